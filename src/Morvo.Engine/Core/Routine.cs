@@ -1,0 +1,53 @@
+using System.Collections;
+
+namespace Morvo.Engine.Core;
+
+/// <summary>Waits a number of scaled seconds; one instance may be yielded again and again.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; set; } = seconds;
+}
+
+/// <summary>Waits a number of real (unscaled) seconds.</summary>
+public sealed class WaitRealSeconds(float seconds)
+{
+    public float Seconds { get; set; } = seconds;
+}
+
+/// <summary>Resumes after the frame has been drawn.</summary>
+public sealed class WaitEndOfFrame
+{
+    public static readonly WaitEndOfFrame Instance = new();
+}
+
+/// <summary>Resumes once a condition holds, checked each frame.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>
+/// A timed routine: a C# iterator owned by a component. Yield <c>null</c> to wait a frame, a
+/// <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/>, <see cref="WaitEndOfFrame"/>,
+/// <see cref="WaitUntil"/>, or another <see cref="Routine"/> to wait for it to finish.
+/// </summary>
+public sealed class Routine
+{
+    internal enum WaitKind { Frame, Seconds, RealSeconds, EndOfFrame, Other, Until }
+
+    internal readonly Component Owner;
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal WaitKind Kind;
+    internal double Deadline;
+    internal Routine? Other;
+    internal Func<bool>? Until;
+    internal long ResumeFrame;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Stack.Push(body);
+    }
+
+    public bool IsDone { get; internal set; }
+}

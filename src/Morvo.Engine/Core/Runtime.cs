@@ -1,0 +1,444 @@
+using System.Numerics;
+using Morvo.Engine.Audio;
+using Morvo.Engine.Input;
+using Morvo.Engine.Math;
+using Morvo.Engine.Navigation;
+using Morvo.Engine.Physics;
+using Morvo.Engine.Platform;
+using Morvo.Engine.Prefs;
+using Morvo.Engine.Rendering;
+using Morvo.Engine.UI;
+
+namespace Morvo.Engine.Core;
+
+/// <summary>
+/// One running game: the scenes, the clocks, the services and the frame. A frame runs, in order: start for
+/// components enabled since the last frame → physics steps (physics-step hooks, body movement, contact
+/// reports) → frame hooks → routines waiting a frame or seconds → after-frame hooks → pending destroys and
+/// scene loads → drawing → routines waiting for the end of the frame.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly ComponentList _updaters = new();
+    private readonly ComponentList _lateUpdaters = new();
+    private readonly ComponentList _fixedUpdaters = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<object> _pendingDestroy = new();
+    private readonly List<(double At, SceneObject Obj)> _delayedDestroy = new();
+    private readonly List<EngineSystem> _systems = new();
+    private bool _quitNotified;
+
+    public Runtime(IPlatform platform, PrefsStore? prefs = null, int seed = 0, Log? log = null)
+    {
+        Platform = platform;
+        Log = log ?? new Log();
+        Time = new GameTime();
+        Random = new RandomSource(seed);
+        Prefs = prefs ?? new PrefsStore();
+        Input = new InputState(platform.Input);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Application = new ApplicationState(platform);
+        Ui = AddSystem(new UiSystem(this));
+        Physics = AddSystem(new PhysicsWorld(this));
+        Navigation = AddSystem(new NavigationWorld(this));
+        Audio = AddSystem(new AudioSystem(this));
+        Rendering = AddSystem(new RenderWorld(this));
+    }
+
+    public IPlatform Platform { get; }
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public RandomSource Random { get; }
+    public PrefsStore Prefs { get; }
+    public InputState Input { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public ApplicationState Application { get; }
+    public UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public AudioSystem Audio { get; }
+    public RenderWorld Rendering { get; }
+
+    /// <summary>All live scene objects, active or not, of every loaded scene.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Seconds the last frame spent in the engine's update work, drawing excluded.</summary>
+    public double LastUpdateSeconds { get; private set; }
+
+    private T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void Tick(float realDeltaSeconds)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Time.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame(Time.UnscaledDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FrameStart());
+
+        RunPendingStarts();
+
+        while (Time.TryTakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            RunList(_fixedUpdaters, HookMask.FixedUpdate);
+            for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FixedStep());
+            Time.InFixedStep = false;
+        }
+
+        RunList(_updaters, HookMask.Update);
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.AfterUpdate());
+        Routines.RunUpdatePhase();
+        RunList(_lateUpdaters, HookMask.LateUpdate);
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.AfterLateUpdate());
+
+        ProcessDestroys();
+        Scenes.ProcessPending();
+        ProcessDestroys();
+        LastUpdateSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+
+        try { Platform.Renderer.Render(this); }
+        catch (Exception ex) { Log.Exception(ex, "Drawing"); }
+
+        Routines.RunEndOfFramePhase();
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FrameEnd());
+        Input.EndFrame();
+    }
+
+    private void Guard(EngineSystem s, Action<EngineSystem> call)
+    {
+        try { call(s); }
+        catch (Exception ex) { Log.Exception(ex, s.GetType().Name); }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may enable further components; those start in the same pass.
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                Component c = _startBatch[i];
+                c.StartQueued = false;
+                if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Invoke(c, static x => x.Start());
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    private void RunList(ComponentList list, HookMask hook)
+    {
+        list.BeginIteration();
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Component? c = list[i];
+            if (c is null || !c.Started || !c.Running || !c.Enabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.Update: c.Update(); break;
+                    case HookMask.LateUpdate: c.LateUpdate(); break;
+                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                }
+            }
+            catch (Exception ex) { Log.Exception(ex, c.ToString()); }
+        }
+        list.EndIteration();
+    }
+
+    /// <summary>Calls a component hook, logging whatever it throws.</summary>
+    internal void Invoke(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception ex) { Log.Exception(ex, c.ToString()); }
+    }
+
+    // ---------------------------------------------------------------- lifecycle
+
+    internal void RegisterObject(SceneObject o) => _objects.Add(o);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy) return;
+        Activate(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy) return;
+        if (c.Enabled) Activate(c);
+        else Deactivate(c);
+    }
+
+    internal void OnHierarchyActivationChanged(SceneObject root, bool active)
+    {
+        if (active) ActivateTree(root);
+        else DeactivateTree(root);
+    }
+
+    private void ActivateTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        // Components may be added during Awake; index loops see them once.
+        for (int i = 0; i < o.Components.Count; i++) Activate(o.Components[i]);
+        for (int i = 0; i < o.Transform.ChildCount; i++) ActivateTree(o.Transform.GetChild(i).SceneObject);
+    }
+
+    private void DeactivateTree(SceneObject o)
+    {
+        for (int i = 0; i < o.Components.Count; i++) Deactivate(o.Components[i]);
+        Routines.StopAllOf(o);
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            SceneObject child = o.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf) DeactivateTree(child);
+        }
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Invoke(c, static x => x.Awake());
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.Running) return;
+        c.Running = true;
+        if ((c.Hooks & HookMask.Update) != 0) _updaters.Add(c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) _lateUpdaters.Add(c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        Invoke(c, static x => x.OnEnable());
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStart.Add(c);
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.Running) return;
+        c.Running = false;
+        if ((c.Hooks & HookMask.Update) != 0) _updaters.Remove(c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) _lateUpdaters.Remove(c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdaters.Remove(c);
+        Invoke(c, static x => x.OnDisable());
+    }
+
+    // ---------------------------------------------------------------- destroying
+
+    /// <summary>Destroys an object and its descendants at the end of this frame's update phase.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (!obj.IsDestroyed && !_pendingDestroy.Contains(obj)) _pendingDestroy.Add(obj);
+    }
+
+    public void Destroy(SceneObject obj, float delaySeconds)
+    {
+        if (delaySeconds <= 0f) Destroy(obj);
+        else _delayedDestroy.Add((Time.Time + delaySeconds, obj));
+    }
+
+    public void Destroy(Component c)
+    {
+        if (!c.IsDestroyed && !_pendingDestroy.Contains(c)) _pendingDestroy.Add(c);
+    }
+
+    /// <summary>Destroys now; for builders and tests, never from inside a frame hook.</summary>
+    public void DestroyImmediate(SceneObject obj) => DestroyNow(obj);
+
+    private void ProcessDestroys()
+    {
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (Time.Time >= _delayedDestroy[i].At)
+            {
+                Destroy(_delayedDestroy[i].Obj);
+                _delayedDestroy.RemoveAt(i);
+            }
+        }
+        // Destroy hooks may ask for more destroys; take them in the same pass.
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            switch (_pendingDestroy[i])
+            {
+                case SceneObject o: DestroyNow(o); break;
+                case Component c: DestroyComponentNow(c); break;
+            }
+        }
+        _pendingDestroy.Clear();
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (o.ActiveInHierarchy) DeactivateTree(o);
+        DestroyTree(o);
+        o.Transform.RemoveFromParent();
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        for (int i = 0; i < o.Transform.ChildCount; i++) DestroyTree(o.Transform.GetChild(i).SceneObject);
+        for (int i = 0; i < o.Components.Count; i++)
+        {
+            Component c = o.Components[i];
+            if (c.IsDestroyed) continue;
+            if (c.Awoken) Invoke(c, static x => x.OnDestroy());
+            c.IsDestroyed = true;
+        }
+        Routines.StopAllOf(o);
+        o.IsDestroyed = true;
+        o.Scene.Remove(o);
+        _objects.Remove(o);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].ObjectDestroyed(o);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Deactivate(c);
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy());
+        c.IsDestroyed = true;
+        Routines.StopAllOf(c);
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    internal void UnloadScene(Scene scene)
+    {
+        // Everything of the scene goes; the persistent scene stays.
+        var roots = scene.Roots;
+        foreach (SceneObject o in roots) DestroyNow(o);
+        _pendingDestroy.Clear();
+        _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.SceneUnloaded());
+        Routines.PruneDone();
+    }
+
+    internal void OnSceneLoaded(Scene scene)
+    {
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.SceneLoaded());
+        try { Prefs.Save(); }
+        catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }
+    }
+
+    // ---------------------------------------------------------------- quitting
+
+    /// <summary>Asks the application to quit after this frame.</summary>
+    public void Quit() => Application.QuitRequested = true;
+
+    /// <summary>Sends the quitting notification to every live component once and saves the preferences.</summary>
+    public void NotifyQuit()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        foreach (SceneObject o in _objects.ToArray())
+        {
+            foreach (Component c in o.Components.ToArray())
+                if (!c.IsDestroyed && c.Awoken && (c.Hooks & HookMask.Quit) != 0) Invoke(c, static x => x.OnApplicationQuit());
+        }
+        try { Prefs.Save(); }
+        catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }
+    }
+
+    public void Dispose()
+    {
+        foreach (EngineSystem s in _systems) s.Dispose();
+    }
+
+    // ---------------------------------------------------------------- searches
+
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Name == name && _objects[i].ActiveInHierarchy) return _objects[i];
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) list.Add(_objects[i]);
+        return list;
+    }
+
+    public List<SceneObject> FindAllActive()
+    {
+        var list = new List<SceneObject>();
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].ActiveInHierarchy) list.Add(_objects[i]);
+        return list;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            SceneObject o = _objects[i];
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            for (int j = 0; j < o.Components.Count; j++)
+            {
+                Component c = o.Components[j];
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            SceneObject o = _objects[i];
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            for (int j = 0; j < o.Components.Count; j++)
+            {
+                Component c = o.Components[j];
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+            }
+        }
+        return list;
+    }
+
+    // ---------------------------------------------------------------- spawning
+
+    public SceneObject Instantiate(SceneObject template) =>
+        Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+
+    /// <summary>
+    /// Copies a template's whole hierarchy at a position and rotation. References that point inside the template
+    /// are remapped to the copy; references outside it are kept; arrays and lists are copied, not shared.
+    /// The copy keeps the template's own active flag, so templates are kept active under an inactive holder.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Spawner.Spawn(this, template, position, rotation, parent);
+}

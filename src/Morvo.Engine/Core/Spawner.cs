@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Morvo.Engine.Core;
+
+/// <summary>Copies a template hierarchy, remapping references that point inside it.</summary>
+internal static class Spawner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Spawn(Runtime rt, SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>();
+
+        // Build the copy inactive so that no hook runs before every reference has been remapped.
+        SceneObject root = CopyObject(rt, template, null, map, pairs);
+        root.SetActive(false);
+        CopyChildren(rt, template, root, map, pairs);
+        if (parent is not null) root.Transform.SetParent(parent, false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+
+        foreach ((Component _, Component copy) in pairs) RemapFields(copy, map);
+        foreach ((Component _, Component copy) in pairs)
+        {
+            copy.PendingOwner!.AttachComponent(copy);
+            copy.PendingOwner = null;
+        }
+        foreach ((Component _, Component copy) in pairs) rt.Invoke(copy, static c => c.OnSpawnedCopy());
+        root.SetActive(template.ActiveSelf);
+        return root;
+    }
+
+    private static SceneObject CopyObject(Runtime rt, SceneObject src, SceneObject? parentCopy, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var copy = new SceneObject(rt, src.Name, parentCopy?.Transform) { Tag = src.Tag, Layer = src.Layer };
+        if (parentCopy is not null && !src.ActiveSelf) copy.SetActive(false);
+        copy.Transform.LocalPosition = src.Transform.LocalPosition;
+        copy.Transform.LocalRotation = src.Transform.LocalRotation;
+        copy.Transform.LocalScale = src.Transform.LocalScale;
+        map[src] = copy;
+        map[src.Transform] = copy.Transform;
+        foreach (Component c in src.Components)
+        {
+            if (c.IsDestroyed) continue;
+            Component clone = c.CloneRaw();
+            clone.ResetForCopy();
+            clone.PendingOwner = copy;
+            map[c] = clone;
+            pairs.Add((c, clone));
+        }
+        return copy;
+    }
+
+    private static void CopyChildren(Runtime rt, SceneObject src, SceneObject copy, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        for (int i = 0; i < src.Transform.ChildCount; i++)
+        {
+            SceneObject child = src.Transform.GetChild(i).SceneObject;
+            SceneObject childCopy = CopyObject(rt, child, copy, map, pairs);
+            CopyChildren(rt, child, childCopy, map, pairs);
+        }
+    }
+
+    private static void RemapFields(Component copy, Dictionary<object, object> map)
+    {
+        foreach (FieldInfo f in FieldsOf(copy.GetType()))
+        {
+            object? value = f.GetValue(copy);
+            if (value is null) continue;
+            object? replaced = RemapValue(value, map);
+            if (!ReferenceEquals(replaced, value)) f.SetValue(copy, replaced);
+        }
+    }
+
+    private static object? RemapValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out object? mapped)) return mapped;
+        switch (value)
+        {
+            case SceneObject or Transform or Component:
+                return value;
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (IsRemappable(array.GetType().GetElementType()!))
+                {
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        object? e = copy.GetValue(i);
+                        if (e is not null && map.TryGetValue(e, out object? m)) copy.SetValue(m, i);
+                    }
+                }
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (object? e in list) copy.Add(e is not null && map.TryGetValue(e, out object? m) ? m : e);
+                return copy;
+            }
+            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                foreach (DictionaryEntry e in dict)
+                    copy[e.Key] = e.Value is not null && map.TryGetValue(e.Value, out object? m) ? m : e.Value;
+                return copy;
+            }
+            default:
+                if (value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>))
+                    return Activator.CreateInstance(value.GetType(), value);
+                return value;
+        }
+    }
+
+    private static bool IsRemappable(Type t) =>
+        t == typeof(object) || t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (Type? k = t; k is not null && k != typeof(Component); k = k.BaseType)
+        {
+            foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType || f.FieldType.IsGenericType) list.Add(f);
+        }
+        return list.ToArray();
+    });
+}

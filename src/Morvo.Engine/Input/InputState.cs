@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Morvo.Engine.Input;
+
+/// <summary>What components ask of input each frame: keys, mouse, named axes and buttons, touches.</summary>
+public sealed class InputState
+{
+    private readonly IInputSource _source;
+    private readonly InputFrame _frame = new();
+    private readonly bool[] _previous = new bool[KeyCodes.Limit];
+    private readonly HashSet<string> _unknownNamesReported = new();
+
+    public InputState(IInputSource source) => _source = source;
+
+    public IInputSource Source => _source;
+
+    /// <summary>Degrees-free units of the "Mouse X" and "Mouse Y" axes per pixel of mouse movement.</summary>
+    public float MouseAxisScale { get; set; } = 0.1f;
+
+    /// <summary>Logged once per unknown axis or button name; the engine's log is set by the runtime.</summary>
+    public Action<string>? ReportUnknownName { get; set; }
+
+    public Vector2 MousePosition => _frame.MousePosition;
+    public Vector2 MouseDelta => _frame.MouseDelta;
+    public float MouseScroll => _frame.Scroll;
+    public IReadOnlyList<Touch> Touches => _frame.Touches;
+    public int TouchCount => _frame.Touches.Count;
+    public Touch GetTouch(int index) => _frame.Touches[index];
+    public string InputString { get; private set; } = string.Empty;
+
+    /// <summary>The key pressed most recently, in any frame so far.</summary>
+    public KeyCode LastKeyDown { get; private set; }
+
+    public bool AnyKey { get; private set; }
+    public bool AnyKeyDown { get; private set; }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        Array.Copy(_frame.Held, _previous, KeyCodes.Limit);
+        Array.Clear(_frame.Tapped);
+        _frame.MouseDelta = Vector2.Zero;
+        _frame.Scroll = 0f;
+        _frame.Typed.Clear();
+        _source.Poll(_frame);
+        InputString = _frame.Typed.Length == 0 ? string.Empty : _frame.Typed.ToString();
+        AnyKey = false;
+        AnyKeyDown = false;
+        bool[] held = _frame.Held;
+        for (int k = 1; k < KeyCodes.Limit; k++)
+        {
+            if (held[k]) AnyKey = true;
+            if ((held[k] && !_previous[k]) || _frame.Tapped[k])
+            {
+                AnyKeyDown = true;
+                LastKeyDown = (KeyCode)k;
+            }
+        }
+    }
+
+    internal void EndFrame() { }
+
+    private static int Index(KeyCode key) => (int)key is > 0 and < KeyCodes.Limit ? (int)key : 0;
+
+    public bool GetKey(KeyCode key)
+    {
+        int i = Index(key);
+        return i != 0 && (_frame.Held[i] || _frame.Tapped[i]);
+    }
+
+    public bool GetKeyDown(KeyCode key)
+    {
+        int i = Index(key);
+        return i != 0 && ((_frame.Held[i] && !_previous[i]) || _frame.Tapped[i]);
+    }
+
+    public bool GetKeyUp(KeyCode key)
+    {
+        int i = Index(key);
+        return i != 0 && ((!_frame.Held[i] && _previous[i]) || (_frame.Tapped[i] && !_frame.Held[i]));
+    }
+
+    public bool GetKey(int keyCode) => GetKey((KeyCode)keyCode);
+    public bool GetKeyDown(int keyCode) => GetKeyDown((KeyCode)keyCode);
+    public bool GetKeyUp(int keyCode) => GetKeyUp((KeyCode)keyCode);
+
+    /// <summary>Mouse button 0 left, 1 right, 2 middle.</summary>
+    public bool GetMouseButton(int button) => GetKey(KeyCode.Mouse0 + button);
+    public bool GetMouseButtonDown(int button) => GetKeyDown(KeyCode.Mouse0 + button);
+    public bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);
+
+    /// <summary>
+    /// Named axes: "Mouse X" and "Mouse Y" (mouse movement × <see cref="MouseAxisScale"/>, +y up),
+    /// "Mouse ScrollWheel" (notches × 0.1), "Forward" (W/Up +1, S/Down −1) and "Strafe" (D/Right +1, A/Left −1).
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        switch (name)
+        {
+            case "Mouse X": return _frame.MouseDelta.X * MouseAxisScale;
+            case "Mouse Y": return -_frame.MouseDelta.Y * MouseAxisScale;
+            case "Mouse ScrollWheel": return _frame.Scroll * 0.1f;
+            case "Forward": return Pair(KeyCode.W, KeyCode.UpArrow) - Pair(KeyCode.S, KeyCode.DownArrow);
+            case "Strafe": return Pair(KeyCode.D, KeyCode.RightArrow) - Pair(KeyCode.A, KeyCode.LeftArrow);
+            default:
+                Unknown("axis", name);
+                return 0f;
+        }
+    }
+
+    public float GetAxisRaw(string name) => GetAxis(name);
+
+    /// <summary>Named buttons: "Run" (either Shift key).</summary>
+    public bool GetButton(string name)
+    {
+        if (name == "Run") return GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
+        Unknown("button", name);
+        return false;
+    }
+
+    public bool GetButtonDown(string name)
+    {
+        if (name == "Run") return GetKeyDown(KeyCode.LeftShift) || GetKeyDown(KeyCode.RightShift);
+        Unknown("button", name);
+        return false;
+    }
+
+    private float Pair(KeyCode a, KeyCode b) => GetKey(a) || GetKey(b) ? 1f : 0f;
+
+    private void Unknown(string kind, string name)
+    {
+        if (_unknownNamesReported.Add(kind + ":" + name)) ReportUnknownName?.Invoke($"Input {kind} \"{name}\" is not set up.");
+    }
+}
