@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvo.Engine.Input;
-using Morvo.Engine.Math;
+using Morvo.Engine.Maths;
 using Morvo.Engine.Prefs;
 
 namespace Morvo.Engine.Core;

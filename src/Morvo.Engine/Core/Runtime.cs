@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvo.Engine.Audio;
 using Morvo.Engine.Input;
-using Morvo.Engine.Math;
+using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Platform;

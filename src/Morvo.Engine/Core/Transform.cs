@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvo.Engine.Math;
+using Morvo.Engine.Maths;
 
 namespace Morvo.Engine.Core;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Morvo.Engine.Math;
+namespace Morvo.Engine.Maths;
 
 /// <summary>A seedable random source (xoshiro128**), so a run with the same seed draws the same numbers.</summary>
 public sealed class RandomSource

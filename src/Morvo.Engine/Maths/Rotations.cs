@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Morvo.Engine.Math;
+namespace Morvo.Engine.Maths;
 
 /// <summary>
 /// Rotation helpers for the world's axes: y up, +z forward, +x right. A positive yaw turns +z towards +x,

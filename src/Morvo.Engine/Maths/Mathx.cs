@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Morvo.Engine.Math;
+namespace Morvo.Engine.Maths;
 
 /// <summary>Scalar helpers shared by engine and game code.</summary>
 public static class Mathx
