@@ -49,7 +49,6 @@ public class InputManager : Singleton<InputManager>
     {
         // Swap rather than copy: last frame's states become the previous ones, the older array is overwritten.
         (previousKeyStates, currentKeyStates) = (currentKeyStates, previousKeyStates);
-        UpdateSimulatedKeys();
         for (int i = 0; i < ActionCount; i++)
         {
             bool held = false;
@@ -57,6 +56,9 @@ public class InputManager : Singleton<InputManager>
                 held = (b.primaryKey != 0 && GetKeyState(b.primaryKey)) || (b.secondaryKey != 0 && GetKeyState(b.secondaryKey));
             currentKeyStates[i] = held;
         }
+        // Aging after the evaluation lets a key simulated before this step count in this frame; aged first, a
+        // simulated key would be cleared before it was ever read and could never drive an action.
+        UpdateSimulatedKeys();
     }
 
     public bool GetActionKey(InputAction action) => IsAction(action) && currentKeyStates[(int)action];
