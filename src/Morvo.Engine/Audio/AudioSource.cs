@@ -56,7 +56,10 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
-    /// <summary>Starts the clip when the source is enabled, as a scene sets it up.</summary>
+    /// <summary>
+    /// Starts the clip when the source comes on: at its start (after the scene builder has set it up) and at every
+    /// later re-enable.
+    /// </summary>
     public bool PlayOnEnable { get; set; }
 
     /// <summary>Silences the output; playback and the captured samples go on.</summary>
@@ -192,6 +195,12 @@ public sealed class AudioSource : Component
         base.OnEnable();
         _warnedInactive = false;
         Runtime.Audio.Register(this);
+        if (PlayOnEnable && Started) Play();
+    }
+
+    protected internal override void Start()
+    {
+        base.Start();
         if (PlayOnEnable) Play();
     }
 

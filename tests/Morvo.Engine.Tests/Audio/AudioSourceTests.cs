@@ -69,6 +69,22 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Play_on_enable_starts_once_the_scene_is_set_up_and_again_at_each_re_enable()
+    {
+        using var game = new HeadlessGame();
+        var source = NewSource(game, TestClips.Constant(0.1f, 1f));
+        source.PlayOnEnable = true; // set after the component came on, as a scene builder does
+        game.Step(30);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, source.Time, 3);
+
+        source.SceneObject.SetActive(false);
+        source.SceneObject.SetActive(true);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+    }
+
+    [Fact]
     public void Playback_is_the_same_with_a_sound_card_and_without()
     {
         static List<(bool, float)> Run(IAudioDevice device)
