@@ -79,7 +79,10 @@ public sealed class AudioSource : Component
         set => _pitch = Clamp(value, 0f, 3f, _pitch);
     }
 
-    /// <summary>0 plays the sound flat (2D), 1 fully placed at the object relative to the listener (3D).</summary>
+    /// <summary>
+    /// 0 plays the sound flat (2D), 1 fully placed at the object relative to the listener (3D). Without a listener
+    /// in the scene every source plays flat.
+    /// </summary>
     public float SpatialBlend
     {
         get => _spatialBlend;
@@ -321,6 +324,8 @@ public sealed class AudioSource : Component
         int length = clip.SampleFrames;
         if (length == 0) return true;
         double step = (double)_pitch * clip.Frequency / AudioSystem.SampleRate;
+        // A held voice is silent: repeating one sample would put a constant offset on the speaker.
+        if (step <= 0) return false;
         double pos = position;
         int right = channels > 1 ? 1 : 0;
         for (int i = 0, j = 0; i < frames; i++, j += 2)

@@ -142,4 +142,24 @@ public class AnimatorTests
         Assert.Equal("mouth", animator.CurrentState);
         Assert.Equal(1, game.Runtime.Log.Warnings);
     }
+
+    [Fact]
+    public void A_spawned_copy_animates_on_its_own_target_with_its_own_parameters()
+    {
+        var (game, animator, sink) = Build();
+        using var _ = game;
+        animator.Target = sink;
+        game.Step();
+        var copyObject = game.Runtime.Instantiate(animator.SceneObject);
+        var copy = copyObject.GetComponent<Animator>()!;
+        var copySink = copyObject.GetComponent<SpriteSink>()!;
+
+        copy.SetTrigger("slap");
+        copy.SetBool("disappointed", true);
+        game.Step();
+        Assert.Equal("slap0", copySink.Sprite!.Name);
+        Assert.Equal("idle", animator.CurrentState);
+        Assert.False(animator.GetBool("disappointed"));
+        Assert.StartsWith("idle", sink.Sprite!.Name);
+    }
 }

@@ -221,6 +221,9 @@ public class AudioSourceTests
         source.Enabled = true;
         source.Play();
         game.Step();
+        Assert.True(source.IsPlaying); // pitch 0 holds the position: playing, and silent
+        Assert.Equal(0f, source.Time);
+        foreach (float s in game.Runtime.Audio.LastMix) Assert.Equal(0f, s);
         var data = new float[8];
         source.GetOutputData(data, 3);
         Assert.All(data, s => Assert.Equal(0f, s));
