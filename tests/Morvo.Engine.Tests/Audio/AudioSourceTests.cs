@@ -183,7 +183,7 @@ public class AudioSourceTests
         var ears = game.Create("camera");
         ears.AddComponent<AudioListener>();
         ears.Transform.Position = new Vector3(5, 0, 5);
-        ears.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // facing +x, so its right is -z
+        ears.Transform.EulerAngles = new Vector3(0, 90, 0); // a yaw of 90 faces +x, so its right is -z
         var source = NewSource(game, TestClips.Constant(0.5f, 1f));
         source.SpatialBlend = blend;
         source.MaxDistance = 100f;
