@@ -1,10 +1,20 @@
-using Morvo.Bench.Audio;
+namespace Morvo.Bench;
 
-// Each case prints its own figures; name cases on the command line to run only those.
-var cases = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+/// <summary>Benchmarks print figures; none of them pass or fail.</summary>
+public static class Program
 {
-    ["mixing"] = MixingBench.Run,
-};
-
-foreach ((string name, Action run) in cases)
-    if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase)) run();
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "all";
+        bool all = which == "all";
+        bool ran = false;
+        if (all || which == "core") { Core.CoreFrameBench.Run(); ran = true; }
+        if (all || which == "mixing") { Audio.MixingBench.Run(); ran = true; }
+        if (!ran)
+        {
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing.");
+            return 2;
+        }
+        return 0;
+    }
+}
