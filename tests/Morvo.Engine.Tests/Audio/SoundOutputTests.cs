@@ -1,5 +1,6 @@
 using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
+using Morvo.Engine.Platform;
 using Morvo.Engine.Raylib.Audio;
 
 namespace Morvo.Engine.Tests.Audio;
@@ -45,5 +46,26 @@ public class SoundOutputTests
         Assert.Equal(8, ring.Read(read));
         Assert.Equal(new float[] { 4, 5, 6, 7, 8, 9, 10, 11 }, read);
         Assert.Equal(0, ring.Read(read));
+    }
+
+    private sealed class BrokenDevice : IAudioDevice
+    {
+        public bool IsReal => true;
+        public int SampleRate => AudioSystem.SampleRate;
+        public void Write(ReadOnlySpan<float> interleavedStereo) => throw new IOException("the card went away");
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_failing_output_is_reported_once_and_playback_goes_on()
+    {
+        using var game = new HeadlessGame();
+        game.Platform.AudioDevice = new BrokenDevice();
+        var source = game.Create("speaker").AddComponent<AudioSource>();
+        source.Clip = TestClips.Constant(0.5f, 1f);
+        source.Play();
+        game.Step(30);
+        Assert.Equal(1, game.Runtime.Log.Exceptions);
+        Assert.Equal(0.5f, source.Time, 3);
     }
 }
