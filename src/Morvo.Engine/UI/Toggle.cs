@@ -31,7 +31,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
             if (_group is not null && IsActiveAndEnabled)
             {
                 _group.Register(this);
-                if (_isOn) _group.NotifyToggleOn(this);
+                if (_isOn && _group.IsActiveAndEnabled) _group.NotifyToggleOn(this);
             }
         }
     }

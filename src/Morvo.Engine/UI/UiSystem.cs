@@ -40,6 +40,8 @@ public sealed class UiSystem : EngineSystem
 
     private PainterTextMeasurer? _painterMeasurer;
     private int _stamp;
+    private bool _painting;
+    private Vector2 _paintSize;
 
     public UiSystem(Runtime runtime) : base(runtime)
     {
@@ -66,7 +68,7 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<Selectable> Selectables => _selectables;
 
     /// <summary>The size layout works in: the window's, or the painter's while painting.</summary>
-    public Vector2 ScreenSize { get; private set; }
+    public Vector2 ScreenSize => _painting ? _paintSize : new Vector2(Runtime.Application.ScreenWidth, Runtime.Application.ScreenHeight);
 
     /// <summary>Measures text for layout: the painting backend once it has painted, an estimate before.</summary>
     public ITextMeasurer TextMeasurer => (ITextMeasurer?)_painterMeasurer ?? ApproximateTextMeasurer.Instance;
@@ -149,7 +151,6 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void FrameStart()
     {
-        ScreenSize = new Vector2(Runtime.Application.ScreenWidth, Runtime.Application.ScreenHeight);
         Rebuild();
         ProcessTouches();
         ProcessMouse();
@@ -622,10 +623,22 @@ public sealed class UiSystem : EngineSystem
     public void Paint(IUiPainter painter)
     {
         if (_painterMeasurer is null || !ReferenceEquals(_painterMeasurer.Painter, painter)) _painterMeasurer = new PainterTextMeasurer { Painter = painter };
-        ScreenSize = new Vector2(painter.ScreenWidth, painter.ScreenHeight);
-        Rebuild();
+        _paintSize = new Vector2(painter.ScreenWidth, painter.ScreenHeight);
+        _painting = true;
+        try
+        {
+            Rebuild();
+            PaintItems(painter, _painterMeasurer);
+        }
+        finally
+        {
+            _painting = false;
+        }
+    }
+
+    private void PaintItems(IUiPainter painter, ITextMeasurer measurer)
+    {
         double now = Runtime.Time.RealTime;
-        ITextMeasurer measurer = _painterMeasurer;
         for (int i = 0; i < _items.Count; i++)
         {
             UiDrawItem item = _items[i];
