@@ -102,7 +102,7 @@ public sealed class Label : Graphic
             {
                 TextSegment s = segments[i];
                 Color c = s.Color is { } tag ? tag.WithAlpha(tag.A * color.A) : color;
-                if (c.A <= 0f) continue;
+                if (c.A <= 0f || !(s.PixelSize > 0f)) continue;
                 var at = new Vector2(MathF.Round(rect.X + s.Offset.X), MathF.Round(rect.Y + s.Offset.Y));
                 // Underlines are drawn here so every backend shows them the same way.
                 painter.DrawText(s.Text, at, s.PixelSize, c, s.Style & ~FontStyle.Underline);

@@ -61,6 +61,15 @@ public sealed class TextLayout
     private void LayWrapped(TextRun run, float px, float width, ITextMeasurer measurer, ref float x, ref float lineHeight, ref int line)
     {
         string text = run.Text;
+        // Most runs fit whole; measuring them first spares cutting them into words.
+        Vector2 whole = measurer.Measure(text, px, run.Style);
+        if (x + whole.X <= width)
+        {
+            _segments.Add(new TextSegment(text, new Vector2(x, 0), px, run.Style, run.Color, whole, run.SourceStart, line));
+            x += whole.X;
+            lineHeight = MathF.Max(lineHeight, whole.Y);
+            return;
+        }
         int pieceStart = 0;
         int i = 0;
         while (i < text.Length)

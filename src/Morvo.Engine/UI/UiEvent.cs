@@ -4,8 +4,10 @@ namespace Morvo.Engine.UI;
 
 /// <summary>
 /// A scene-configurable event: a list of actions invoked in the order they were added. Listeners added with
-/// a target (<see cref="AddListener{TTarget}(TTarget, Action{TTarget})"/>), and method listeners of
-/// components, follow a spawned copy to the copy's own components.
+/// a target (<see cref="AddListener{TTarget}(TTarget, Action{TTarget})"/>), and methods of components
+/// (<c>AddListener(game.CheckAnswer)</c>), follow a spawned copy to the copy's own components; a lambda that
+/// captures a template component keeps calling the template, so bind template wiring with a target.
+/// Listeners on destroyed components are skipped.
 /// </summary>
 public sealed class UiEvent : ISpawnCopyable
 {
