@@ -14,9 +14,6 @@ namespace Morvo.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    internal RectF LaidOutScreenRect;
-    internal int LayoutStamp;
-
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);

@@ -233,6 +233,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Applies the state tint to the target graphic.</summary>
     protected void UpdateVisual()
     {
+        // A graphic added after the control is still found.
+        if (_targetGraphic is null && IsActiveAndEnabled) _targetGraphic = GetComponent<Graphic>();
         if (_targetGraphic is null || Transition != SelectableTransition.ColorTint) return;
         Color state = CurrentState switch
         {

@@ -39,7 +39,6 @@ public sealed class UiSystem : EngineSystem
     private float _navRepeatIn;
 
     private PainterTextMeasurer? _painterMeasurer;
-    private int _stamp;
     private bool _painting;
     private Vector2 _paintSize;
 
@@ -210,7 +209,6 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Lays out every enabled root canvas and lists its graphics in draw order.</summary>
     private void Rebuild()
     {
-        _stamp++;
         _items.Clear();
         _navOrder.Clear();
         _roots.Clear();
@@ -258,11 +256,6 @@ public sealed class UiSystem : EngineSystem
         }
         if (rt is not null) frame = frame.Child(rt, o.Transform.LocalScale);
         RectF rect = frame.ScreenRect;
-        if (rt is not null)
-        {
-            rt.LaidOutScreenRect = rect;
-            rt.LayoutStamp = _stamp;
-        }
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
