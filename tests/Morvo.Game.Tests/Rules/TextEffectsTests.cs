@@ -83,6 +83,7 @@ public class TextEffectsTests
         {
             fade.fadeInDuration = 0.01f;
             fade.TextStart();
+            game.Step();
             Assert.Equal(1f, label.Color.A);
 
             fade.fadeInDuration = 1f;

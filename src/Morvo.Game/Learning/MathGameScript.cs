@@ -4,6 +4,7 @@ using Morvo.Engine.Animation;
 using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.UI;
+using Morvo.Engine.Video;
 using Morvo.Game.Run;
 using Morvo.Game.Teacher;
 
@@ -88,7 +89,7 @@ public class MathGameScript : Component
     }
 
     /// <summary>Closing variant for a video-finished event; the argument is not used.</summary>
-    public void ExitGame(object? videoPlayer)
+    public void ExitGame(VideoPlayer? videoPlayer)
     {
         if (!gc.IsAlive())
         {
