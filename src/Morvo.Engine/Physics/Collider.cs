@@ -16,14 +16,12 @@ public abstract class Collider : Component
     // Bookkeeping of the physics world; reset on spawned copies.
     internal int WorldIndex = -1;
     internal int Id;
-    internal int SyncedVersion;
     internal bool ShapeStale = true;
     internal WorldShape Shape;
     internal int CellX0, CellZ0, CellX1, CellZ1;
     internal bool InGrid, InLarge;
     internal int QueryStamp;
-    internal int KineticUntil;
-    internal bool InKinetic;
+    internal bool Moved;
     internal RigidBody? Body;
     internal PhysicsWorld? World;
     internal Transform? Tf;
@@ -112,7 +110,7 @@ public abstract class Collider : Component
         WorldIndex = -1;
         World = null;
         Body = null;
-        InGrid = InLarge = InKinetic = Dirty = false;
+        InGrid = InLarge = Moved = Dirty = false;
         Tf = null;
         ContactCount = 0;
         ShapeStale = true;

@@ -7,18 +7,16 @@ namespace Morvo.Engine.Physics;
 /// <summary>
 /// Colliders, movers, bodies, contacts and queries. Each physics step moves the bodies by their velocity, then
 /// reports trigger contacts: enter at the first step two shapes overlap, stay at every later step, exit at the first
-/// step they are apart. Only colliders that moved (or were switched on) since the last step are tested again, so
-/// walls that stand still cost nothing per step. Reports are collected first and then delivered, so a hook may
+/// step they are apart. Transforms tell the world when they move, so only colliders that moved (or were switched
+/// on) since the last step are looked at again: walls that stand still cost nothing per step. Reports are collected first and then delivered, so a hook may
 /// switch off or destroy anything; a collider switched off or destroyed sends no exit.
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
 {
-    // A collider seen moving stays on the kinetic list, checked before every query, for this many polls.
-    private const int KineticPolls = 240;
     private const float MoverContactSkin = 0.0005f;
 
     private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _kinetic = new();
+    private readonly List<Collider> _moved = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _candidates = new(64);
     private readonly List<RigidBody> _bodies = new();
@@ -32,7 +30,6 @@ public sealed class PhysicsWorld : EngineSystem
     private int _queryStamp;
     private int _nextId;
     private int _step;
-    private int _polls;
     private bool _drainingCollisions;
     private Bounds _worldBounds;
     private bool _hasBounds;
@@ -65,13 +62,13 @@ public sealed class PhysicsWorld : EngineSystem
         _colliders.Add(c);
         c.Body = c.SceneObject.GetComponentInParent<RigidBody>();
         c.Shape = c.ComputeShape();
-        c.SyncedVersion = c.Tf.Version;
         c.ShapeStale = false;
+        c.Moved = false;
         c.ContactCount = 0;
+        c.Tf.Watcher = this;
         _grid.Insert(c);
         Grow(c.Shape.Bounds);
         MarkDirty(c);
-        MakeKinetic(c);
     }
 
     internal void Unregister(Collider c)
@@ -88,11 +85,12 @@ public sealed class PhysicsWorld : EngineSystem
         _colliders.RemoveAt(last);
         c.WorldIndex = -1;
         _grid.Remove(c);
-        if (c.InKinetic)
+        if (c.Moved)
         {
-            _kinetic.Remove(c);
-            c.InKinetic = false;
+            _moved.Remove(c);
+            c.Moved = false;
         }
+        if (!HasRegisteredCollider(c.SceneObject) && ReferenceEquals(c.Tf!.Watcher, this)) c.Tf.Watcher = null;
         if (c.Dirty)
         {
             _dirty.Remove(c);
@@ -137,14 +135,46 @@ public sealed class PhysicsWorld : EngineSystem
         {
             if (c.World != this) continue;
             c.Body = c.SceneObject.GetComponentInParent<RigidBody>();
-            MakeKinetic(c);
         }
+    }
+
+    private bool HasRegisteredCollider(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && c.World == this && c.WorldIndex >= 0) return true;
+        return false;
+    }
+
+    void ITransformWatcher.TransformChanged(Transform t)
+    {
+        // Only noted here; shapes are brought up to date before the next query, move or step.
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider c || c.World != this || c.Moved || c.WorldIndex < 0) continue;
+            c.Moved = true;
+            _moved.Add(c);
+        }
+    }
+
+    private void SyncMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            Collider c = _moved[i];
+            if (!c.Moved) continue;
+            c.Moved = false;
+            if (c.WorldIndex >= 0) Refresh(c);
+        }
+        _moved.Clear();
     }
 
     /// <summary>Brings a collider's shape up to date with its transform.</summary>
     internal void Sync(Collider c)
     {
-        if (!c.ShapeStale && c.SyncedVersion == c.Tf!.Version) return;
+        if (!c.ShapeStale && !c.Moved) return;
+        c.Moved = false;
         Refresh(c);
     }
 
@@ -158,12 +188,10 @@ public sealed class PhysicsWorld : EngineSystem
     private void Refresh(Collider c)
     {
         c.Shape = c.ComputeShape();
-        c.SyncedVersion = c.Tf!.Version;
         c.ShapeStale = false;
         _grid.Update(c);
         Grow(c.Shape.Bounds);
         MarkDirty(c);
-        MakeKinetic(c);
     }
 
     private void MarkDirty(Collider c)
@@ -173,58 +201,11 @@ public sealed class PhysicsWorld : EngineSystem
         _dirty.Add(c);
     }
 
-    private void MakeKinetic(Collider c)
-    {
-        c.KineticUntil = c is CharacterMover || c.Body is not null ? int.MaxValue : _polls + KineticPolls;
-        if (c.InKinetic) return;
-        c.InKinetic = true;
-        _kinetic.Add(c);
-    }
-
     private void Grow(Bounds b)
     {
         if (float.IsNaN(b.Min.X + b.Min.Y + b.Min.Z + b.Max.X + b.Max.Y + b.Max.Z)) return;
         _worldBounds = _hasBounds ? _worldBounds.Encapsulate(b) : b;
         _hasBounds = true;
-    }
-
-    /// <summary>Checks every collider for a moved transform; walls cost one comparison.</summary>
-    private void PollAll()
-    {
-        _polls++;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            Collider c = _colliders[i];
-            if (c.ShapeStale || c.SyncedVersion != c.Tf!.Version) Refresh(c);
-        }
-        if ((_polls & 255) == 0) RecomputeBounds();
-        if ((_polls & 63) == 0) ExpireKinetic();
-    }
-
-    /// <summary>Checks the colliders that moved lately, so queries between steps see where things are.</summary>
-    private void SyncKinetic()
-    {
-        for (int i = 0; i < _kinetic.Count; i++)
-        {
-            Collider c = _kinetic[i];
-            if (c.ShapeStale || c.SyncedVersion != c.Tf!.Version) Refresh(c);
-        }
-    }
-
-    private void ExpireKinetic()
-    {
-        int w = 0;
-        for (int i = 0; i < _kinetic.Count; i++)
-        {
-            Collider c = _kinetic[i];
-            if (c.KineticUntil < _polls && c.Body is null && c is not CharacterMover)
-            {
-                c.InKinetic = false;
-                continue;
-            }
-            _kinetic[w++] = c;
-        }
-        _kinetic.RemoveRange(w, _kinetic.Count - w);
     }
 
     private void RecomputeBounds()
@@ -235,12 +216,12 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ------------------------------------------------------------------ the step
 
-    protected internal override void FrameStart() => PollAll();
-
     protected internal override void FixedStep()
     {
         MoveBodies(Runtime.Time.FixedDeltaTime);
-        PollAll();
+        SyncMoved();
+        // Bounds only grow as things move; shrink them now and then so rays into the void stop early.
+        if ((_step & 255) == 255) RecomputeBounds();
         UpdateContacts();
         DeliverReports();
     }
@@ -381,7 +362,7 @@ public sealed class PhysicsWorld : EngineSystem
         float len = direction.Length();
         if (!(len > 1e-12f) || !float.IsFinite(len) || !float.IsFinite(origin.X + origin.Y + origin.Z) || !(maxDistance >= 0f)) return false;
         Vector3 d = direction / len;
-        SyncKinetic();
+        SyncMoved();
         bool withTriggers = IncludesTriggers(triggers);
         int stamp = ++_queryStamp;
         float best = maxDistance;
@@ -459,7 +440,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         results.Clear();
         if (!float.IsFinite(center.X + center.Y + center.Z) || !(radius >= 0f) || !float.IsFinite(radius)) return 0;
-        SyncKinetic();
+        SyncMoved();
         bool withTriggers = IncludesTriggers(triggers);
         int stamp = ++_queryStamp;
         var area = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
@@ -517,7 +498,7 @@ public sealed class PhysicsWorld : EngineSystem
             m.Velocity = Vector3.Zero;
             return CollisionFlags.None;
         }
-        SyncKinetic();
+        SyncMoved();
         Sync(m);
 
         long frame = Runtime.Time.FrameCount;
