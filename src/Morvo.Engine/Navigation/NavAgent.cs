@@ -144,12 +144,13 @@ public class NavAgent : Component
         return PlanTo(target);
     }
 
-    /// <summary>Drops the path; the agent slows to a stop.</summary>
-    public void ResetPath()
+    /// <summary>Drops the path; the agent slows to a stop. The status still tells how the last path ended.</summary>
+    public void ResetPath() => ClearPath();
+
+    private void ClearPath()
     {
         _corners.Clear();
         _corner = 0;
-        _status = NavPathStatus.Complete;
     }
 
     /// <summary>Moves the agent by a displacement across the mesh, sliding along its edges; the path is kept.</summary>
@@ -201,7 +202,8 @@ public class NavAgent : Component
             if (remaining <= MathF.Max(StoppingDistance, ArriveDistance))
             {
                 if (!AutoBraking && !_velocitySet) _velocity = Vector3.Zero;
-                if (remaining <= ArriveDistance) ResetPath();
+                // Reaching the destination ends the path; at the end of a partial one the agent waits for a way on.
+                if (remaining <= ArriveDistance && _status == NavPathStatus.Complete) ClearPath();
             }
             else
             {
@@ -236,6 +238,12 @@ public class NavAgent : Component
         Vector3 moved = _pos - before;
         moved.Y = 0f;
         _velocity = moved / dt;
+        if (_corners.Count > 0 && !IsStopped && RemainingDistance <= ArriveDistance)
+        {
+            // Arrived: stand still, and end the path if it reached the destination.
+            _velocity = Vector3.Zero;
+            if (_status == NavPathStatus.Complete) ClearPath();
+        }
 
         // A corner hidden behind a wall (the agent was pushed or cut a bend wide) calls for a new plan.
         if (_corners.Count > 0 && --_sightCheck <= 0)
@@ -324,7 +332,7 @@ public class NavAgent : Component
     private void Replan()
     {
         if (_hasDestination) PlanTo(_destination);
-        else ResetPath();
+        else ClearPath();
     }
 
     private bool PlanTo(Vector3 target)

@@ -491,7 +491,7 @@ public sealed class NavigationWorld : EngineSystem
                     float h = g.Height[z * g.Width + x];
                     if (MathF.Abs(h - p.Y) > maxRise) continue;
                     float x0 = g.CellMinX(x), z0 = g.CellMinZ(z);
-                    float qx = Math.Clamp(p.X, x0 + inset, x0 + cs - inset), qz = Math.Clamp(p.Z, z0 + inset, z0 + cs - inset);
+                    float qx = Inside(p.X, x0, cs, inset), qz = Inside(p.Z, z0, cs, inset);
                     float d2 = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z);
                     if (useHeight) d2 += (h - p.Y) * (h - p.Y);
                     float d = MathF.Sqrt(d2);
@@ -506,6 +506,10 @@ public sealed class NavigationWorld : EngineSystem
         }
         return found;
     }
+
+    /// <summary>The nearest coordinate within a cell; one from outside is kept a hair inside so it maps back to the cell.</summary>
+    private static float Inside(float v, float min, float cs, float inset) =>
+        v < min ? min + inset : v >= min + cs ? min + cs - inset : v;
 
     /// <summary>Moves a point on the mesh by a horizontal displacement, sliding along cells it may not enter.</summary>
     internal Vector3 MoveOnMesh(Vector3 pos, Vector3 delta)
