@@ -16,7 +16,7 @@ public class NavAgent : Component
 {
     private const float ArriveDistance = 0.01f;
 
-    private List<Vector3> _corners = new();
+    private List<Vector3> _corners = new(16);
     private int _corner;
     private Vector3 _pos;
     private bool _onMesh;
@@ -384,7 +384,7 @@ public class NavAgent : Component
     protected internal override void OnSpawnedCopy()
     {
         base.OnSpawnedCopy();
-        _corners = new List<Vector3>();
+        _corners = new List<Vector3>(16);
         _corner = 0;
         _onMesh = false;
         Listed = false;

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
     private readonly Dictionary<long, int> _contactIndex = new();
     private readonly List<ContactReport> _reports = new();
     private readonly List<CollisionReport> _collisionQueue = new();
+    private readonly Stack<Collision> _collisionPool = new();
     private readonly List<Collider> _moveHits = new();
     private readonly List<Vector3> _moveHitPoints = new();
     private readonly ColliderGrid _grid;
@@ -216,14 +217,19 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
 
     // ------------------------------------------------------------------ the step
 
+    /// <summary>Stopwatch ticks the last physics step took: bodies, contacts and their hooks.</summary>
+    internal long LastStepTicks { get; private set; }
+
     protected internal override void FixedStep()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         MoveBodies(Runtime.Time.FixedDeltaTime);
         SyncMoved();
         // Bounds only grow as things move; shrink them now and then so rays into the void stop early.
         if ((_step & 255) == 255) RecomputeBounds();
         UpdateContacts();
         DeliverReports();
+        LastStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private void MoveBodies(float dt)
@@ -369,9 +375,10 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
 
+        var inv = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
         List<Collider> large = _grid.Large;
         for (int i = 0; i < large.Count; i++)
-            TestRay(large[i], origin, d, layerMask, withTriggers, stamp, ref best, ref bestCollider, ref bestNormal);
+            TestRay(large[i], origin, d, inv, layerMask, withTriggers, stamp, ref best, ref bestCollider, ref bestNormal);
 
         if (_hasBounds && RayBox(_worldBounds, origin, d, out float tEnter, out float tExit))
         {
@@ -391,7 +398,7 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
                 if (bucket is not null)
                 {
                     for (int i = 0; i < bucket.Count; i++)
-                        TestRay(bucket[i], origin, d, layerMask, withTriggers, stamp, ref best, ref bestCollider, ref bestNormal);
+                        TestRay(bucket[i], origin, d, inv, layerMask, withTriggers, stamp, ref best, ref bestCollider, ref bestNormal);
                 }
                 float tNext = MathF.Min(tmx, tmz);
                 if (tNext > best || tNext > tExit) break;
@@ -416,13 +423,14 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
         return Raycast(from, d, out hit, d.Length(), layerMask, triggers);
     }
 
-    private static void TestRay(Collider c, Vector3 o, Vector3 d, int mask, bool withTriggers, int stamp,
+    private static void TestRay(Collider c, Vector3 o, Vector3 d, Vector3 inv, int mask, bool withTriggers, int stamp,
         ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
     {
         if (c.QueryStamp == stamp) return;
         c.QueryStamp = stamp;
         if (c.IsTrigger && !withTriggers) return;
         if ((mask & (1 << c.SceneObject.Layer)) == 0) return;
+        if (!RayMeetsBounds(c.Shape.Bounds, o, inv, best)) return;
         if (!ShapeMath.Raycast(c.Shape, o, d, best, out float t, out Vector3 n)) return;
         if (t < best || bestCollider is null)
         {
@@ -454,6 +462,17 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
             results.Add(c);
         }
         return results.Count;
+    }
+
+    /// <summary>Cheap slab test against a shape's box before the exact test; infinities in the inverse direction do the right thing.</summary>
+    private static bool RayMeetsBounds(Bounds b, Vector3 o, Vector3 inv, float maxT)
+    {
+        Vector3 t1 = (b.Min - o) * inv, t2 = (b.Max - o) * inv;
+        Vector3 lo = Vector3.Min(t1, t2), hi = Vector3.Max(t1, t2);
+        float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
+        // NaN from 0 * infinity (the origin on a face plane of a flat ray) must not reject.
+        return !(enter > exit);
     }
 
     private bool IncludesTriggers(TriggerQuery q) => q == TriggerQuery.Include || (q == TriggerQuery.Default && QueriesHitTriggers);
@@ -559,8 +578,8 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
             m.Touching.Add(other);
             if (m.TouchedBefore.Contains(other)) continue;
             Vector3 point = _moveHitPoints[i];
-            _collisionQueue.Add(new CollisionReport(m, new Collision(other, point)));
-            _collisionQueue.Add(new CollisionReport(other, new Collision(m, point)));
+            _collisionQueue.Add(new CollisionReport(m, RentCollision().Set(other, point)));
+            _collisionQueue.Add(new CollisionReport(other, RentCollision().Set(m, point)));
         }
         DrainCollisions();
         return flags;
@@ -624,8 +643,11 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
         }
         finally
         {
+            for (int i = 0; i < _collisionQueue.Count; i++) _collisionPool.Push(_collisionQueue[i].Collision);
             _collisionQueue.Clear();
             _drainingCollisions = false;
         }
     }
+
+    private Collision RentCollision() => _collisionPool.Count > 0 ? _collisionPool.Pop() : new Collision(null!, default);
 }
