@@ -149,8 +149,8 @@ public sealed class NavigationWorld : EngineSystem
         if (c is CharacterMover || c.AttachedBody is not null) return false;
         if ((_settings.LayerMask & (1 << c.SceneObject.Layer)) == 0) return false;
         SceneObject o = c.SceneObject;
-        return o.GetComponentInParent<NavAgent>() is null && o.GetComponentInParent<NavObstacle>() is null
-            && o.GetComponentInParent<NavIgnore>() is null && o.GetComponentInParent<NavWalkable>() is null;
+        return o.GetComponent<NavWalkable>() is null && o.GetComponentInParent<NavAgent>() is null
+            && o.GetComponentInParent<NavObstacle>() is null && o.GetComponentInParent<NavIgnore>() is null;
     }
 
     private static void RasteriseFloor(NavGrid g, in WorldShape f)

@@ -8,8 +8,10 @@ namespace Morvo.Engine.Physics;
 /// Colliders, movers, bodies, contacts and queries. Each physics step moves the bodies by their velocity, then
 /// reports trigger contacts: enter at the first step two shapes overlap, stay at every later step, exit at the first
 /// step they are apart. Transforms tell the world when they move, so only colliders that moved (or were switched
-/// on) since the last step are looked at again: walls that stand still cost nothing per step. Reports are collected first and then delivered, so a hook may
-/// switch off or destroy anything; a collider switched off or destroyed sends no exit.
+/// on) since the last step are looked at again: walls that stand still cost nothing per step. Reports are collected
+/// first and then delivered, so a hook may switch off or destroy anything; a collider switched off or destroyed
+/// sends no exit. Any pair of colliders where one is a trigger makes contacts, except colliders of one object, of
+/// one rigid body, or a mover and the objects under it.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
 {
