@@ -156,7 +156,8 @@ internal static class MachineTextures
         c.Polygon(glass, (cx - 6 * s, top + 8 * s), (cx + 6 * s, top + 8 * s), (cx + 7 * s, top + 28 * s), (cx + 22 * s, top + 46 * s),
             (cx + 22 * s, top + 112 * s), (cx - 22 * s, top + 112 * s), (cx - 22 * s, top + 46 * s), (cx - 7 * s, top + 28 * s));
         c.Rect((int)(cx - 22 * s), (int)(top + 60 * s), (int)(44 * s), (int)(28 * s), label);
-        c.TextCentered("DODID", (int)cx, (int)(top + 71 * s), Canvas.Hex(0xC8252B), Math.Max(1, (int)s));
+        if (s >= 1) c.TextCentered("DODID", (int)cx, (int)(top + 71 * s), Canvas.Hex(0xC8252B), (int)s);
+        else c.Rect((int)(cx - 18 * s), (int)(top + 70 * s), (int)(36 * s), (int)(8 * s), Canvas.Hex(0xC8252B));
         c.Rect((int)(cx - 16 * s), (int)(top + 48 * s), (int)(4 * s), (int)(60 * s), Palette.White.WithAlpha(0.35f));
     }
 

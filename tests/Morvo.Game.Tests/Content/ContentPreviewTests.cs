@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Morvo.Engine.Rendering;
+using Morvo.Game.Content;
+using Xunit.Abstractions;
+
+namespace Morvo.Game.Tests.Content;
+
+/// <summary>
+/// Writes contact sheets of the generated pictures to the temp folder for a person to look at,
+/// and prints build time and sound levels. It asserts nothing about speed.
+/// </summary>
+public class ContentPreviewTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void WritePreviewSheetsAndFigures()
+    {
+        var watch = Stopwatch.StartNew();
+        var content = GameContent.Load();
+        double build = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
+        _ = content.Music.School; _ = content.Music.Learning; _ = content.Music.Chase;
+        double music = watch.Elapsed.TotalMilliseconds;
+        output.WriteLine($"content build (pictures, effects, voices): {build:0} ms; music on first use: {music:0} ms");
+
+        string dir = Path.Combine(Path.GetTempPath(), "morvo-content");
+        Directory.CreateDirectory(dir);
+        var t = content.Textures;
+        Sheet(dir, "surfaces", [t.Wall, t.ClassroomWall, t.Floor, t.Carpet, t.Ceiling, t.CeilingLight], 6, 2, 264);
+        Sheet(dir, "doors", [t.DoorClosedOutside, t.DoorOpenOutside, t.DoorClosedInside, t.DoorOpenInside, t.SwingingDoorClosed, t.SwingingDoorOpen, t.SwingingDoorLocked, t.Exit, t.ExitSealed], 5, 2, 264);
+        Sheet(dir, "fixtures", [t.SodaMachine, t.BarMachine, t.PayPhone, t.TapePlayer, t.TapePlayerUsed], 5, 2, 264);
+        Sheet(dir, "characters", [t.TeacherStand, t.TeacherRaise, t.TeacherSlap, t.TeacherTalk[1], t.TeacherTalk[2], t.Student, t.Principal, t.Playtime, t.PlaytimeSad, t.Bully, t.Crafters, t.CraftersAngry, t.Sweeper, t.Robot[4]], 7, 2, 264);
+        Sheet(dir, "robot", [.. t.Robot], 8, 1, 132);
+        Sheet(dir, "items", [.. t.Items, t.Notebook, t.BigBoots], 7, 3, 200);
+        Sheet(dir, "hud", [t.HudSlot, t.HudSlotMarker, t.HudReticle, t.HudJoystickBase, t.HudJoystickHandle, t.HudStaminaFrame, t.HudStaminaBack, t.HudStaminaFill, t.FontAtlas], 3, 2, 520);
+        output.WriteLine($"preview sheets written to {dir}");
+
+        foreach (string name in content.ClipNames)
+        {
+            var c = content.GetClip(name);
+            output.WriteLine($"{name,-26} {c.Length,6:0.00} s  peak {Synth.Peak(c.Samples):0.00}  rms {20 * Math.Log10(Math.Max(1e-9, Synth.Rms(c.Samples))),6:0.0} dBFS");
+        }
+    }
+
+    private static void Sheet(string dir, string name, IReadOnlyList<Texture> pictures, int columns, int scale, int cell)
+        => ContactSheet.Write(Path.Combine(dir, name + ".png"), pictures, columns, scale, cell);
+}
