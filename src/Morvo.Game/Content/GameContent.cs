@@ -18,11 +18,14 @@ public sealed class GameContent
 
     private GameContent()
     {
+        // Voices are the costliest part; they are synthesised on the thread pool while pictures and effects are drawn here.
+        Voices = new GameVoices(_voices, _clips);
+        var voices = Task.Run(Voices.WarmUp);
         Textures = new GameTextures(_textures);
         Sprites = new GameSprites(Textures, _sprites);
         Clips = new GameClips(_clips);
-        Voices = new GameVoices(_voices, _clips);
         Music = new GameMusic(_clips);
+        voices.GetAwaiter().GetResult();
     }
 
     /// <summary>The process-wide content, built on first use (thread-safe).</summary>

@@ -10,6 +10,7 @@ public sealed class GameVoices
 {
     private readonly AssetTable<VoiceLine> _lines;
     private readonly AssetTable<AudioClip> _clips;
+    private readonly List<VoiceLine> _all = new();
 
     internal GameVoices(AssetTable<VoiceLine> lines, AssetTable<AudioClip> clips)
     {
@@ -92,8 +93,8 @@ public sealed class GameVoices
         SweeperIntro = Say("sweeper_intro", sweeper, VoiceStyle.Sweeper, "It's time to sweep!");
         SweeperSweep = Say("sweeper_sweep", sweeper, VoiceStyle.Sweeper, "Gotta sweep, sweep, sweep!");
 
-        CraftersIntro = Add(new VoiceLine("crafters_intro", crafters, "[shrieks]", new AudioClip("crafters_intro", SoundEffects.CraftersIntro(), 1, Synth.Rate)));
-        CraftersLoop = Add(new VoiceLine("crafters_loop", crafters, "[rattles]", new AudioClip("crafters_loop", SoundEffects.CraftersLoop(), 1, Synth.Rate)));
+        CraftersIntro = Add(new VoiceLine("crafters_intro", crafters, "[shrieks]", () => new AudioClip("crafters_intro", SoundEffects.CraftersIntro(), 1, Synth.Rate)));
+        CraftersLoop = Add(new VoiceLine("crafters_loop", crafters, "[rattles]", () => new AudioClip("crafters_loop", SoundEffects.CraftersLoop(), 1, Synth.Rate)));
     }
 
     /// <summary>The tutor after the first notebook.</summary>
@@ -149,16 +150,17 @@ public sealed class GameVoices
     /// <summary>The angry crafters' repeated rattle.</summary>
     public VoiceLine CraftersLoop { get; }
 
+    /// <summary>Synthesises every line, spread over the available cores; each line has its own seed, so the result does not depend on the order.</summary>
+    internal void WarmUp() => Parallel.ForEach(_all, line => _ = line.Clip);
+
     private VoiceLine Say(string name, string speaker, VoiceStyle style, string caption)
-    {
-        var clip = new AudioClip(name, VoiceSynth.Speak(caption, style, ContentRandom.SeedOf(name)), 1, Synth.Rate);
-        return Add(new VoiceLine(name, speaker, caption, clip));
-    }
+        => Add(new VoiceLine(name, speaker, caption, () => new AudioClip(name, VoiceSynth.Speak(caption, style, ContentRandom.SeedOf(name)), 1, Synth.Rate)));
 
     private VoiceLine Add(VoiceLine line)
     {
         _lines.Add(line.Name, line);
-        _clips.Add(line.Name, line.Clip);
+        _clips.AddLazy(line.Name, () => line.Clip);
+        _all.Add(line);
         return line;
     }
 }

@@ -7,6 +7,8 @@ namespace Morvo.Game.Content;
 internal static class SoundEffects
 {
     private const float Peak = 0.85f;
+    // About -16 dBFS: the loudness every effect is brought to, unless its peak limits it first.
+    private const float Loudness = 0.16f;
     private const int R = Synth.Rate;
 
     public static float[] Slap()
@@ -381,7 +383,7 @@ internal static class SoundEffects
                 break;
         }
         // Far away: softer than the sounds nearby.
-        return Finish(buf, 0.45f);
+        return Finish(buf, 0.45f, Loudness / 2.5f);
     }
 
     /// <summary>The crafters turning angry: a shriek that climbs and tears.</summary>
@@ -449,7 +451,7 @@ internal static class SoundEffects
             }
             buf[i] = v + noiseBuf[i] * noise * 8;
         }
-        Synth.Normalize(buf, peak);
+        Synth.Level(buf, peak, Loudness);
         return buf;
     }
 
@@ -473,9 +475,9 @@ internal static class SoundEffects
         return phase >= 1 ? phase - 1 : phase;
     }
 
-    private static float[] Finish(float[] buf, float peak = Peak)
+    private static float[] Finish(float[] buf, float peak = Peak, float loudness = Loudness)
     {
-        Synth.Normalize(buf, peak);
+        Synth.Level(buf, peak, loudness);
         Synth.FadeEdges(buf);
         return buf;
     }

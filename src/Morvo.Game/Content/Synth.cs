@@ -78,6 +78,18 @@ internal static class Synth
         for (int i = 0; i < buf.Length; i++) buf[i] *= k;
     }
 
+    /// <summary>
+    /// Levels a sound so it is about as loud as the others (RMS near <paramref name="rms"/>) without its
+    /// peak passing <paramref name="peak"/>; short clicks stay peak-limited, steady tones come down.
+    /// </summary>
+    public static void Level(float[] buf, float peak, float rms)
+    {
+        float p = Peak(buf), r = Rms(buf);
+        if (p <= 1e-9f) return;
+        float k = MathF.Min(peak / p, r > 1e-9f ? rms / r : float.MaxValue);
+        for (int i = 0; i < buf.Length; i++) buf[i] *= k;
+    }
+
     /// <summary>Short fades at both ends so a clip never starts or stops on a jump.</summary>
     public static void FadeEdges(float[] buf, float inSeconds = 0.002f, float outSeconds = 0.01f, int channels = 1)
     {

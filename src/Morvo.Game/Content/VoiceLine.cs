@@ -5,12 +5,14 @@ namespace Morvo.Game.Content;
 /// <summary>A spoken line: its sound and the subtitle shown while it plays.</summary>
 public sealed class VoiceLine
 {
-    internal VoiceLine(string name, string speaker, string caption, AudioClip clip)
+    private readonly Lazy<AudioClip> _clip;
+
+    internal VoiceLine(string name, string speaker, string caption, Func<AudioClip> synthesise)
     {
         Name = name;
         Speaker = speaker;
         Caption = caption;
-        Clip = clip;
+        _clip = new Lazy<AudioClip>(synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>Lookup name, the same as the clip's name.</summary>
@@ -18,7 +20,8 @@ public sealed class VoiceLine
     /// <summary>Who says it, for a subtitle prefix ("Principal", "Playtime", ...).</summary>
     public string Speaker { get; }
     public string Caption { get; }
-    public AudioClip Clip { get; }
+    /// <summary>The sound, synthesised on first use (content loading warms every line up front).</summary>
+    public AudioClip Clip => _clip.Value;
 
     public override string ToString() => $"{Speaker}: {Caption}";
 }

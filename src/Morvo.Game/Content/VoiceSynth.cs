@@ -36,6 +36,9 @@ internal static class VoiceSynth
         float kF = 1 - MathF.Exp(-1f / (0.014f * R)), kA = 1 - MathF.Exp(-1f / (0.006f * R)), kP = 1 - MathF.Exp(-1f / (0.04f * R));
         float kN = 1 - MathF.Exp(-1f / (0.003f * R)), kR = 1 - MathF.Exp(-1f / (R / 90f));
 
+        var vibrato = new SineOsc(5.1f);
+        var wow = new SineOsc(0.7f);
+        var ring = new SineOsc(62f);
         int start = Synth.Samples(0.03f);
         int seg = 0;
         int segEnd = start + Synth.Samples(segments.Count > 0 ? segments[0].Seconds : 0);
@@ -44,6 +47,7 @@ internal static class VoiceSynth
         if (segments.Count > 0) SetNoise(ref nf, segments[0], style);
         if (segments.Count > 0) accent = NewAccent(ref rng, segments[0], range);
 
+        int segStart = start;
         for (int i = start; i < buf.Length; i++)
         {
             while (seg < segments.Count && i >= segEnd)
@@ -51,6 +55,7 @@ internal static class VoiceSynth
                 seg++;
                 if (seg < segments.Count)
                 {
+                    segStart = segEnd;
                     segEnd += Synth.Samples(segments[seg].Seconds);
                     SetNoise(ref nf, segments[seg], style);
                     if (segments[seg].Kind == Kind.Vowel) accent = NewAccent(ref rng, segments[seg], range);
@@ -60,7 +65,6 @@ internal static class VoiceSynth
             if (seg < segments.Count)
             {
                 var s = segments[seg];
-                int segStart = segEnd - Synth.Samples(s.Seconds);
                 if (s.F1 > 0)
                 {
                     cf1 += (s.F1 * style.FormantScale - cf1) * kF;
@@ -87,9 +91,8 @@ internal static class VoiceSynth
             float targetPitch = basePitch * melody;
             if (style.Robotic) targetPitch = basePitch * MathF.Pow(2, MathF.Round(MathF.Log2(melody) * 6) / 6);
             pitch += (targetPitch - pitch) * (style.Robotic ? kA : kP);
-            float t = i / (float)R;
-            float f0 = pitch * (1 + 0.004f * MathF.Sin(Synth.TwoPi * 5.1f * t));
-            if (style.Tape) f0 *= 1 + 0.018f * MathF.Sin(Synth.TwoPi * 0.7f * t);
+            float f0 = pitch * (1 + 0.004f * vibrato.Next());
+            if (style.Tape) f0 *= 1 + 0.018f * wow.Next();
             f0 *= 1 + rng.NextSigned() * 0.006f;
             phase += f0 / R;
             if (phase >= 1) phase -= 1;
@@ -108,7 +111,7 @@ internal static class VoiceSynth
             }
             float v = (f1.Process(src) * 1.0f + f2.Process(src) * 0.7f + f3.Process(src) * 0.35f) * voice;
             v += nf.Process(rng.NextSigned()) * noise;
-            if (style.Robotic) v *= 0.72f + 0.28f * MathF.Sin(Synth.TwoPi * 62 * t);
+            if (style.Robotic) v *= 0.72f + 0.28f * ring.Next();
             if (style.Tape) v = tapeLp.Process(tapeHp.Process(v)) * 1.4f + rng.NextSigned() * 0.004f;
             buf[i] = v;
         }
