@@ -51,6 +51,10 @@ public sealed class GameSprites
         HudJoystickBase = Make(t.HudJoystickBase, HudPixelsPerUnit);
         HudJoystickHandle = Make(t.HudJoystickHandle, HudPixelsPerUnit);
         BigBoots = Make(t.BigBoots, HudPixelsPerUnit);
+        GameOver = t.GameOver.Select(p => Make(p, HudPixelsPerUnit)).ToArray();
+        GameOverRare = Make(t.GameOverRare, HudPixelsPerUnit);
+        JumpRope = t.JumpRope.Select(p => Make(p, HudPixelsPerUnit)).ToArray();
+        SodaSpray = Make(t.SodaSpray, CharacterPixelsPerUnit);
     }
 
     public Sprite TeacherStand { get; }
@@ -88,4 +92,9 @@ public sealed class GameSprites
     public Sprite HudJoystickBase { get; }
     public Sprite HudJoystickHandle { get; }
     public Sprite BigBoots { get; }
+    public IReadOnlyList<Sprite> GameOver { get; }
+    public Sprite GameOverRare { get; }
+    /// <summary>The rope animation frames, one turn in 8 frames.</summary>
+    public IReadOnlyList<Sprite> JumpRope { get; }
+    public Sprite SodaSpray { get; }
 }

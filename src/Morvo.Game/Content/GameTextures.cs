@@ -58,6 +58,14 @@ public sealed class GameTextures
         Crafters = t.Add("crafters", CharacterPictures.Crafters(angry: false, "crafters"));
         CraftersAngry = t.Add("crafters_angry", CharacterPictures.Crafters(angry: true, "crafters_angry"));
         Sweeper = t.Add("sweeper", CharacterPictures.Sweeper("sweeper"));
+        var portraits = new Texture[ScreenPictures.PortraitCount];
+        for (int i = 0; i < portraits.Length; i++) portraits[i] = t.Add($"gameover_{i}", ScreenPictures.TeacherPortrait(i, rare: false, $"gameover_{i}"));
+        GameOver = portraits;
+        GameOverRare = t.Add("gameover_rare", ScreenPictures.TeacherPortrait(0, rare: true, "gameover_rare"));
+        var rope = new Texture[ScreenPictures.RopeFrames];
+        for (int i = 0; i < rope.Length; i++) rope[i] = t.Add($"jumprope_{i}", ScreenPictures.JumpRope(i, $"jumprope_{i}"));
+        JumpRope = rope;
+        SodaSpray = t.Add("soda_spray", ScreenPictures.SodaSpray("soda_spray"));
         var robot = RobotPictures.Render("robot");
         foreach (var view in robot) t.Add(view.Name, view);
         Robot = robot;
@@ -113,6 +121,15 @@ public sealed class GameTextures
     public Texture HudJoystickHandle { get; }
     /// <summary>"font_atlas": the pixel font at scale 2; cells by <see cref="PixelFont.AtlasCell"/>.</summary>
     public Texture FontAtlas { get; }
+
+    /// <summary>"gameover_0".."gameover_4": the teacher's face (angry, shocked, sad, furious, smug) for the game-over screen.</summary>
+    public IReadOnlyList<Texture> GameOver { get; }
+    /// <summary>"gameover_rare": the uncanny face of the rare game-over screen.</summary>
+    public Texture GameOverRare { get; }
+    /// <summary>"jumprope_0".."jumprope_7": the turning rope seen by the jumper; frame 4 has it at the feet.</summary>
+    public IReadOnlyList<Texture> JumpRope { get; }
+    /// <summary>"soda_spray": the flying soda cloud.</summary>
+    public Texture SodaSpray { get; }
 
     // Characters (128×128, feet on the bottom row).
     public Texture TeacherStand { get; }
