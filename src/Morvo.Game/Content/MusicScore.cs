@@ -59,18 +59,17 @@ internal sealed class MusicScore
             Note(voice, startBeat, lengthBeats, notes[i], gain / MathF.Sqrt(notes.Length), notes.Length == 1 ? 0 : -spread + 2 * spread * i / (notes.Length - 1));
     }
 
-    /// <summary>The loop as interleaved stereo, levelled to a comfortable peak.</summary>
+    /// <summary>The loop as interleaved stereo, scaled linearly so its loudest sample sits at <paramref name="peak"/>.</summary>
     public float[] Mix(float peak = 0.8f)
     {
         var data = new float[Frames * 2];
         float max = 1e-9f;
         for (int i = 0; i < Frames; i++) max = MathF.Max(max, MathF.Max(MathF.Abs(_left[i]), MathF.Abs(_right[i])));
-        float k = 1.15f / max;
-        float norm = 1f / Synth.SoftClip(1.15f);
+        float k = peak / max;
         for (int i = 0; i < Frames; i++)
         {
-            data[2 * i] = Synth.SoftClip(_left[i] * k) * norm * peak;
-            data[2 * i + 1] = Synth.SoftClip(_right[i] * k) * norm * peak;
+            data[2 * i] = _left[i] * k;
+            data[2 * i + 1] = _right[i] * k;
         }
         return data;
     }

@@ -114,9 +114,6 @@ internal static class Synth
         foreach (float v in buf) sum += v * v;
         return buf.Length == 0 ? 0 : (float)Math.Sqrt(sum / buf.Length);
     }
-
-    /// <summary>Soft saturation that keeps peaks under 1 without hard clipping.</summary>
-    public static float SoftClip(float x) => x / (1 + MathF.Abs(x));
 }
 
 /// <summary>A biquad section (RBJ cookbook forms); coefficients can be changed while it runs.</summary>

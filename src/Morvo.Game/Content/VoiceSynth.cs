@@ -160,8 +160,8 @@ internal static class VoiceSynth
                 continue;
             }
             if (c == prev && !IsVowel(c)) continue;
-            // A silent final e ("time", "give").
-            if (c == 'e' && !char.IsLetter(next) && i >= 2 && !IsVowel(prev) && !wordStart) continue;
+            // A silent final e ("time", "give"), but not in short words ("the", "be", "she").
+            if (c == 'e' && !char.IsLetter(next) && !IsVowel(prev) && !wordStart && syllable > 0) continue;
             bool stressed = syllable == 0;
             if (IsVowel(c) || (c == 'y' && !IsVowel(next) && !wordStart))
             {

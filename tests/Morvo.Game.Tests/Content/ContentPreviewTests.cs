@@ -34,8 +34,10 @@ public class ContentPreviewTests(ITestOutputHelper output)
         Sheet(dir, "hud", [t.HudSlot, t.HudSlotMarker, t.HudReticle, t.HudJoystickBase, t.HudJoystickHandle, t.HudStaminaFrame, t.HudStaminaBack, t.HudStaminaFill, t.FontAtlas], 3, 2, 520);
         Sheet(dir, "screens", [.. t.GameOver, t.GameOverRare, .. t.JumpRope, t.SodaSpray], 5, 1, 264);
         Sheet(dir, "closeup", [t.TeacherStand, t.Playtime, t.Bully, t.Principal], 4, 4, 520);
-        var sounds = new[] { "principal_no_running", "playtime_lets_play", "robot_hug_2", "bully_denied", "tape_recording_4", "slap", "door_open", "whistle", "alarm_ring", "machine_rev", "music_chase", "music_school" };
+        string[] sounds = [ "principal_no_running", "playtime_lets_play", "robot_hug_2", "bully_denied", "tape_recording_4", "slap", "door_open", "whistle", "alarm_ring", "machine_rev", "music_chase", "music_school" ];
         Sheet(dir, "sounds", sounds.Select(n => Spectrogram.Draw(content.GetClip(n), 500, 160)).ToList(), 3, 1, 520);
+        string[] loops = ["music_school", "music_learning", "music_chase"];
+        Sheet(dir, "music", loops.Select(n => Spectrogram.Draw(content.GetClip(n), 1000, 300, 1500f, 10f)).ToList(), 1, 1, 1010);
         output.WriteLine($"preview sheets written to {dir}");
 
         foreach (string name in content.ClipNames)

@@ -4,17 +4,17 @@ using Morvo.Engine.Rendering;
 
 namespace Morvo.Game.Tests.Content;
 
-/// <summary>Draws a clip's spectrum over time (0–8 kHz, log level) above its waveform, so a sound can be checked by eye.</summary>
+/// <summary>Draws a clip's spectrum over time (0 to maxHz, log level) above its waveform, so a sound can be checked by eye.</summary>
 internal static class Spectrogram
 {
-    public static Texture Draw(AudioClip clip, int width = 600, int height = 200)
+    public static Texture Draw(AudioClip clip, int width = 600, int height = 200, float maxHz = 8000, float seconds = 0)
     {
         const int n = 1024;
         int wave = 60;
         var tex = new Texture(width, height + wave, clip.Name);
-        int frames = clip.SampleFrames;
+        int frames = seconds > 0 ? Math.Min(clip.SampleFrames, (int)(seconds * clip.Frequency)) : clip.SampleFrames;
         var buf = new Complex[n];
-        int maxBin = (int)(8000f / clip.Frequency * n);
+        int maxBin = (int)(maxHz / clip.Frequency * n);
         for (int x = 0; x < width; x++)
         {
             int centre = (int)((long)x * frames / width);
