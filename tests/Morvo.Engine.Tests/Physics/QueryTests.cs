@@ -71,6 +71,13 @@ public class QueryTests
         Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h, triggers: TriggerQuery.Ignore));
         Assert.Equal("near0", h.SceneObject.Name);
 
+        // One collider's own cast and a line between two points.
+        var trigger = s.Runtime.Find("trigger")!.GetComponent<Collider>()!;
+        Assert.True(trigger.Raycast(new Maths.Ray(Vector3.Zero, Vector3.UnitZ), out h));
+        Assert.Equal(2.5f, h.Distance, 3);
+        Assert.False(s.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 4.4f), out _, triggers: TriggerQuery.Ignore));
+        Assert.True(s.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 4.6f), out h, layerMask: 1));
+
         // A ray that starts inside a shape passes out of it: a character's sight ray does not see itself.
         Assert.True(s.Physics.Raycast(new Vector3(0, 0, 5), Vector3.UnitZ, out h));
         Assert.Equal("far8", h.SceneObject.Name);
