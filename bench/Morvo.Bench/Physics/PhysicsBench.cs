@@ -15,7 +15,6 @@ public static class PhysicsBench
         public readonly List<CharacterMover> Movers = new();
         public Vector3[] Directions = Array.Empty<Vector3>();
         public long MoveTicks;
-        public long MoveBytes;
         public int Seed = 3;
         private Random? _rng;
 
@@ -23,7 +22,6 @@ public static class PhysicsBench
         {
             _rng ??= new Random(Seed);
             long t0 = Stopwatch.GetTimestamp();
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = Time.DeltaTime;
             for (int i = 0; i < Movers.Count; i++)
             {
@@ -35,7 +33,6 @@ public static class PhysicsBench
                 }
             }
             MoveTicks += Stopwatch.GetTimestamp() - t0;
-            MoveBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
     }
 
@@ -190,7 +187,6 @@ public static class PhysicsBench
 
         Frames(5000);
         driver.MoveTicks = 0;
-        driver.MoveBytes = 0;
         long stepTicks = 0, maxStep = 0;
         const int frames = 3000;
         long hooks0 = Counter.Calls;
@@ -211,6 +207,5 @@ public static class PhysicsBench
                           $"50 mover moves {driver.MoveTicks * tick / frames:0.0} µs per frame; whole frame {total / frames:0.0} µs; " +
                           $"{physics.ContactCount} contacts, {(Counter.Calls - hooks0) / (double)frames:0} hooks per step; " +
                           $"{bytes / (double)frames:0.0} bytes allocated per frame (goal 0)");
-        Console.WriteLine($"debug: warnings {game.Runtime.Log.Warnings} exceptions {game.Runtime.Log.Exceptions} moveBytes {driver.MoveBytes / (double)frames:0.0}");
     }
 }
