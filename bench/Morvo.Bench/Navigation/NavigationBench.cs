@@ -14,6 +14,8 @@ public static class NavigationBench
     {
         public readonly List<NavAgent> Agents = new();
         public int Seed = 4;
+        public int Arrivals;
+        public int StuckFrames;
         private Random? _rng;
 
         protected internal override void Update()
@@ -23,7 +25,11 @@ public static class NavigationBench
             {
                 NavAgent a = Agents[i];
                 if (!a.HasPath || a.RemainingDistance < 1f)
+                {
+                    Arrivals++;
                     a.SetDestination(MazeSchool.CellCentre(_rng.Next(MazeSchool.Cells), _rng.Next(MazeSchool.Cells)));
+                }
+                else if (a.Velocity.LengthSquared() < 0.01f) StuckFrames++;
             }
         }
     }
@@ -117,6 +123,7 @@ public static class NavigationBench
             walkers.Agents.Add(agent);
         }
         game.Step(5000);
+        walkers.Arrivals = walkers.StuckFrames = 0;
         const int frames = 3000;
         bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long f0 = Stopwatch.GetTimestamp();
@@ -124,6 +131,7 @@ public static class NavigationBench
         double frameUs = Stopwatch.GetElapsedTime(f0).TotalMicroseconds / frames;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Console.WriteLine($"nav: 30 agents walking the maze at 15 units/s, re-planning on arrival: {frameUs:0.0} µs per frame, " +
-                          $"{bytes / (double)frames:0.0} bytes allocated per frame (goal 0)");
+                          $"{bytes / (double)frames:0.0} bytes allocated per frame (goal 0); {walkers.Arrivals} arrivals, " +
+                          $"{walkers.StuckFrames} agent-frames standing still on a path");
     }
 }
