@@ -31,6 +31,13 @@ internal static class AppHost
             return ExitCodes.Ok;
         }
 
+        // Without a display nothing else matters; say so before any file of the player's is touched.
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            stderr.WriteLine($"Morvo: {noDisplay}");
+            return ExitCodes.BadStart;
+        }
+
         InputScript? script = null;
         if (options.InputPath is not null && !InputScript.TryLoad(options.InputPath, out script, out error))
         {
