@@ -1,0 +1,19 @@
+namespace Morvo.Bench;
+
+/// <summary>Benchmarks print figures; none of them pass or fail.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "all";
+        bool all = which == "all";
+        bool ran = false;
+        if (all || which == "core") { Core.CoreFrameBench.Run(); ran = true; }
+        if (!ran)
+        {
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core.");
+            return 2;
+        }
+        return 0;
+    }
+}
