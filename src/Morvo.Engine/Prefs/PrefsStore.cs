@@ -22,7 +22,7 @@ public sealed class PrefsStore
     }
 
     /// <summary>The file the store is saved to; null for an in-memory store.</summary>
-    public string? Path { get; }
+    public string? Path { get; private set; }
 
     public bool IsPersistent => Path is not null;
 
@@ -82,7 +82,14 @@ public sealed class PrefsStore
     {
         var store = new PrefsStore(path, log);
         string full = store.Path!;
-        if (!File.Exists(full) && !Directory.Exists(full)) return store;
+        if (Directory.Exists(full))
+        {
+            // A folder is no preferences file, and may hold things of the player's: it is left where it is.
+            log.Warning($"Preferences path {full} is a folder, not a file; preferences are kept in memory for this run.");
+            store.Path = null;
+            return store;
+        }
+        if (!File.Exists(full)) return store;
 
         string? problem;
         try
@@ -100,7 +107,7 @@ public sealed class PrefsStore
         string kept;
         try
         {
-            MoveAside(full, bad);
+            File.Move(full, bad, overwrite: true);
             kept = $"kept it as {bad}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -109,13 +116,6 @@ public sealed class PrefsStore
         }
         log.Warning($"Preferences file {full} is unusable ({problem}); starting with empty preferences, {kept}.");
         return store;
-    }
-
-    private static void MoveAside(string path, string bad)
-    {
-        if (File.Exists(bad)) File.Delete(bad);
-        if (Directory.Exists(path)) Directory.Move(path, bad);
-        else File.Move(path, bad);
     }
 
     /// <summary>

@@ -106,18 +106,20 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_path_gives_an_empty_store_and_is_moved_aside()
+    public void A_folder_at_the_path_gives_an_in_memory_store_and_is_left_alone()
     {
         Directory.CreateDirectory(PrefsPath);
         File.WriteAllText(Path.Combine(PrefsPath, "inside"), "x");
 
         var store = PrefsStore.Open(PrefsPath, _log);
+        store.SetString("CurrentMode", "story");
+        store.Save();
 
         Assert.Equal(LogLevel.Warning, Assert.Single(_messages).Level);
-        Assert.True(File.Exists(Path.Combine(PrefsPath + ".bad", "inside")));
-        store.SetString("CurrentMode", "story");
-        Assert.True(store.TrySave());
-        Assert.Equal("story", PrefsStore.Open(PrefsPath, _log).GetString("CurrentMode"));
+        Assert.False(store.IsPersistent);
+        Assert.Equal("story", store.GetString("CurrentMode"));
+        Assert.Equal("x", File.ReadAllText(Path.Combine(PrefsPath, "inside")));
+        Assert.False(Directory.Exists(PrefsPath + ".bad"));
     }
 
     [Fact]
