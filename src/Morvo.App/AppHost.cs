@@ -14,9 +14,11 @@ internal static class AppHost
 {
     /// <summary>
     /// Runs the game and returns the exit code. Output goes to the given writers, so tests run it in-process;
-    /// <paramref name="registerScenes"/> adds scenes beside the game's own.
+    /// <paramref name="registerScenes"/> adds scenes beside the game's own, and <paramref name="openWindow"/>
+    /// stands in for the real window.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Action<SceneManager>? registerScenes = null)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Action<SceneManager>? registerScenes = null,
+        Func<AppOptions, IPlatform>? openWindow = null)
     {
         if (!CommandLine.TryParse(args, out AppOptions options, out string error))
         {
@@ -32,7 +34,7 @@ internal static class AppHost
         }
 
         // Without a display nothing else matters; say so before any file of the player's is touched.
-        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        if (!options.Headless && openWindow is null && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             stderr.WriteLine($"Morvo: {noDisplay}");
             return ExitCodes.BadStart;
@@ -60,7 +62,7 @@ internal static class AppHost
         }
         try
         {
-            return RunGame(options, script, log, prefsPath, stderr, registerScenes);
+            return RunGame(options, script, log, prefsPath, stderr, registerScenes, openWindow);
         }
         finally
         {
@@ -69,7 +71,7 @@ internal static class AppHost
     }
 
     private static int RunGame(AppOptions options, InputScript? script, Log log, string? prefsPath, TextWriter stderr,
-        Action<SceneManager>? registerScenes)
+        Action<SceneManager>? registerScenes, Func<AppOptions, IPlatform>? openWindow)
     {
         PrefsStore prefs = prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
         int seed = options.Seed ?? Random.Shared.Next();
@@ -84,7 +86,8 @@ internal static class AppHost
         }
         else
         {
-            if (!WindowedRunner.TryCreate(options, log, out IPlatform? window, out string error))
+            IPlatform? window = openWindow?.Invoke(options);
+            if (window is null && !WindowedRunner.TryCreate(options, log, out window, out string error))
             {
                 stderr.WriteLine($"Morvo: {error}");
                 return ExitCodes.BadStart;

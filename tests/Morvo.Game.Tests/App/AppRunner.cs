@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Morvo.App;
 using Morvo.Engine.Core;
+using Morvo.Engine.Platform;
 
 namespace Morvo.Game.Tests.App;
 
@@ -15,11 +16,13 @@ internal sealed class AppRunner : IDisposable
 
     public string PathOf(string name) => Path.Combine(Dir, name);
 
-    public int Run(Action<SceneManager>? scenes, params string[] args)
+    public int Run(Action<SceneManager>? scenes, params string[] args) => RunWindowed(scenes, null, args);
+
+    public int RunWindowed(Action<SceneManager>? scenes, IPlatform? window, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = AppHost.Run(args, stdout, stderr, scenes);
+        int code = AppHost.Run(args, stdout, stderr, scenes, window is null ? null : _ => window);
         Out = stdout.ToString();
         Err = stderr.ToString();
         return code;
