@@ -86,13 +86,25 @@ internal static class AppHost
         }
         else
         {
-            IPlatform? window = openWindow?.Invoke(options);
-            if (window is null && !WindowedRunner.TryCreate(options, log, out window, out string error))
+            IPlatform? window = null;
+            string error = string.Empty;
+            try
+            {
+                window = openWindow?.Invoke(options);
+                if (window is null) WindowedRunner.TryCreate(options, log, out window, out error);
+            }
+            catch (Exception ex)
+            {
+                // Whatever the windowing library throws, the player gets one line, not a stack trace.
+                window = null;
+                error = $"the window could not be opened: {ex.Message}";
+            }
+            if (window is null)
             {
                 stderr.WriteLine($"Morvo: {error}");
                 return ExitCodes.BadStart;
             }
-            platform = window!;
+            platform = window;
             if (script is not null)
             {
                 var scripted = new ScriptedPlatform(platform);
