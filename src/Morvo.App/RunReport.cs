@@ -16,11 +16,8 @@ internal static class RunReport
         "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
     };
 
-    /// <summary>
-    /// The text labels on screen at exit, as (object name, text). TODO(lead): once the UI toolkit's Label is on
-    /// main, point this at the active labels of enabled canvases.
-    /// </summary>
-    public static Func<Runtime, IEnumerable<(string Name, string Text)>> LabelSource { get; set; } = static _ => [];
+    /// <summary>The text labels on screen at exit, as (object name, text).</summary>
+    public static Func<Runtime, IEnumerable<(string Name, string Text)>> LabelSource { get; set; } = ScreenLabels.Read;
 
     /// <summary>Writes the report; a failure to write is logged as an error.</summary>
     public static void Write(string path, Runtime runtime, RunStats stats, int seed)
