@@ -132,7 +132,7 @@ internal static class AppHost
             try
             {
                 runtime.Scenes.LoadImmediately(first);
-                loop.Run();
+                loop.Run(options.ScreenshotPath);
             }
             catch (Exception ex)
             {
@@ -140,7 +140,6 @@ internal static class AppHost
                 log.Exception(ex, "The frame loop stopped");
             }
             runtime.NotifyQuit();
-            if (options.ScreenshotPath is not null) Screenshots.Save(platform, options.ScreenshotPath, log);
             if (options.ReportPath is not null) RunReport.Write(options.ReportPath, runtime, loop.Stats, seed);
             return log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
         }

@@ -27,13 +27,16 @@ internal sealed class FrameLoop
 
     public RunStats Stats { get; } = new();
 
-    public void Run()
+    /// <summary>Runs frames until the run ends. <paramref name="finalScreenshot"/> is taken of the last frame before it is shown.</summary>
+    public void Run(string? finalScreenshot = null)
     {
         var wall = Stopwatch.StartNew();
         long frameIndex = 0;
         float? fixedDt = _options.FixedDeltaTime is { } f ? (float)f : null;
         while (true)
         {
+            // The window may be closed while a frame is shown; no further frame is run for it.
+            if (frameIndex > 0 && _platform.CloseRequested) break;
             int scenesBefore = _runtime.Scenes.LoadedNames.Count;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
@@ -47,23 +50,39 @@ internal sealed class FrameLoop
                 if (_player.QuitRequested) _runtime.Quit();
             }
             _runtime.Tick(dt);
+            frameIndex++;
+            bool last = IsLastFrame(frameIndex);
+
+            // Screenshots read the drawn frame before it is shown; what they allocate is not the game's.
+            long shotBytes = 0;
+            if (_player is { PendingScreenshots.Count: > 0 } || (last && finalScreenshot is not null))
+            {
+                long s0 = GC.GetAllocatedBytesForCurrentThread();
+                TakeScreenshots(last ? finalScreenshot : null);
+                shotBytes = GC.GetAllocatedBytesForCurrentThread() - s0;
+            }
             _platform.EndFrame();
 
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            frameIndex++;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotBytes;
             Stats.Record(_runtime.LastUpdateSeconds, allocated, _runtime.Scenes.LoadedNames.Count != scenesBefore, wall.Elapsed.TotalSeconds);
-            if (_player is { PendingScreenshots.Count: > 0 }) TakeScriptScreenshots();
-
-            if (_runtime.Application.QuitRequested || _platform.CloseRequested) break;
-            if (_options.Frames is { } maxFrames && frameIndex >= maxFrames) break;
-            if (_options.Seconds is { } maxSeconds && _runtime.Time.Time >= maxSeconds - 1e-9) break;
+            if (last) break;
         }
         Stats.WallSeconds = wall.Elapsed.TotalSeconds;
     }
 
-    private void TakeScriptScreenshots()
+    private bool IsLastFrame(long frames) =>
+        _runtime.Application.QuitRequested
+        || _platform.CloseRequested
+        || (_options.Frames is { } maxFrames && frames >= maxFrames)
+        || (_options.Seconds is { } maxSeconds && _runtime.Time.Time >= maxSeconds - 1e-9);
+
+    private void TakeScreenshots(string? final)
     {
-        foreach (string path in _player!.PendingScreenshots) Screenshots.Save(_platform, path, _runtime.Log);
-        _player.PendingScreenshots.Clear();
+        if (_player is not null)
+        {
+            foreach (string path in _player.PendingScreenshots) Screenshots.Save(_platform, path, _runtime.Log);
+            _player.PendingScreenshots.Clear();
+        }
+        if (final is not null) Screenshots.Save(_platform, final, _runtime.Log);
     }
 }

@@ -34,6 +34,8 @@ internal static class WindowedRunner
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             Title = "Morvo",
+            // Paced by the display; the game may set its own cap through the application settings.
+            VSync = true,
             AudioFactory = () => RaylibAudioDevice.CreateOrSilent(log),
         };
         try

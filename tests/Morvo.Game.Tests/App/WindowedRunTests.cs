@@ -18,7 +18,8 @@ public sealed class WindowedRunTests : IDisposable
             "--screenshot", _app.PathOf("shot.png"), "--prefs", _app.PathOf("prefs.json"));
 
         Assert.Equal(0, code);
-        Assert.Equal(new[] { (1, "early.png"), (10, "shot.png") }, window.Screenshots);
+        // Both are taken of the drawn frame before it is shown, so before the window counts it.
+        Assert.Equal(new[] { (0, "early.png"), (9, "shot.png") }, window.Screenshots);
         Assert.Contains("1 W down", seen);
         Assert.Contains("1 Space down", seen);
         Assert.True(File.Exists(_app.PathOf("morvo.log")));
