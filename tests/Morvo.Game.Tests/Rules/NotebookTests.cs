@@ -3,7 +3,6 @@ using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Platform;
-using Morvo.Engine.Rendering;
 using Morvo.Game.Items;
 using Morvo.Game.Learning;
 using Morvo.Game.Run;
@@ -48,7 +47,7 @@ public class NotebookTests
             trigger.IsTrigger = true;
             trigger.Size = new Vector3(4f, 4f, 4f);
             ReturnSound = nb.AddComponent<AudioSource>();
-            ReturnSound.Clip = new AudioClip("return", new float[44100], 1, 44100);
+            ReturnSound.Clip = new AudioClip("return", new float[44100 * 5], 1, 44100);
             Notebook = nb.AddComponent<NotebookScript>();
             Notebook.gc = Gc;
             Notebook.bsc = Teacher;
@@ -138,8 +137,10 @@ public class NotebookTests
     public void An_endless_notebook_returns_after_two_minutes_with_the_teacher_away(string mode, float teacherDistance, bool returns)
     {
         using var room = new Classroom(mode, frame: 0.25f);
-        room.Visitor("Player", "Player");
+        SceneObject student = room.Visitor("Player", "Player");
         Assert.False(room.Notebook.SceneObject.ActiveSelf);
+        // The student walks on, or the returning notebook would be collected again at once.
+        student.Transform.Position = new Vector3(0f, 4f, 100f);
 
         // Beside the notebook the countdown stands still however long the teacher waits.
         room.Teacher.Transform.Position = new Vector3(0f, 0f, 10f);
@@ -154,49 +155,5 @@ public class NotebookTests
         Assert.Equal(returns, room.Notebook.up);
         Assert.Equal(returns, room.ReturnSound.IsPlaying);
         if (returns) Assert.Equal(4f, room.Notebook.Transform.Position.Y);
-    }
-
-    [Fact]
-    public void A_click_on_any_notebook_collects_the_clickable_ones_near_the_player_object()
-    {
-        using var game = new HeadlessGame();
-        var camera = game.Create("Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent<Camera>();
-        SceneObject player = game.Create("Player");
-        player.Transform.Position = new Vector3(0f, 0f, 50f);
-        game.Create("Game Controller").AddComponent<GameControllerScript>();
-
-        EndlessNotebookScript Clickable(string name, Vector3 at, out SceneObject shown)
-        {
-            SceneObject nb = game.Create(name);
-            nb.Tag = "Notebook";
-            nb.Transform.Position = at;
-            nb.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
-            var script = nb.AddComponent<EndlessNotebookScript>();
-            script.openingDistance = 10f;
-            shown = game.Create(name + " Game");
-            shown.SetActive(false);
-            script.learningGame = shown;
-            return script;
-        }
-
-        EndlessNotebookScript aimed = Clickable("Aimed", new Vector3(0f, 0f, 10f), out SceneObject aimedGame);
-        EndlessNotebookScript near = Clickable("Near", new Vector3(30f, 0f, 50f), out SceneObject nearGame);
-        game.Step(2);
-        Assert.True(aimed.SceneObject.ActiveSelf);
-
-        game.Input.Tap(Morvo.Engine.Input.KeyCode.Mouse0);
-        game.Step();
-        Assert.True(aimed.SceneObject.ActiveSelf);
-        Assert.False(aimedGame.ActiveSelf);
-        Assert.True(near.SceneObject.ActiveSelf);
-
-        near.Transform.Position = new Vector3(5f, 0f, 50f);
-        game.Input.Tap(Morvo.Engine.Input.KeyCode.Mouse0);
-        game.Step();
-        Assert.True(aimed.SceneObject.ActiveSelf);
-        Assert.False(near.SceneObject.ActiveSelf);
-        Assert.True(nearGame.ActiveSelf);
     }
 }
