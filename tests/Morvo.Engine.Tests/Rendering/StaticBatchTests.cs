@@ -32,7 +32,7 @@ public class StaticBatchTests
         for (int i = 0; i < count; i++)
         {
             var o = game.Create("Tile" + i);
-            o.Transform.Position = new Vector3(i % 20 * 2f, 0, i / 20 * 2f);
+            o.Transform.Position = new Vector3(i % 20, 0, i / 20);
             var r = o.AddComponent<MeshRenderer>();
             r.Material = i % 2 == 0 ? wall : floor;
             r.Static = true;
@@ -48,10 +48,11 @@ public class StaticBatchTests
         using (game)
         {
             IReadOnlyList<StaticBatch> batches = game.Runtime.Rendering.PrepareStaticBatches();
-            // 40 x 100 units of ground: 1 x 3 patches, two materials each.
+            // 20 x 50 units of ground: 1 x 2 patches, two materials each.
             Assert.InRange(batches.Count, 2, 8);
             Assert.Equal(1000, batches.Sum(b => b.RendererCount));
-            Assert.Equal(1000 * 24, batches.Sum(b => b.VertexCount));
+            // Side faces pressed against a neighbour tile are left out.
+            Assert.True(batches.Sum(b => b.VertexCount) < 1000 * 24);
             Assert.All(batches, b => Assert.True(b.Material == wall || b.Material == floor));
             foreach (StaticBatch b in batches)
                 Assert.All(b.Indices, i => Assert.InRange(i, 0, b.VertexCount - 1));
@@ -59,7 +60,7 @@ public class StaticBatchTests
     }
 
     [Fact]
-    public void A_changed_tile_rebuilds_only_its_own_groups_and_removed_groups_retire()
+    public void A_changed_tile_rebuilds_only_the_groups_around_it_and_emptied_groups_retire()
     {
         var (game, tiles, wall, _) = BuildTiles(1000);
         using (game)
@@ -70,17 +71,18 @@ public class StaticBatchTests
             world.PrepareStaticBatches();
             Assert.Equal(rebuilds, world.StaticRebuildCount);
 
-            // Moving within its patch rebuilds one group and the tile's vertices move with it.
+            // Moving a tile rebuilds its group and its neighbours' (their hidden faces change); its vertices move with it.
             tiles[0].Transform.Position += new Vector3(0, 5, 0);
             IReadOnlyList<StaticBatch> batches = world.PrepareStaticBatches();
-            Assert.Equal(rebuilds + 1, world.StaticRebuildCount);
+            Assert.InRange(world.StaticRebuildCount - rebuilds, 1, 3);
             Assert.Contains(batches, b => b.Bounds.Max.Y > 5f);
 
-            // A swapped material moves the tile to another group: two rebuilds.
+            // A swapped material moves the tile to a group of its own.
+            rebuilds = world.StaticRebuildCount;
             var open = new Material { Name = "open door" };
             tiles[2].Material = open;
             batches = world.PrepareStaticBatches();
-            Assert.Equal(rebuilds + 3, world.StaticRebuildCount);
+            Assert.InRange(world.StaticRebuildCount - rebuilds, 2, 3);
             StaticBatch own = Assert.Single(batches, b => b.Material == open);
             Assert.Equal(1, own.RendererCount);
 
@@ -94,5 +96,47 @@ public class StaticBatchTests
             Assert.True(own.IsRetired);
             Assert.Equal(999, batches.Sum(b => b.RendererCount));
         }
+    }
+
+    private static MeshRenderer StaticBox(HeadlessGame game, Vector3 position, Vector3 size, Material? material = null)
+    {
+        var o = game.Create("Box");
+        o.Transform.Position = position;
+        o.Transform.LocalScale = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Material = material;
+        r.Static = true;
+        return r;
+    }
+
+    private static int Vertices(HeadlessGame game) => game.Runtime.Rendering.PrepareStaticBatches().Sum(b => b.VertexCount);
+
+    [Fact]
+    public void Faces_pressed_against_an_opaque_box_are_left_out_and_come_back_when_it_goes()
+    {
+        using var game = new HeadlessGame();
+        var glassTexture = new Texture(2, 2);
+        glassTexture.Apply();
+        var glass = new Material { MainTexture = glassTexture };
+        MeshRenderer floor = StaticBox(game, new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        Assert.Equal(24, Vertices(game));
+
+        // A neighbouring tile of another material hides one side of each: two faces fewer in all.
+        MeshRenderer next = StaticBox(game, new Vector3(10, -0.5f, 0), new Vector3(10, 1, 10), new Material());
+        Assert.Equal(48 - 8, Vertices(game));
+
+        // A wall standing on the floor loses its bottom; the floor's top stays, being only partly covered.
+        StaticBox(game, new Vector3(0, 5, 0), new Vector3(10, 10, 1));
+        Assert.Equal(40 + 20, Vertices(game));
+
+        // A see-through box hides nothing, though its own face against the floor is hidden.
+        MeshRenderer pane = StaticBox(game, new Vector3(-10, -0.5f, 0), new Vector3(10, 1, 10), glass);
+        Assert.Equal(60 + 20, Vertices(game));
+
+        // Taking the neighbour away shows the floor's side again.
+        next.Enabled = false;
+        Assert.Equal(24 + 20 + 20 - 4 + 4, Vertices(game));
+        Assert.True(pane.IsActiveAndEnabled);
+        Assert.True(floor.IsActiveAndEnabled);
     }
 }

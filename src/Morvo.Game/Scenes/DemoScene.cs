@@ -1,0 +1,154 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Rendering;
+using Morvo.Engine.UI;
+
+namespace Morvo.Game.Scenes;
+
+/// <summary>
+/// The first scene until the school exists: a floor, crates, a billboard sprite and text on screen, built from
+/// engine parts alone so the platform is seen drawing 3D, sprites and text. The red crate stands on the
+/// right (+x) and the blue one on the left, which shows at a glance that the view is not mirrored.
+/// </summary>
+public static class DemoScene
+{
+    public static void Build(Runtime runtime)
+    {
+        RenderWorld world = runtime.Rendering;
+        world.SkyMaterial = new Material(Material.SkyShader, "Demo sky") { Color = new Color(0.86f, 0.9f, 0.95f) };
+        world.SkyMaterial.SetColor("_TopColor", new Color(0.33f, 0.52f, 0.84f));
+        world.FogEnabled = true;
+        world.FogColor = new Color(0.86f, 0.9f, 0.95f);
+        world.FogStart = 25f;
+        world.FogEnd = 90f;
+
+        var cameraObj = new SceneObject(runtime, "Main Camera") { Tag = "MainCamera" };
+        cameraObj.Transform.Position = new Vector3(0f, 2.2f, -7f);
+        cameraObj.Transform.Rotation = Rotations.Euler(12f, 0f, 0f);
+        cameraObj.AddComponent<Camera>().FieldOfView = 70f;
+
+        Texture checker = Checker(64, 8, Color.FromBytes(200, 196, 182), Color.FromBytes(150, 146, 134));
+        var floorMat = new Material(Material.LitShader, "Demo floor") { MainTexture = checker, TextureScale = new Vector2(10, 10) };
+        Box(runtime, "Floor", new Vector3(0, -0.1f, 10), new Vector3(40, 0.2f, 40), floorMat, isStatic: true);
+
+        Texture crate = Crate(32);
+        var red = new Material(Material.LitShader, "Red crate") { MainTexture = crate, Color = new Color(1f, 0.45f, 0.4f) };
+        var blue = new Material(Material.LitShader, "Blue crate") { MainTexture = crate, Color = new Color(0.45f, 0.6f, 1f) };
+        var plain = new Material(Material.LitShader, "Crate") { MainTexture = crate };
+        Box(runtime, "Right Crate", new Vector3(3f, 0.75f, 2f), new Vector3(1.5f, 1.5f, 1.5f), red, isStatic: true);
+        Box(runtime, "Left Crate", new Vector3(-3f, 0.75f, 2f), new Vector3(1.5f, 1.5f, 1.5f), blue, isStatic: true);
+        for (int i = 0; i < 6; i++)
+            Box(runtime, "Crate " + i, new Vector3(-7.5f + i * 3f, 1f, 14f), new Vector3(2, 2, 2), plain, isStatic: true);
+
+        SceneObject spinner = Box(runtime, "Spinning Crate", new Vector3(0, 1.2f, 6f), Vector3.One, plain, isStatic: false);
+        spinner.AddComponent<Spinner>();
+
+        var figure = new SceneObject(runtime, "Figure");
+        figure.Transform.Position = new Vector3(1.2f, 0f, 3.5f);
+        SpriteRenderer sprite = figure.AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Sprite(Figure(32, 48), pivot: new Vector2(0.5f, 0f), pixelsPerUnit: 24f, name: "Figure");
+        sprite.Billboard = true;
+
+        var caption = new SceneObject(runtime, "Caption");
+        caption.AddComponent<Caption>();
+    }
+
+    private static SceneObject Box(Runtime runtime, string name, Vector3 position, Vector3 size, Material material, bool isStatic)
+    {
+        var o = new SceneObject(runtime, name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = size;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.Material = material;
+        r.Static = isStatic;
+        return o;
+    }
+
+    private static Texture Checker(int size, int cells, Color a, Color b)
+    {
+        var t = new Texture(size, size, "Demo checker");
+        int cell = size / cells;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                t.SetPixel(x, y, (x / cell + y / cell) % 2 == 0 ? a : b);
+        t.Apply();
+        return t;
+    }
+
+    private static Texture Crate(int size)
+    {
+        var t = new Texture(size, size, "Demo crate");
+        var plank = Color.FromBytes(196, 150, 92);
+        var seam = Color.FromBytes(120, 84, 44);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                bool frame = x < 3 || y < 3 || x >= size - 3 || y >= size - 3;
+                bool diagonal = Math.Abs(x - y) < 2;
+                bool seamLine = y % 8 == 0;
+                float grain = 0.92f + 0.08f * MathF.Sin(x * 0.9f + y * 0.15f);
+                t.SetPixel(x, y, frame || diagonal ? seam : seamLine ? Color.Lerp(plank, seam, 0.5f) : plank * grain);
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A little figure with a round head and a coat, transparent around it.</summary>
+    private static Texture Figure(int w, int h)
+    {
+        var t = new Texture(w, h, "Demo figure");
+        var coat = Color.FromBytes(70, 130, 90);
+        var skin = Color.FromBytes(240, 200, 160);
+        var dark = Color.FromBytes(30, 30, 40);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float hx = x - w / 2f + 0.5f, hy = y - 10.5f;
+                bool head = hx * hx + hy * hy <= 64f;
+                bool body = y >= 18 && y < 40 && MathF.Abs(hx) <= 5f + (y - 18) * 0.35f;
+                bool legs = y >= 40 && (MathF.Abs(hx - 3f) < 2f || MathF.Abs(hx + 3f) < 2f);
+                bool eye = (Math.Abs(x - 12) < 2 || Math.Abs(x - 19) < 2) && y >= 8 && y <= 10;
+                Color c = eye ? dark : head ? skin : body ? coat : legs ? dark : Color.Clear;
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        return t;
+    }
+
+    private sealed class Spinner : Component
+    {
+        protected override void Update() => Transform.Rotate(new Vector3(0f, 45f * Time.DeltaTime, 0f));
+    }
+
+    /// <summary>Text over the picture, drawn as an overlay until the scene has canvases of its own.</summary>
+    private sealed class Caption : Component, IOverlayPainter
+    {
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            Runtime.Rendering.AddOverlay(this);
+        }
+
+        protected override void OnDisable()
+        {
+            base.OnDisable();
+            Runtime.Rendering.RemoveOverlay(this);
+        }
+
+        public void PaintOverlay(IUiPainter p)
+        {
+            const string title = "Morvo";
+            const string line = "Engine demo: a floor, crates, a sprite and text.";
+            Vector2 ts = p.MeasureText(title, 40, FontStyle.Bold);
+            Vector2 ls = p.MeasureText(line, 20, FontStyle.Normal);
+            float w = MathF.Max(ts.X, ls.X) + 32f;
+            p.FillRect(new RectF(16, 16, w, ts.Y + ls.Y + 36), new Color(0f, 0f, 0f, 0.55f));
+            p.DrawText(title, new Vector2(32, 26), 40, Color.White, FontStyle.Bold);
+            p.DrawText(line, new Vector2(32, 34 + ts.Y), 20, new Color(0.9f, 0.9f, 0.9f), FontStyle.Normal);
+            const string hint = "Left: blue · Right: red";
+            Vector2 hs = p.MeasureText(hint, 18, FontStyle.Underline);
+            p.DrawText(hint, new Vector2((p.ScreenWidth - hs.X) / 2f, p.ScreenHeight - hs.Y - 24), 18, Color.White, FontStyle.Underline);
+        }
+    }
+}
