@@ -60,6 +60,13 @@ internal sealed class GpuMeshes : IDisposable
         }
     }
 
+    /// <summary>Frees every uploaded batch, for when another world takes over the window.</summary>
+    public void ReleaseBatches()
+    {
+        foreach (BatchEntry e in _batches.Values) RL.UnloadMesh(e.Mesh);
+        _batches.Clear();
+    }
+
     public bool TryGet(StaticBatch batch, out Mesh mesh)
     {
         if (_batches.TryGetValue(batch, out BatchEntry? e) && e.Version == batch.Version)

@@ -34,13 +34,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private BatchOrder[] _batchOrder = new BatchOrder[64];
 
     private SurfaceProgram? _litMesh, _unlitMesh, _litCutout, _unlitCutout, _litSprite, _unlitSprite;
-    private Shader _zoomBlur;
-    private int _blurStrengthLoc, _samplesLoc;
+    private readonly Dictionary<int, (Shader Shader, int StrengthLoc)> _zoomBlur = new();
     private bool _loaded;
     private RenderTexture2D _sceneTarget, _passTarget;
     private int _targetWidth, _targetHeight;
     private bool _drawing;
     private Runtime? _last;
+    private RenderWorld? _lastWorld;
     private int _frameBatches, _frameMeshes, _frameSprites, _framePasses;
 
     internal RaylibRenderer(string? fontPath)
@@ -132,6 +132,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         EnsureLoaded(runtime);
         RenderWorld world = runtime.Rendering;
+        if (!ReferenceEquals(world, _lastWorld))
+        {
+            // Another runtime took the window; the old one's merged meshes would never be retired.
+            _meshes.ReleaseBatches();
+            _lastWorld = world;
+        }
         IReadOnlyList<StaticBatch> batches = world.PrepareStaticBatches();
         _meshes.Sync(world, batches);
         _frameBatches = _frameMeshes = _frameSprites = _framePasses = 0;
@@ -450,10 +456,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             bool last = i == _effects.Count - 1;
             if (!last) RL.BeginTextureMode(spare);
             float strength = Math.Clamp(m.GetFloat("_BlurStrength"), 0f, 0.1f);
-            int samples = Math.Clamp(m.GetInt("_Samples"), 2, 30);
-            RL.SetShaderValue(_zoomBlur, _blurStrengthLoc, strength, ShaderUniformDataType.Float);
-            RL.SetShaderValue(_zoomBlur, _samplesLoc, samples, ShaderUniformDataType.Int);
-            RL.BeginShaderMode(_zoomBlur);
+            (Shader shader, int strengthLoc) = ZoomBlur(Math.Clamp(m.GetInt("_Samples"), 2, 30));
+            RL.SetShaderValue(shader, strengthLoc, strength, ShaderUniformDataType.Float);
+            RL.BeginShaderMode(shader);
             RL.DrawTexturePro(source.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
             RL.EndShaderMode();
             _framePasses++;
@@ -465,14 +470,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>The blur program for a sample count, compiled the first time that count is asked for.</summary>
+    private (Shader Shader, int StrengthLoc) ZoomBlur(int samples)
+    {
+        if (!_zoomBlur.TryGetValue(samples, out (Shader Shader, int StrengthLoc) p))
+        {
+            Shader shader = RL.LoadShaderFromMemory(null, ShaderSources.ZoomBlurFragment(samples));
+            p = (shader, RL.GetShaderLocation(shader, "_BlurStrength"));
+            _zoomBlur[samples] = p;
+        }
+        return p;
+    }
+
     private void EnsureTargets(int w, int h)
     {
         if (_targetWidth == w && _targetHeight == h) return;
         UnloadTargets();
         _sceneTarget = RL.LoadRenderTexture(w, h);
         _passTarget = RL.LoadRenderTexture(w, h);
-        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        RL.SetTextureFilter(_passTarget.Texture, TextureFilter.Bilinear);
+        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Point);
+        RL.SetTextureFilter(_passTarget.Texture, TextureFilter.Point);
         RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
         RL.SetTextureWrap(_passTarget.Texture, TextureWrap.Clamp);
         _targetWidth = w;
@@ -501,10 +518,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _unlitCutout = SurfaceProgram.Load(lit: false, faceShade: false, MeshAlphaCutoff);
         _litSprite = SurfaceProgram.Load(lit: true, faceShade: false, SpriteAlphaCutoff);
         _unlitSprite = SurfaceProgram.Load(lit: false, faceShade: false, SpriteAlphaCutoff);
-        _zoomBlur = RL.LoadShaderFromMemory(null, ShaderSources.ZoomBlurFragment);
-        _blurStrengthLoc = RL.GetShaderLocation(_zoomBlur, "_BlurStrength");
-        _samplesLoc = RL.GetShaderLocation(_zoomBlur, "_Samples");
-        if (!_litMesh.Valid || !_unlitMesh.Valid || !_litCutout.Valid || !_unlitCutout.Valid || !_litSprite.Valid || !_unlitSprite.Valid || _zoomBlur.Id == Rlgl.GetShaderIdDefault())
+        if (!_litMesh.Valid || !_unlitMesh.Valid || !_litCutout.Valid || !_unlitCutout.Valid || !_litSprite.Valid || !_unlitSprite.Valid)
             runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
     }
 
@@ -529,7 +543,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _unlitCutout!.Dispose();
             _litSprite!.Dispose();
             _unlitSprite!.Dispose();
-            if (_zoomBlur.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(_zoomBlur);
+            foreach ((Shader shader, int _) in _zoomBlur.Values)
+                if (shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(shader);
+            _zoomBlur.Clear();
             _loaded = false;
         }
     }

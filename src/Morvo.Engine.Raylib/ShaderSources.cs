@@ -67,31 +67,32 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Radial zoom blur towards the centre: averages <c>_Samples</c> reads along the line to the centre, the
-    /// farthest <c>_BlurStrength</c> of the way in.
+    /// Radial zoom blur towards the centre for a fixed number of reads: their average along the line from the
+    /// pixel to the centre, the farthest <c>_BlurStrength</c> of the way in. The reads are written out one by one,
+    /// and the source is point-sampled: a software rasteriser runs loops and filtered reads many times slower,
+    /// and ten averaged reads leave no visible steps.
     /// </summary>
-    public const string ZoomBlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform float _BlurStrength;
-        uniform int _Samples;
-        out vec4 finalColor;
-        void main()
-        {
-            int n = clamp(_Samples, 2, 30);
-            vec2 fromCentre = fragTexCoord - vec2(0.5);
-            float step = _BlurStrength / float(n - 1);
-            vec3 sum = vec3(0.0);
-            for (int i = 0; i < 30; i++)
+    public static string ZoomBlurFragment(int samples)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("""
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform sampler2D texture0;
+            uniform float _BlurStrength;
+            out vec4 finalColor;
+            void main()
             {
-                if (i >= n) break;
-                sum += texture(texture0, vec2(0.5) + fromCentre * (1.0 - step * float(i))).rgb;
-            }
-            finalColor = vec4(sum / float(n), 1.0);
-        }
-        """;
+                vec2 fromCentre = fragTexCoord - vec2(0.5);
+                float step = _BlurStrength / 
+            """);
+        sb.Append(samples - 1).Append(".0;\n    vec3 sum = vec3(0.0);\n");
+        for (int i = 0; i < samples; i++)
+            sb.Append("    sum += texture(texture0, vec2(0.5) + fromCentre * (1.0 - step * ").Append(i).Append(".0)).rgb;\n");
+        sb.Append("    finalColor = vec4(sum / ").Append(samples).Append(".0, 1.0);\n}\n");
+        return sb.ToString();
+    }
 
     /// <summary>Inserts #define lines after the version line.</summary>
     public static string WithDefines(string source, params string[] defines)
