@@ -85,7 +85,10 @@ internal sealed class FontCache : IDisposable
         fixed (int* cps = Codepoints)
         {
             byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+            // Raylib warns about every glyph taller than the size asked for; that is harmless here.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             fixed (byte* p = utf8) font = RL.LoadFontEx((sbyte*)p, size, cps, Codepoints.Length);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

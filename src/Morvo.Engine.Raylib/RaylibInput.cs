@@ -19,8 +19,11 @@ internal sealed class RaylibInput : IInputSource
 
     public RaylibInput(bool touchInput) => _touchInput = touchInput;
 
-    /// <summary>Set by the platform when the cursor is locked or freed: the first movement after that is a jump, not a motion.</summary>
-    internal bool SkipNextMouseDelta { get; set; }
+    // Raylib learns where the cursor is at the end of the first frame, and a locked or freed cursor jumps;
+    // those first movements are jumps to wherever the cursor happens to be, not motions of the player's hand.
+    private int _deltaPollsToSkip = 2;
+
+    internal void SkipNextMouseDelta() => _deltaPollsToSkip = Math.Max(_deltaPollsToSkip, 1);
 
     public void Poll(InputFrame frame)
     {
@@ -39,10 +42,10 @@ internal sealed class RaylibInput : IInputSource
 
         frame.MousePosition = RL.GetMousePosition();
         Vector2 delta = RL.GetMouseDelta();
-        if (SkipNextMouseDelta)
+        if (_deltaPollsToSkip > 0)
         {
             delta = Vector2.Zero;
-            SkipNextMouseDelta = false;
+            _deltaPollsToSkip--;
         }
         frame.MouseDelta += delta;
         frame.Scroll += RL.GetMouseWheelMove();

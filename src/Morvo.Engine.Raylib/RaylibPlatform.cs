@@ -142,7 +142,7 @@ public sealed class RaylibPlatform : IPlatform
                 RL.EnableCursor();
                 if (!_cursorVisible) RL.HideCursor();
             }
-            _input.SkipNextMouseDelta = true;
+            _input.SkipNextMouseDelta();
         }
     }
 

@@ -7,7 +7,8 @@ namespace Morvo.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of engine textures: uploaded on first use, updated when their version changes, and freed
-/// after a while unused, so pictures made at run time do not pile up on the card.
+/// after a while unused, so pictures made at run time do not pile up on the card. Each carries mipmaps, so
+/// floors and walls far off do not shimmer; near ones keep their hard pixels.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -98,13 +99,16 @@ internal sealed class TextureCache : IDisposable
         fixed (byte* p = t.Pixels)
         {
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return RL.LoadTextureFromImage(image);
+            Texture2D gpu = RL.LoadTextureFromImage(image);
+            RL.GenTextureMipmaps(&gpu);
+            return gpu;
         }
     }
 
     private static unsafe void Update(Texture2D gpu, EngineTexture t)
     {
         fixed (byte* p = t.Pixels) RL.UpdateTexture(gpu, p);
+        RL.GenTextureMipmaps(&gpu);
     }
 
     public void Dispose()

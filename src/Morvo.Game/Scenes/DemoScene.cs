@@ -32,9 +32,10 @@ public static class DemoScene
         var floorMat = new Material(Material.LitShader, "Demo floor") { MainTexture = checker, TextureScale = new Vector2(10, 10) };
         Box(runtime, "Floor", new Vector3(0, -0.1f, 10), new Vector3(40, 0.2f, 40), floorMat, isStatic: true);
 
-        Texture crate = Crate(32);
-        var red = new Material(Material.LitShader, "Red crate") { MainTexture = crate, Color = new Color(1f, 0.45f, 0.4f) };
-        var blue = new Material(Material.LitShader, "Blue crate") { MainTexture = crate, Color = new Color(0.45f, 0.6f, 1f) };
+        Texture crate = Crate(32, Color.FromBytes(196, 150, 92), Color.FromBytes(120, 84, 44));
+        Texture paint = Crate(32, Color.FromBytes(235, 235, 235), Color.FromBytes(120, 120, 120));
+        var red = new Material(Material.LitShader, "Red crate") { MainTexture = paint, Color = new Color(0.95f, 0.3f, 0.25f) };
+        var blue = new Material(Material.LitShader, "Blue crate") { MainTexture = paint, Color = new Color(0.3f, 0.5f, 0.95f) };
         var plain = new Material(Material.LitShader, "Crate") { MainTexture = crate };
         Box(runtime, "Right Crate", new Vector3(3f, 0.75f, 2f), new Vector3(1.5f, 1.5f, 1.5f), red, isStatic: true);
         Box(runtime, "Left Crate", new Vector3(-3f, 0.75f, 2f), new Vector3(1.5f, 1.5f, 1.5f), blue, isStatic: true);
@@ -76,11 +77,9 @@ public static class DemoScene
         return t;
     }
 
-    private static Texture Crate(int size)
+    private static Texture Crate(int size, Color plank, Color seam)
     {
         var t = new Texture(size, size, "Demo crate");
-        var plank = Color.FromBytes(196, 150, 92);
-        var seam = Color.FromBytes(120, 84, 44);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
