@@ -7,8 +7,8 @@ namespace Morvo.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of engine textures: uploaded on first use, updated when their version changes, and freed
-/// after a while unused, so pictures made at run time do not pile up on the card. Each carries mipmaps, so
-/// floors and walls far off do not shimmer; near ones keep their hard pixels.
+/// after a while unused, so pictures made at run time do not pile up on the card. No mipmaps: the software
+/// rasteriser draws mipmapped surfaces several times slower, and distance fog hides the far shimmer.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -99,16 +99,13 @@ internal sealed class TextureCache : IDisposable
         fixed (byte* p = t.Pixels)
         {
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Texture2D gpu = RL.LoadTextureFromImage(image);
-            RL.GenTextureMipmaps(&gpu);
-            return gpu;
+            return RL.LoadTextureFromImage(image);
         }
     }
 
     private static unsafe void Update(Texture2D gpu, EngineTexture t)
     {
         fixed (byte* p = t.Pixels) RL.UpdateTexture(gpu, p);
-        RL.GenTextureMipmaps(&gpu);
     }
 
     public void Dispose()
