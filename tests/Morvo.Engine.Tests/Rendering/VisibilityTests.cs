@@ -128,4 +128,27 @@ public class VisibilityTests
         Assert.Empty(meshes);
         Assert.Empty(sprites);
     }
+
+    [Fact]
+    public void Spawned_copies_draw_on_their_own_and_the_template_stays_out()
+    {
+        using var s = new Scene();
+        SceneObject holder = s.Game.Create("Templates");
+        holder.SetActive(false);
+        SceneObject template = s.Game.Create("Crate", holder.Transform);
+        MeshRenderer original = template.AddComponent<MeshRenderer>();
+        original.Static = true;
+
+        SceneObject copy = s.Game.Runtime.Instantiate(template, new Vector3(0, 0, 5), Quaternion.Identity);
+        s.Game.Step();
+        MeshRenderer spawned = copy.GetComponent<MeshRenderer>()!;
+        Assert.NotSame(original, spawned);
+        Assert.True(spawned.IsVisible);
+        Assert.False(original.IsVisible);
+        Assert.Equal(5f, spawned.Bounds.Center.Z, 3);
+
+        s.Game.Runtime.Destroy(copy);
+        s.Game.Step();
+        Assert.Equal(0, s.Game.Runtime.Rendering.StaticRendererCount);
+    }
 }
