@@ -64,6 +64,9 @@ public static class RenderBench
         long bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Math.Max(1, frameMs.Count);
         frameMs.Sort();
         RenderStats s = platform.RaylibRenderer.LastFrame;
+        // BENCH_SHOT=DIR keeps the last picture of each run, to look at.
+        if (Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } dir)
+            platform.Renderer.SaveScreenshot(Path.Combine(dir, $"render-bench-{(blur ? "blur" : "plain")}{(hud ? "-hud" : "")}-{samples}.png"));
         Console.WriteLine($"{label}");
         Console.WriteLine($"  {frameMs.Count / seconds,7:F1} fps   frame p50 {frameMs[frameMs.Count / 2]:F2} ms, p99 {frameMs[(int)(frameMs.Count * 0.99)]:F2} ms, drawing {(renderSeconds - _presentSeconds) / frameMs.Count * 1000:F2} ms + present {_presentSeconds / frameMs.Count * 1000:F2} ms per frame, {bytesPerFrame} B allocated/frame");
         Console.WriteLine($"  drawn: {s.StaticBatches} merged meshes of {s.StaticBatchesUploaded}, {s.Meshes} moving meshes, {s.Sprites} sprites, {s.EffectPasses} effect passes");
