@@ -1,11 +1,24 @@
-using Morvo.Bench.Rendering;
+namespace Morvo.Bench;
 
-// Benchmarks print figures; none passes or fails. Usage: Morvo.Bench <name>
-string which = args.Length > 0 ? args[0] : "";
-switch (which)
+/// <summary>Benchmarks print figures; none of them pass or fail.</summary>
+public static class Program
 {
-    case "render": return RenderBench.Run(args);
-    default:
-        Console.WriteLine("usage: Morvo.Bench render");
-        return 2;
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "all";
+        bool all = which == "all";
+        bool ran = false;
+        if (all || which == "core") { Core.CoreFrameBench.Run(); ran = true; }
+        if (all || which == "mixing") { Audio.MixingBench.Run(); ran = true; }
+        if (all || which == "ui") { UI.UiFrameBench.Run(); ran = true; }
+        if (all || which == "physics") { Physics.PhysicsBench.Run(); ran = true; }
+        if (all || which == "nav") { Navigation.NavigationBench.Run(); ran = true; }
+        if (all || which == "render") { Rendering.RenderBench.Run(args); ran = true; }
+        if (!ran)
+        {
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render.");
+            return 2;
+        }
+        return 0;
+    }
 }

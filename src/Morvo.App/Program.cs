@@ -1,2 +1,6 @@
-// Placeholder entry point so the solution builds until the app's own command line lands.
-return 0;
+namespace Morvo.App;
+
+public static class Program
+{
+    public static int Main(string[] args) => AppHost.Run(args, Console.Out, Console.Error);
+}

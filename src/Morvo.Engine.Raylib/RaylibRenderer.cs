@@ -48,10 +48,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _painter = new RaylibUiPainter(_textures, fontPath);
     }
 
-    /// <summary>
-    /// Paints the canvases after the world; the UI system sets it (usually to its own paint call). Kept here so
-    /// the backend needs nothing from the UI system to build.
-    /// </summary>
+    /// <summary>Replaces the painting of the canvases after the world, which by default is the UI system's own.</summary>
     public static Action<Runtime, IUiPainter>? UiPaintHook { get; set; }
 
     public IUiPainter Painter => _painter;
@@ -96,7 +93,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         byte* pixels = Rlgl.ReadScreenPixels(w, h);
         if (pixels == null) return false;
-        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = new Raylib_cs.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         try
         {
             int size = 0;
@@ -150,7 +147,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _painter.BeginPaint();
         try
         {
-            UiPaintHook?.Invoke(runtime, _painter);
+            if (UiPaintHook is { } hook) hook(runtime, _painter);
+            else runtime.Ui.Paint(_painter);
         }
         catch (Exception ex)
         {

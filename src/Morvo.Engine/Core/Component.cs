@@ -17,6 +17,7 @@ public abstract class Component
 {
     private bool _enabled = true;
     private SceneObject? _owner;
+    private Runtime? _runtime;
 
     internal bool Awoken;
     internal bool Started;
@@ -27,7 +28,7 @@ public abstract class Component
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
-    public Runtime Runtime => SceneObject.Runtime;
+    public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The component is not attached to a scene object.");
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
     public bool IsDestroyed { get; internal set; }
@@ -58,6 +59,7 @@ public abstract class Component
     {
         if (_owner is not null) throw new InvalidOperationException("A component belongs to one scene object.");
         _owner = owner;
+        _runtime = owner.Runtime;
         Hooks = HookMaskCache.For(GetType());
     }
 
@@ -69,6 +71,7 @@ public abstract class Component
     internal void ResetForCopy()
     {
         _owner = null;
+        _runtime = null;
         Awoken = Started = StartQueued = Running = false;
         IsDestroyed = false;
     }

@@ -144,20 +144,26 @@ public sealed partial class Runtime : IDisposable
     {
         list.BeginIteration();
         int n = list.Count;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        // The guard sits outside the loop so the common path stays a tight loop; a throw resumes after the culprit.
+        while (i < n)
         {
-            Component? c = list[i];
-            if (c is null || !c.Started || !c.Running || !c.Enabled) continue;
             try
             {
-                switch (hook)
+                for (; i < n; i++)
                 {
-                    case HookMask.Update: c.Update(); break;
-                    case HookMask.LateUpdate: c.LateUpdate(); break;
-                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                    Component? c = list[i];
+                    if (c is null || !c.Started || !c.Running || !c.Enabled) continue;
+                    if (hook == HookMask.Update) c.Update();
+                    else if (hook == HookMask.LateUpdate) c.LateUpdate();
+                    else c.FixedUpdate();
                 }
             }
-            catch (Exception ex) { Log.Exception(ex, c.ToString()); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, list[i]?.ToString());
+                i++;
+            }
         }
         list.EndIteration();
     }

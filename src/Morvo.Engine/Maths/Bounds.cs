@@ -2,59 +2,24 @@ using System.Numerics;
 
 namespace Morvo.Engine.Maths;
 
-/// <summary>An axis-aligned box in world units, given by its centre and size.</summary>
-public readonly struct Bounds : IEquatable<Bounds>
+/// <summary>An axis-aligned box in world space, kept as its two corners.</summary>
+public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 {
-    public Bounds(Vector3 center, Vector3 size)
-    {
-        Center = center;
-        Extents = Vector3.Abs(size) * 0.5f;
-    }
+    public static Bounds FromCenterSize(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
 
-    public Vector3 Center { get; }
+    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+    public Vector3 Extents => (Max - Min) * 0.5f;
 
-    /// <summary>Half the size along each axis.</summary>
-    public Vector3 Extents { get; }
+    public bool Contains(Vector3 p) =>
+        p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 
-    public Vector3 Size => Extents * 2f;
-    public Vector3 Min => Center - Extents;
-    public Vector3 Max => Center + Extents;
+    public bool Intersects(Bounds o) =>
+        Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
 
-    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+    public Bounds Encapsulate(Bounds o) => new(Vector3.Min(Min, o.Min), Vector3.Max(Max, o.Max));
 
-    public bool Contains(Vector3 point)
-    {
-        Vector3 d = Vector3.Abs(point - Center);
-        return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
-    }
+    public Bounds Expand(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
 
-    public bool Intersects(Bounds other)
-    {
-        Vector3 d = Vector3.Abs(other.Center - Center);
-        Vector3 e = Extents + other.Extents;
-        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
-    }
-
-    public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
-
-    public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
-
-    /// <summary>The world box around this local box carried through a local-to-world matrix (row vectors).</summary>
-    public Bounds Transformed(in Matrix4x4 m)
-    {
-        Vector3 c = Vector3.Transform(Center, m);
-        Vector3 e = Extents;
-        var ext = new Vector3(
-            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-        return new Bounds(c, ext * 2f);
-    }
-
-    public bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
-    public override bool Equals(object? obj) => obj is Bounds b && Equals(b);
-    public override int GetHashCode() => HashCode.Combine(Center, Extents);
-    public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
-    public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
-    public override string ToString() => $"Bounds(center {Center}, size {Size})";
+    public Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, Min, Max);
 }

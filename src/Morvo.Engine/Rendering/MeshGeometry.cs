@@ -40,14 +40,14 @@ public sealed class MeshGeometry
         b.Face(-z, y);
         b.Face(y, z);
         b.Face(-y, z);
-        return b.Build(new Bounds(Vector3.Zero, Vector3.One));
+        return b.Build(Bounds.FromCenterSize(Vector3.Zero, Vector3.One));
     }
 
     private static MeshGeometry BuildQuad()
     {
         var b = new Builder(4);
         b.Face(-Vector3.UnitZ, Vector3.UnitY, centerOffset: 0f);
-        return b.Build(new Bounds(Vector3.Zero, new Vector3(1, 1, 0)));
+        return b.Build(Bounds.FromCenterSize(Vector3.Zero, new Vector3(1, 1, 0)));
     }
 
     private sealed class Builder(int capacity)

@@ -62,10 +62,10 @@ public sealed class SpriteRenderer : Renderer, ISpriteTarget
                 Vector3 s = Vector3.Abs(Transform.LossyScale);
                 float reach = MathF.Max(MathF.Abs(l), MathF.Abs(r)) * s.X;
                 Vector3 p = Transform.Position;
-                return Bounds.FromMinMax(new Vector3(p.X - reach, p.Y + b * s.Y, p.Z - reach), new Vector3(p.X + reach, p.Y + t * s.Y, p.Z + reach));
+                return new Bounds(new Vector3(p.X - reach, p.Y + b * s.Y, p.Z - reach), new Vector3(p.X + reach, p.Y + t * s.Y, p.Z + reach));
             }
             Matrix4x4 m = Transform.LocalToWorld;
-            var local = Bounds.FromMinMax(new Vector3(l, b, 0), new Vector3(r, t, 0));
+            var local = new Bounds(new Vector3(l, b, 0), new Vector3(r, t, 0));
             return local.Transformed(m);
         }
     }

@@ -169,7 +169,7 @@ internal sealed class StaticBatcher
 
     private void MarkNeighboursDirty(Bounds area)
     {
-        var grown = new Bounds(area.Center, area.Size + new Vector3(2f * OccluderIndex.Touch));
+        Bounds grown = area.Expand(OccluderIndex.Touch);
         _occluders.ForEachTouching(grown, this, static (self, r) =>
         {
             if (r.BatchGroup is { } g) self.MarkDirty(g);
@@ -344,7 +344,7 @@ internal sealed class StaticBatcher
         batch.VertexCount = vertexCount;
         batch.IndexCount = indexCount;
         batch.RendererCount = end - start;
-        batch.Bounds = vertexCount > 0 ? Bounds.FromMinMax(min, max) : default;
+        batch.Bounds = vertexCount > 0 ? new Bounds(min, max) : default;
         batch.Version++;
     }
 }

@@ -8,7 +8,7 @@ namespace Morvo.Game.Scenes;
 
 /// <summary>
 /// The first scene until the school exists: a floor, crates, a billboard sprite and text on screen, built from
-/// engine parts alone so the platform is seen drawing 3D, sprites and text. The red crate stands on the
+/// engine parts alone so the platform is seen drawing 3D, sprites and a canvas with text. The red crate stands on the
 /// right (+x) and the blue one on the left, which shows at a glance that the view is not mirrored.
 /// </summary>
 public static class DemoScene
@@ -51,8 +51,48 @@ public static class DemoScene
         sprite.Sprite = new Sprite(Figure(32, 48), pivot: new Vector2(0.5f, 0f), pixelsPerUnit: 24f, name: "Figure");
         sprite.Billboard = true;
 
-        var caption = new SceneObject(runtime, "Caption");
-        caption.AddComponent<Caption>();
+        BuildCaption(runtime);
+    }
+
+    /// <summary>A canvas with a title panel at the top left and a hint along the bottom edge.</summary>
+    private static void BuildCaption(Runtime runtime)
+    {
+        var canvasObj = new SceneObject(runtime, "Canvas");
+        canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+
+        SceneObject panel = Element(runtime, "Panel", canvasObj, new Vector2(16, 16), new Vector2(420, 96));
+        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        Text(runtime, "Title", panel, new Vector2(16, 8), new Vector2(390, 48), "Morvo", 40, FontStyle.Bold, TextAnchor.UpperLeft);
+        Text(runtime, "Subtitle", panel, new Vector2(16, 58), new Vector2(390, 28), "Engine demo: a floor, crates, a sprite and text.", 20, FontStyle.Normal, TextAnchor.UpperLeft);
+
+        SceneObject hint = Text(runtime, "Hint", canvasObj, Vector2.Zero, new Vector2(600, 30), "Left: blue · Right: red", 18, FontStyle.Underline, TextAnchor.LowerCenter);
+        RectTransform rt = hint.GetComponent<RectTransform>()!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0, -24);
+    }
+
+    /// <summary>An element with its top-left corner at <paramref name="topLeft"/> of its parent, in canvas units.</summary>
+    private static SceneObject Element(Runtime runtime, string name, SceneObject parent, Vector2 topLeft, Vector2 size)
+    {
+        var o = new SceneObject(runtime, name, parent.Transform);
+        RectTransform rt = o.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = topLeft;
+        rt.SizeDelta = size;
+        return o;
+    }
+
+    private static SceneObject Text(Runtime runtime, string name, SceneObject parent, Vector2 topLeft, Vector2 size, string text, float fontSize, FontStyle style, TextAnchor alignment)
+    {
+        SceneObject o = Element(runtime, name, parent, topLeft, size);
+        Label label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.FontStyle = style;
+        label.Alignment = alignment;
+        label.Color = Color.White;
+        return o;
     }
 
     private static SceneObject Box(Runtime runtime, string name, Vector3 position, Vector3 size, Material material, bool isStatic)
@@ -118,36 +158,5 @@ public static class DemoScene
     private sealed class Spinner : Component
     {
         protected override void Update() => Transform.Rotate(new Vector3(0f, 45f * Time.DeltaTime, 0f));
-    }
-
-    /// <summary>Text over the picture, drawn as an overlay until the scene has canvases of its own.</summary>
-    private sealed class Caption : Component, IOverlayPainter
-    {
-        protected override void OnEnable()
-        {
-            base.OnEnable();
-            Runtime.Rendering.AddOverlay(this);
-        }
-
-        protected override void OnDisable()
-        {
-            base.OnDisable();
-            Runtime.Rendering.RemoveOverlay(this);
-        }
-
-        public void PaintOverlay(IUiPainter p)
-        {
-            const string title = "Morvo";
-            const string line = "Engine demo: a floor, crates, a sprite and text.";
-            Vector2 ts = p.MeasureText(title, 40, FontStyle.Bold);
-            Vector2 ls = p.MeasureText(line, 20, FontStyle.Normal);
-            float w = MathF.Max(ts.X, ls.X) + 32f;
-            p.FillRect(new RectF(16, 16, w, ts.Y + ls.Y + 36), new Color(0f, 0f, 0f, 0.55f));
-            p.DrawText(title, new Vector2(32, 26), 40, Color.White, FontStyle.Bold);
-            p.DrawText(line, new Vector2(32, 34 + ts.Y), 20, new Color(0.9f, 0.9f, 0.9f), FontStyle.Normal);
-            const string hint = "Left: blue · Right: red";
-            Vector2 hs = p.MeasureText(hint, 18, FontStyle.Underline);
-            p.DrawText(hint, new Vector2((p.ScreenWidth - hs.X) / 2f, p.ScreenHeight - hs.Y - 24), 18, Color.White, FontStyle.Underline);
-        }
     }
 }

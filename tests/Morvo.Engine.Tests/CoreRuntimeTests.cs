@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Platform;
+
+namespace Morvo.Engine.Tests;
+
+public class CoreRuntimeTests
+{
+    private sealed class Waiter : Component
+    {
+        public int scaledDone, realDone, frames, endOfFrame;
+
+        public IEnumerator Scaled() { yield return new WaitSeconds(0.5f); scaledDone++; }
+        public IEnumerator Real() { yield return new WaitRealSeconds(0.5f); realDone++; }
+        public IEnumerator EveryFrame() { while (true) { frames++; yield return null; } }
+        public IEnumerator EndOfFrame() { yield return WaitEndOfFrame.Instance; endOfFrame++; }
+        public IEnumerator WaitForOther(Routine other) { yield return other; scaledDone += 10; }
+    }
+
+    [Fact]
+    public void Scaled_waits_stand_still_at_time_scale_zero_while_real_waits_go_on()
+    {
+        using var game = new HeadlessGame(0.1f);
+        var w = game.Create().AddComponent<Waiter>();
+        w.StartRoutine(w.Scaled());
+        w.StartRoutine(w.Real());
+        game.Runtime.Time.TimeScale = 0f;
+        game.Step(10);
+        Assert.Equal(0, w.scaledDone);
+        Assert.Equal(1, w.realDone);
+        game.Runtime.Time.TimeScale = 1f;
+        game.Step(5);
+        Assert.Equal(1, w.scaledDone);
+    }
+
+    [Fact]
+    public void Routines_stop_by_handle_with_their_owner_and_can_wait_for_each_other()
+    {
+        using var game = new HeadlessGame(0.1f);
+        var obj = game.Create();
+        var w = obj.AddComponent<Waiter>();
+        Routine loop = w.StartRoutine(w.EveryFrame());
+        Assert.Equal(1, w.frames); // runs at once up to its first wait
+        game.Step(3);
+        Assert.Equal(4, w.frames);
+        w.StopRoutine(loop);
+        game.Step(3);
+        Assert.Equal(4, w.frames);
+
+        Routine scaled = w.StartRoutine(w.Scaled());
+        w.StartRoutine(w.WaitForOther(scaled));
+        game.Step(8);
+        Assert.Equal(11, w.scaledDone);
+
+        w.StartRoutine(w.EveryFrame());
+        obj.SetActive(false);
+        int before = w.frames;
+        obj.SetActive(true);
+        game.Step(3);
+        Assert.Equal(before, w.frames);
+
+        w.StartRoutine(w.EndOfFrame());
+        Assert.Equal(0, w.endOfFrame);
+        game.Step();
+        Assert.Equal(1, w.endOfFrame);
+    }
+
+    private sealed class Holder : Component
+    {
+        public SceneObject? child;
+        public Holder? self;
+        public SceneObject? outside;
+        public int[] numbers = { 1, 2 };
+        public List<SceneObject> list = new();
+        public int awakeCount;
+        protected internal override void Awake() => awakeCount++;
+    }
+
+    [Fact]
+    public void Spawned_copies_remap_inner_references_and_copy_collections()
+    {
+        using var game = new HeadlessGame();
+        var outside = game.Create("controller");
+        var holder = game.Create("templates");
+        holder.SetActive(false);
+        var template = game.Create("spray", holder.Transform);
+        var child = game.Create("inner", template.Transform);
+        var h = template.AddComponent<Holder>();
+        h.child = child;
+        h.self = h;
+        h.outside = outside;
+        h.list.Add(child);
+        h.list.Add(outside);
+        Assert.Equal(0, h.awakeCount);
+
+        SceneObject copy = game.Runtime.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        var hc = copy.GetComponent<Holder>()!;
+        Assert.NotSame(h, hc);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal(1, hc.awakeCount);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, hc.child);
+        Assert.Same(hc, hc.self);
+        Assert.Same(outside, hc.outside);
+        Assert.NotSame(h.numbers, hc.numbers);
+        hc.numbers[0] = 9;
+        Assert.Equal(1, h.numbers[0]);
+        Assert.NotSame(h.list, hc.list);
+        Assert.Same(hc.child, hc.list[0]);
+        Assert.Same(outside, hc.list[1]);
+    }
+
+    private sealed class DestroyOnUpdate : Component
+    {
+        public SceneObject? victim;
+        public bool victimAliveDuringFrame;
+        protected internal override void Update()
+        {
+            Destroy(victim);
+            victimAliveDuringFrame = !victim!.IsDestroyed;
+        }
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_update_phase()
+    {
+        using var game = new HeadlessGame();
+        var victim = game.Create("victim");
+        var d = game.Create("killer").AddComponent<DestroyOnUpdate>();
+        d.victim = victim;
+        game.Step();
+        Assert.True(d.victimAliveDuringFrame);
+        Assert.True(victim.IsDestroyed);
+        Assert.Null(game.Runtime.Find("victim"));
+    }
+
+    [Fact]
+    public void Scene_loads_keep_persistent_objects_and_unknown_names_keep_the_scene()
+    {
+        using var game = new HeadlessGame();
+        var scenes = game.Runtime.Scenes;
+        scenes.Register("A", rt => new SceneObject(rt, "a-thing"));
+        scenes.Register("B", rt => new SceneObject(rt, "b-thing"));
+        scenes.LoadImmediately("A");
+        var keeper = game.Create("keeper");
+        scenes.KeepAcrossLoads(keeper);
+        scenes.Load("B");
+        Assert.NotNull(game.Runtime.Find("a-thing")); // loads wait for the end of the frame
+        game.Step();
+        Assert.Null(game.Runtime.Find("a-thing"));
+        Assert.NotNull(game.Runtime.Find("b-thing"));
+        Assert.False(keeper.IsDestroyed);
+
+        int errors = game.Runtime.Log.Errors;
+        scenes.Load("Nowhere");
+        game.Step();
+        Assert.Equal(errors + 1, game.Runtime.Log.Errors);
+        Assert.Equal("B", scenes.Active.Name);
+        Assert.Equal(new[] { "A", "B" }, scenes.LoadedNames);
+    }
+
+    [Fact]
+    public void Background_loading_reports_progress_while_the_old_scene_runs()
+    {
+        using var game = new HeadlessGame();
+        var scenes = game.Runtime.Scenes;
+        scenes.Register("A", rt => new SceneObject(rt, "a-thing"));
+        scenes.Register("B", rt => new SceneObject(rt, "b-thing"));
+        scenes.LoadImmediately("A");
+        SceneLoadOperation op = scenes.LoadAsync("B")!;
+        var progress = new List<float>();
+        while (!op.IsDone)
+        {
+            Assert.NotNull(game.Runtime.Find("a-thing"));
+            game.Step();
+            progress.Add(op.Progress);
+        }
+        Assert.True(progress.Count >= 3);
+        Assert.Equal(1f, progress[^1]);
+        Assert.True(progress[0] < progress[1]);
+        Assert.NotNull(game.Runtime.Find("b-thing"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Counter : Component
+    {
+        public int frames;
+        protected internal override void Update() => frames++;
+    }
+
+    [Fact]
+    public void An_exception_in_a_hook_is_logged_and_the_frame_goes_on()
+    {
+        using var game = new HeadlessGame();
+        game.Create().AddComponent<Thrower>();
+        var c = game.Create().AddComponent<Counter>();
+        string? trace = null;
+        game.Runtime.Log.AddListener(m => trace ??= m.Level == LogLevel.Exception ? m.StackTrace : null);
+        game.Step(2);
+        Assert.Equal(2, c.frames);
+        Assert.Equal(2, game.Runtime.Log.Exceptions);
+        Assert.Contains("Thrower", trace);
+    }
+
+    [Fact]
+    public void Held_pressed_and_released_are_edges_between_frames()
+    {
+        using var game = new HeadlessGame();
+        var input = game.Runtime.Input;
+        var states = new List<(bool held, bool down, bool up)>();
+        void Record() => states.Add((input.GetKey(Input.KeyCode.W), input.GetKeyDown(Input.KeyCode.W), input.GetKeyUp(Input.KeyCode.W)));
+        game.Input.Press(Input.KeyCode.W);
+        game.Step(); Record();
+        game.Step(); Record();
+        game.Input.Release(Input.KeyCode.W);
+        game.Step(); Record();
+        game.Step(); Record();
+        game.Input.Tap(Input.KeyCode.W);
+        game.Step(); Record();
+        game.Step(); Record();
+        Assert.Equal(new[]
+        {
+            (true, true, false), (true, false, false), (false, false, true), (false, false, false),
+            (true, true, false), (false, false, true),
+        }, states);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0)]
+    [InlineData(1.5f, 2)]
+    [InlineData(2.5f, 2)]
+    [InlineData(3.5f, 4)]
+    [InlineData(-0.5f, 0)]
+    [InlineData(-1.5f, -2)]
+    [InlineData(2.4999f, 2)]
+    [InlineData(2.5001f, 3)]
+    public void Rounding_takes_halves_to_even(float value, int expected) => Assert.Equal(expected, Mathx.RoundHalfEven(value));
+
+    [Fact]
+    public void Rounded_draws_give_end_values_half_weight_and_int_draws_exclude_the_top()
+    {
+        var rng = new RandomSource(1234);
+        var counts = new int[5];
+        const int n = 200_000;
+        for (int i = 0; i < n; i++) counts[rng.RoundedRange(0f, 4f)]++;
+        // Inner values 1..3 take a quarter each, 0 and 4 an eighth each.
+        Assert.InRange(counts[0] / (double)n, 0.115, 0.135);
+        Assert.InRange(counts[4] / (double)n, 0.115, 0.135);
+        for (int v = 1; v <= 3; v++) Assert.InRange(counts[v] / (double)n, 0.24, 0.26);
+
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 10_000; i++) seen.Add(rng.Range(0, 3));
+        Assert.Equal(new HashSet<int> { 0, 1, 2 }, seen);
+        Assert.Equal(5, rng.Range(5, 5));
+
+        var a = new RandomSource(7);
+        var b = new RandomSource(7);
+        for (int i = 0; i < 100; i++) Assert.Equal(a.Range(0f, 1f), b.Range(0f, 1f));
+    }
+}
