@@ -8,8 +8,6 @@ namespace Morvo.App;
 /// <summary>Opens the game's window through the Raylib platform.</summary>
 internal static class WindowedRunner
 {
-    public const bool Available = true;
-
     /// <summary>Creates the window, or says in one line why there is none.</summary>
     public static bool TryCreate(AppOptions options, Log log, out IPlatform? platform, out string error)
     {
