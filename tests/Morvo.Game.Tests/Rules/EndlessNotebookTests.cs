@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvo.Engine.Core;
 using Morvo.Engine.Input;
+using Morvo.Engine.Maths;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Rendering;
@@ -48,6 +49,15 @@ public class EndlessNotebookTests
         Assert.True(near.SceneObject.ActiveSelf);
 
         near.Transform.Position = new Vector3(5f, 0f, 50f);
+        // A click into empty space collects nothing, even in reach.
+        camera.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+        game.Step();
+        game.Input.Tap(KeyCode.Mouse0);
+        game.Step(2);
+        Assert.True(near.SceneObject.ActiveSelf);
+
+        camera.Transform.Rotation = Quaternion.Identity;
+        game.Step();
         game.Input.Tap(KeyCode.Mouse0);
         game.Step();
         Assert.True(aimed.SceneObject.ActiveSelf);
