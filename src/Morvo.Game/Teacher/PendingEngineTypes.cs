@@ -1,0 +1,109 @@
+// temporary: engine components promised by the API contract, here only until their branches reach main
+using System.Numerics;
+using Morvo.Engine.Core;
+
+namespace Morvo.Engine.Audio
+{
+    public sealed class AudioSource : Component
+    {
+        private bool _playing;
+        public AudioClip? Clip { get; set; }
+        public bool Loop { get; set; }
+        public float Volume { get; set; } = 1f;
+        public bool IsPlaying => _playing || OneShotCount > 0;
+        public int OneShotCount { get; private set; }
+        public void Play() => _playing = true;
+        public void Stop() { _playing = false; OneShotCount = 0; }
+        public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) { if (clip is not null) OneShotCount++; }
+    }
+}
+
+namespace Morvo.Engine.Animation
+{
+    public sealed class Animator : Component
+    {
+        private readonly Dictionary<string, bool> _values = new();
+        public void SetTrigger(string name) => _values[name] = true;
+        public bool GetBool(string name) => _values.TryGetValue(name, out bool v) && v;
+    }
+}
+
+namespace Morvo.Engine.Navigation
+{
+    public sealed class NavAgent : Component
+    {
+        public bool UpdatePosition { get; set; } = true;
+        public bool UpdateRotation { get; set; } = true;
+        public void Move(Vector3 offset) => Transform.Position += offset;
+    }
+}
+
+namespace Morvo.Engine.Physics
+{
+    public sealed class CharacterMover : Collider
+    {
+        public float Radius { get; set; } = 0.5f;
+        public float Height { get; set; } = 2f;
+    }
+
+    public sealed class BoxCollider : Collider
+    {
+        public Vector3 Center { get; set; }
+        public Vector3 Size { get; set; } = Vector3.One;
+    }
+}
+
+namespace Morvo.Engine.Rendering
+{
+    public sealed class Material
+    {
+        private readonly Dictionary<string, float> _floats = new();
+        private readonly Dictionary<string, int> _ints = new();
+        public Material(string shader = "Lit") => Shader = shader;
+        public string Shader { get; set; }
+        public void SetFloat(string name, float value) => _floats[name] = value;
+        public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
+        public void SetInt(string name, int value) => _ints[name] = value;
+        public int GetInt(string name) => _ints.TryGetValue(name, out int v) ? v : 0;
+    }
+
+    public sealed class Camera : Component
+    {
+        public float FieldOfView { get; set; } = 60f;
+        public float NearClip { get; set; } = 0.3f;
+        public float FarClip { get; set; } = 1000f;
+        public int CullingMask { get; set; } = -1;
+        public List<Material> ImageEffects { get; } = new();
+    }
+}
+
+namespace Morvo.Engine.UI
+{
+    public sealed class Label : Component
+    {
+        public string Text { get; set; } = string.Empty;
+        public Morvo.Engine.Rendering.Color Color { get; set; } = Morvo.Engine.Rendering.Color.White;
+    }
+
+    public sealed class RawImage : Component
+    {
+        public Morvo.Engine.Rendering.Texture? Texture { get; set; }
+    }
+
+    public sealed class RectTransform : Component
+    {
+        public Vector2 AnchoredPosition { get; set; }
+    }
+}
+
+namespace Morvo.Engine.Rendering
+{
+    public enum MeshKind { Box, Quad }
+
+    public sealed class MeshRenderer : Component
+    {
+        public MeshKind Mesh { get; set; }
+        public Material? Material { get; set; }
+        public bool Static { get; set; }
+    }
+}

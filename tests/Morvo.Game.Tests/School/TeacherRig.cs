@@ -1,0 +1,58 @@
+using System.Numerics;
+using Morvo.Engine.Animation;
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Navigation;
+using Morvo.Engine.Platform;
+using Morvo.Engine.UI;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Tests.School;
+
+/// <summary>A teacher standing on open floor with its agent, voice, animator, countdown label and chase music.</summary>
+internal sealed class TeacherRig : IDisposable
+{
+    public static readonly AudioClip Beep = new("beep", new float[4410], 1, 44100);
+
+    public TeacherRig(Action<MorvoScript>? configure = null, Action<HeadlessGame>? prepare = null)
+    {
+        Game = new HeadlessGame();
+        prepare?.Invoke(Game);
+        Game.Runtime.Scenes.Register("Results", _ => { });
+        var label = Game.Create("Wait Label");
+        Label = label.AddComponent<Label>();
+        label.SetActive(false);
+        Music = Game.Create("Chase Music").AddComponent<AudioSource>();
+
+        Teacher = Game.Create("Morvo");
+        Teacher.Transform.Position = new Vector3(50, 0, 50);
+        Agent = Teacher.AddComponent<NavAgent>();
+        Voice = Teacher.AddComponent<AudioSource>();
+        Animator = Teacher.AddComponent<Animator>();
+        Script = Teacher.AddComponent<MorvoScript>();
+        Script.waitTimeText = Label;
+        Script.ChaseMusic = Music;
+        Script.slap = Beep;
+        Script.morvoAnimator = Animator;
+        configure?.Invoke(Script);
+    }
+
+    public HeadlessGame Game { get; }
+    public SceneObject Teacher { get; }
+    public MorvoScript Script { get; }
+    public NavAgent Agent { get; }
+    public AudioSource Voice { get; }
+    public AudioSource Music { get; }
+    public Animator Animator { get; }
+    public Label Label { get; }
+
+    public Vector3 Position => Teacher.Transform.Position;
+
+    /// <summary>Steps through the start wait (4 seconds at 60 frames per second, and one frame more).</summary>
+    public void WaitOut()
+    {
+        while (!Script.CanMove) Game.Step();
+    }
+
+    public void Dispose() => Game.Dispose();
+}
