@@ -36,6 +36,8 @@ public sealed class PulsingScript : Component
         {
             playerCamera!.FieldOfView = pulseFOV;
             cooldown = maxCooldown;
+            // The throb's own frame shows the full narrowing; easing back starts with the next frame.
+            return;
         }
         float fov = playerCamera!.FieldOfView;
         if (fov < defaultFOV)

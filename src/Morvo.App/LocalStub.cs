@@ -1,0 +1,1 @@
+internal static class LocalStub { private static int Main() => 0; }
