@@ -9,9 +9,10 @@ public static class Program
         bool all = which == "all";
         bool ran = false;
         if (all || which == "core") { Core.CoreFrameBench.Run(); ran = true; }
+        if (all || which == "mixing") { Audio.MixingBench.Run(); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core.");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing.");
             return 2;
         }
         return 0;

@@ -1,9 +1,110 @@
+using System.Diagnostics;
 using Morvo.Engine.Core;
 
 namespace Morvo.Engine.Audio;
 
-/// <summary>Keeps every audio source's playback and mixes them for the output device.</summary>
+/// <summary>
+/// Keeps every enabled audio source's playback and mixes them for the output device. After the after-frame hooks
+/// of each frame it renders the frame's real (unscaled) time of sound from every playing source, 44100 Hz stereo,
+/// into one reused buffer and hands it to the platform's device; the silent device drops it. Positions, ends and
+/// captured samples come from this rendering alone, so they are the same with or without a sound card.
+/// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    public const int SampleRate = 44100;
+
+    // A frame is at most GameTime.MaxDeltaTime long; one spare frame covers the rounding carry.
+    private static readonly int MaxFrames = (int)Math.Ceiling(GameTime.MaxDeltaTime * SampleRate) + 1;
+
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioListener> _listeners = new();
+    private readonly float[] _mix = new float[MaxFrames * 2];
+    private readonly float[] _scratch = new float[MaxFrames * 2];
+    private double _carry;
+    private int _lastFrames;
+    private IAudioDevice? _failedDevice;
+
     public AudioSystem(Runtime runtime) : base(runtime) { }
+
+    /// <summary>Stereo frames mixed since the game started: the clock every source's playback runs on.</summary>
+    public long SampleClock { get; private set; }
+
+    /// <summary>The enabled listener that 3D sources are placed against (the first one enabled).</summary>
+    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
+
+    /// <summary>Enabled sources, playing or not.</summary>
+    public int SourceCount => _sources.Count;
+
+    /// <summary>The last frame's mix as handed to the device, interleaved stereo.</summary>
+    public ReadOnlySpan<float> LastMix => _mix.AsSpan(0, _lastFrames * 2);
+
+    /// <summary>Seconds the last frame's mixing took.</summary>
+    public double LastMixSeconds { get; private set; }
+
+    internal void Register(AudioSource source)
+    {
+        if (source.SystemIndex >= 0) return;
+        source.SystemIndex = _sources.Count;
+        _sources.Add(source);
+    }
+
+    internal void Unregister(AudioSource source)
+    {
+        int i = source.SystemIndex;
+        if (i < 0 || i >= _sources.Count || !ReferenceEquals(_sources[i], source)) return;
+        int last = _sources.Count - 1;
+        _sources[i] = _sources[last];
+        _sources[i].SystemIndex = i;
+        _sources.RemoveAt(last);
+        source.SystemIndex = -1;
+    }
+
+    internal void RegisterListener(AudioListener listener)
+    {
+        if (!_listeners.Contains(listener)) _listeners.Add(listener);
+    }
+
+    internal void UnregisterListener(AudioListener listener) => _listeners.Remove(listener);
+
+    protected internal override void AfterLateUpdate() => Mix(Runtime.Time.UnscaledDeltaTime);
+
+    private void Mix(float realSeconds)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        _carry += (double)realSeconds * SampleRate;
+        int frames = (int)Math.Min(Math.Floor(_carry), MaxFrames);
+        _carry -= frames;
+        _lastFrames = frames;
+        if (frames == 0)
+        {
+            LastMixSeconds = 0;
+            return;
+        }
+
+        Span<float> mix = _mix.AsSpan(0, frames * 2);
+        mix.Clear();
+        AudioListener? listener = Listener;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            AudioSource source = _sources[i];
+            if (source.Render(_scratch, frames, SampleClock)) source.MixInto(mix, _scratch, frames, listener);
+        }
+        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
+        SampleClock += frames;
+        Output(mix);
+        LastMixSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    private void Output(ReadOnlySpan<float> mix)
+    {
+        IAudioDevice device = Runtime.Platform.AudioDevice;
+        if (ReferenceEquals(device, _failedDevice)) return;
+        try { device.Write(mix); }
+        catch (Exception ex)
+        {
+            // One report, then the device is left alone: playback goes on silently rather than logging every frame.
+            _failedDevice = device;
+            Runtime.Log.Exception(ex, "Sound output failed; playing silently");
+        }
+    }
 }

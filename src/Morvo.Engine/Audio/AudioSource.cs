@@ -1,0 +1,417 @@
+using Morvo.Engine.Core;
+
+namespace Morvo.Engine.Audio;
+
+/// <summary>
+/// Plays a clip, and one-shots over it, from its object. Playback runs on real time, so it goes on while the time
+/// scale is 0 unless paused; the engine's <see cref="AudioSystem"/> advances it after the after-frame hooks of
+/// every frame, the same with or without a sound card. Disabling the source stops it.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    /// <summary>How many of its latest output samples per channel a source keeps for <see cref="GetOutputData"/>.</summary>
+    public const int CaptureLength = 256;
+
+    /// <summary>Overlapping one-shots per source; a further one replaces the oldest.</summary>
+    public const int MaxOneShots = 64;
+
+    private AudioClip? _clip;
+    private double _position;
+    private bool _playing;
+    private bool _paused;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private float _spatialBlend;
+    private float _minDistance = 1f;
+    private float _maxDistance = 500f;
+    private OneShot[] _oneShots = new OneShot[MaxOneShots];
+    private int _oneShotCount;
+
+    // The latest produced samples, a ring per channel; _captureClock is the engine sample clock after the last
+    // write, so the silence since then is known without writing it out every frame.
+    private float[] _captureLeft = new float[CaptureLength];
+    private float[] _captureRight = new float[CaptureLength];
+    private int _captureHead;
+    private long _captureClock;
+
+    private float _gainLeft;
+    private float _gainRight;
+    private bool _gainsKnown;
+    private bool _warnedInactive;
+
+    internal int SystemIndex = -1;
+
+    /// <summary>The main clip. Changing it stops the main clip's playback (one-shots go on).</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            _clip = value;
+            _playing = false;
+            _position = 0;
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    /// <summary>
+    /// Starts the clip when the source comes on: at its start (after the scene builder has set it up) and at every
+    /// later re-enable.
+    /// </summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>Silences the output; playback and the captured samples go on.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>0..1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = Clamp(value, 0f, 1f, _volume);
+    }
+
+    /// <summary>Playback rate, 0..3; 0 holds the position while the source still counts as playing.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = Clamp(value, 0f, 3f, _pitch);
+    }
+
+    /// <summary>
+    /// 0 plays the sound flat (2D), 1 fully placed at the object relative to the listener (3D). Without a listener
+    /// in the scene every source plays flat.
+    /// </summary>
+    public float SpatialBlend
+    {
+        get => _spatialBlend;
+        set => _spatialBlend = Clamp(value, 0f, 1f, _spatialBlend);
+    }
+
+    /// <summary>Within this distance of the listener a 3D sound is at full volume.</summary>
+    public float MinDistance
+    {
+        get => _minDistance;
+        set => _minDistance = Clamp(value, 0.001f, float.MaxValue, _minDistance);
+    }
+
+    /// <summary>Beyond this distance a 3D sound gets no quieter.</summary>
+    public float MaxDistance
+    {
+        get => _maxDistance;
+        set => _maxDistance = Clamp(value, 0.001f, float.MaxValue, _maxDistance);
+    }
+
+    /// <summary>Playing the main clip or a one-shot, and not paused.</summary>
+    public bool IsPlaying => !_paused && (_playing || _oneShotCount > 0);
+
+    public bool IsPaused => _paused;
+
+    /// <summary>Number of one-shots still sounding.</summary>
+    public int OneShotCount => _oneShotCount;
+
+    /// <summary>Seconds into the main clip; 0 when stopped or ended.</summary>
+    public new float Time
+    {
+        get => _clip is null ? 0f : (float)(_position / _clip.Frequency);
+        set
+        {
+            if (_clip is null || float.IsNaN(value)) return;
+            double frames = (double)value * _clip.Frequency;
+            _position = Math.Clamp(frames, 0, Math.Max(0, _clip.SampleFrames - 1));
+        }
+    }
+
+    /// <summary>Plays the main clip from its start.</summary>
+    public void Play()
+    {
+        if (!CanPlay()) return;
+        if (_clip is null) return;
+        _position = 0;
+        _playing = true;
+        _paused = false;
+    }
+
+    /// <summary>Plays a clip once over whatever is playing, at the source's volume times <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null)
+        {
+            Log.Warning($"{this}: PlayOneShot was given no clip.");
+            return;
+        }
+        if (!CanPlay()) return;
+        if (_oneShotCount == MaxOneShots)
+        {
+            Array.Copy(_oneShots, 1, _oneShots, 0, MaxOneShots - 1);
+            _oneShotCount--;
+        }
+        _oneShots[_oneShotCount++] = new OneShot(clip, 0, Clamp(volumeScale, 0f, float.MaxValue, 1f));
+    }
+
+    /// <summary>Stops the main clip and every one-shot; the position returns to 0.</summary>
+    public void Stop()
+    {
+        _playing = false;
+        _paused = false;
+        _position = 0;
+        ClearOneShots();
+    }
+
+    /// <summary>Holds everything the source plays where it is, until <see cref="UnPause"/> or <see cref="Play"/>.</summary>
+    public void Pause()
+    {
+        if (_playing || _oneShotCount > 0) _paused = true;
+    }
+
+    public void UnPause() => _paused = false;
+
+    /// <summary>
+    /// Fills <paramref name="samples"/> with the latest output of one channel (0 left, 1 right; a mono clip gives
+    /// both the same), oldest first. The samples are what the source produced at its play position, after its
+    /// volume and before mute, distance and pan. Only the last <see cref="CaptureLength"/> are kept; older entries
+    /// and the time the source was silent read as 0.
+    /// </summary>
+    public void GetOutputData(float[] samples, int channel)
+    {
+        if (samples is null) return;
+        if (channel is < 0 or > 1)
+        {
+            Array.Clear(samples);
+            return;
+        }
+        float[] ring = channel == 0 ? _captureLeft : _captureRight;
+        long silent = Math.Max(0, Runtime.Audio.SampleClock - _captureClock);
+        int n = samples.Length;
+        for (int age = 0; age < n; age++)
+        {
+            long ringAge = age - silent;
+            float v = 0f;
+            if (ringAge >= 0 && ringAge < CaptureLength) v = ring[(_captureHead - 1 - (int)ringAge + CaptureLength) % CaptureLength];
+            samples[n - 1 - age] = v;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        _warnedInactive = false;
+        Runtime.Audio.Register(this);
+        if (PlayOnEnable && Started) Play();
+    }
+
+    protected internal override void Start()
+    {
+        base.Start();
+        if (PlayOnEnable) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Stop();
+        _gainsKnown = false;
+        Runtime.Audio.Unregister(this);
+    }
+
+    protected internal override void OnSpawnedCopy()
+    {
+        base.OnSpawnedCopy();
+        SystemIndex = -1;
+        _playing = _paused = _gainsKnown = false;
+        _position = 0;
+        ClearOneShots();
+        Array.Clear(_captureLeft);
+        Array.Clear(_captureRight);
+        _captureHead = 0;
+        _captureClock = 0;
+    }
+
+    // ---------------------------------------------------------------- mixing (called by AudioSystem)
+
+    internal bool IsSounding => !_paused && (_playing || _oneShotCount > 0);
+
+    /// <summary>
+    /// Renders this frame's <paramref name="frames"/> stereo frames of the source's own signal into
+    /// <paramref name="scratch"/>, advances every voice and keeps the capture. False when the source is silent.
+    /// </summary>
+    internal bool Render(Span<float> scratch, int frames, long clockAtStart)
+    {
+        if (!IsSounding || frames <= 0) return false;
+        scratch = scratch[..(frames * 2)];
+        scratch.Clear();
+
+        if (_playing && _clip is not null)
+        {
+            if (RenderVoice(_clip, ref _position, Loop, _volume, scratch, frames))
+            {
+                _playing = false;
+                _position = 0;
+            }
+        }
+        int kept = 0;
+        for (int i = 0; i < _oneShotCount; i++)
+        {
+            OneShot shot = _oneShots[i];
+            bool ended = RenderVoice(shot.Clip, ref shot.Position, false, _volume * shot.VolumeScale, scratch, frames);
+            if (!ended) _oneShots[kept++] = shot;
+        }
+        for (int i = kept; i < _oneShotCount; i++) _oneShots[i] = default;
+        _oneShotCount = kept;
+
+        Capture(scratch, frames, clockAtStart);
+        return true;
+    }
+
+    /// <summary>Adds <paramref name="scratch"/> into <paramref name="mix"/>, placed relative to the listener.</summary>
+    internal void MixInto(Span<float> mix, ReadOnlySpan<float> scratch, int frames, AudioListener? listener)
+    {
+        ComputeGains(listener, out float left, out float right);
+        float fromLeft = _gainsKnown ? _gainLeft : left;
+        float fromRight = _gainsKnown ? _gainRight : right;
+        _gainLeft = left;
+        _gainRight = right;
+        _gainsKnown = true;
+
+        // Gains ramp over the frame so that moving sources and volume changes do not click.
+        float stepLeft = (left - fromLeft) / frames;
+        float stepRight = (right - fromRight) / frames;
+        float gl = fromLeft, gr = fromRight;
+        for (int i = 0, j = 0; i < frames; i++, j += 2)
+        {
+            gl += stepLeft;
+            gr += stepRight;
+            mix[j] += scratch[j] * gl;
+            mix[j + 1] += scratch[j + 1] * gr;
+        }
+    }
+
+    private void ComputeGains(AudioListener? listener, out float left, out float right)
+    {
+        if (Mute)
+        {
+            left = right = 0f;
+            return;
+        }
+        float blend = _spatialBlend;
+        if (blend <= 0f || listener is null)
+        {
+            left = right = 1f;
+            return;
+        }
+        System.Numerics.Vector3 offset = Transform.Position - listener.Transform.Position;
+        float distance = offset.Length();
+        float attenuation = distance <= _minDistance ? 1f : _minDistance / MathF.Min(distance, MathF.Max(_maxDistance, _minDistance));
+        float pan = 0f;
+        if (distance > 1e-5f)
+        {
+            System.Numerics.Vector3 local = listener.Transform.InverseTransformDirection(offset / distance);
+            pan = Math.Clamp(local.X, -1f, 1f);
+        }
+        // Balance law: a sound straight ahead keeps both channels at full level, one at the side silences the other.
+        float left3D = attenuation * MathF.Min(1f, 1f - pan);
+        float right3D = attenuation * MathF.Min(1f, 1f + pan);
+        left = 1f + (left3D - 1f) * blend;
+        right = 1f + (right3D - 1f) * blend;
+    }
+
+    /// <summary>Adds one voice into the stereo scratch; true when a non-looping voice reached its end.</summary>
+    private bool RenderVoice(AudioClip clip, ref double position, bool loop, float gain, Span<float> scratch, int frames)
+    {
+        float[] s = clip.Samples;
+        int channels = clip.Channels;
+        int length = clip.SampleFrames;
+        if (length == 0) return true;
+        double step = (double)_pitch * clip.Frequency / AudioSystem.SampleRate;
+        // A held voice is silent: repeating one sample would put a constant offset on the speaker.
+        if (step <= 0) return false;
+        double pos = position;
+        int right = channels > 1 ? 1 : 0;
+        for (int i = 0, j = 0; i < frames; i++, j += 2)
+        {
+            if (pos >= length)
+            {
+                if (!loop)
+                {
+                    position = 0;
+                    return true;
+                }
+                pos %= length;
+            }
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int b0 = i0 * channels;
+            float l = s[b0], r = s[b0 + right];
+            if (frac > 0f)
+            {
+                int i1 = i0 + 1;
+                if (i1 >= length) i1 = loop ? 0 : i0;
+                int b1 = i1 * channels;
+                l += (s[b1] - l) * frac;
+                r += (s[b1 + right] - r) * frac;
+            }
+            scratch[j] += l * gain;
+            scratch[j + 1] += r * gain;
+            pos += step;
+        }
+        if (pos >= length)
+        {
+            if (!loop)
+            {
+                position = 0;
+                return true;
+            }
+            pos %= length;
+        }
+        position = pos;
+        return false;
+    }
+
+    private void Capture(ReadOnlySpan<float> scratch, int frames, long clockAtStart)
+    {
+        long gap = clockAtStart - _captureClock;
+        if (gap > 0)
+        {
+            int zeros = (int)Math.Min(gap, CaptureLength);
+            for (int i = 0; i < zeros; i++) Push(0f, 0f);
+        }
+        int first = Math.Max(0, frames - CaptureLength);
+        for (int i = first; i < frames; i++) Push(scratch[2 * i], scratch[2 * i + 1]);
+        _captureClock = clockAtStart + frames;
+    }
+
+    private void Push(float left, float right)
+    {
+        _captureLeft[_captureHead] = left;
+        _captureRight[_captureHead] = right;
+        _captureHead = (_captureHead + 1) % CaptureLength;
+    }
+
+    private bool CanPlay()
+    {
+        if (IsActiveAndEnabled) return true;
+        if (!_warnedInactive)
+        {
+            _warnedInactive = true;
+            Log.Warning($"{this}: a disabled or inactive audio source cannot play.");
+        }
+        return false;
+    }
+
+    private void ClearOneShots()
+    {
+        Array.Clear(_oneShots, 0, _oneShotCount);
+        _oneShotCount = 0;
+    }
+
+    private static float Clamp(float value, float min, float max, float fallback) =>
+        float.IsNaN(value) ? fallback : Math.Clamp(value, min, max);
+
+    private struct OneShot(AudioClip clip, double position, float volumeScale)
+    {
+        public readonly AudioClip Clip = clip;
+        public double Position = position;
+        public readonly float VolumeScale = volumeScale;
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Platform;
+
+namespace Morvo.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private static AudioSource NewSource(HeadlessGame game, AudioClip? clip = null, string name = "speaker")
+    {
+        var source = game.Create(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        return source;
+    }
+
+    /// <summary>Frames of 1/60 s until a one-second clip stops playing, by how it is played.</summary>
+    [Theory]
+    [InlineData(1f, 1f, AudioSystem.SampleRate, 60)]
+    [InlineData(2f, 1f, AudioSystem.SampleRate, 30)]
+    [InlineData(0.5f, 1f, AudioSystem.SampleRate, 120)]
+    [InlineData(1f, 0f, AudioSystem.SampleRate, 60)] // the time scale does not stop sound
+    [InlineData(1f, 1f, 22050, 60)] // a clip's own rate sets its length, not the mixer's
+    public void A_clip_plays_for_its_length_in_real_time_and_then_ends(float pitch, float timeScale, int frequency, int expectedFrames)
+    {
+        using var game = new HeadlessGame();
+        var source = NewSource(game, TestClips.Constant(0.1f, 1f, frequency));
+        source.Pitch = pitch;
+        game.Runtime.Time.TimeScale = timeScale;
+        source.Play();
+
+        game.Step(expectedFrames - 1);
+        Assert.True(source.IsPlaying);
+        Assert.Equal((expectedFrames - 1) / 60f * pitch, source.Time, 3);
+
+        game.Step();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+    }
+
+    [Fact]
+    public void Looping_pausing_and_stopping_keep_the_position_the_player_expects()
+    {
+        using var game = new HeadlessGame();
+        var source = NewSource(game, TestClips.Constant(0.1f, 1f));
+        source.Loop = true;
+        source.Play();
+        game.Step(90);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, source.Time, 3);
+
+        source.Pause();
+        game.Step(30);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0.5f, source.Time, 3);
+
+        source.UnPause();
+        game.Step(15);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.75f, source.Time, 3);
+
+        source.Stop();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+
+        source.Play();
+        source.SceneObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_on_enable_starts_once_the_scene_is_set_up_and_again_at_each_re_enable()
+    {
+        using var game = new HeadlessGame();
+        var source = NewSource(game, TestClips.Constant(0.1f, 1f));
+        source.PlayOnEnable = true; // set after the component came on, as a scene builder does
+        game.Step(30);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, source.Time, 3);
+
+        source.SceneObject.SetActive(false);
+        source.SceneObject.SetActive(true);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+    }
+
+    [Fact]
+    public void Playback_is_the_same_with_a_sound_card_and_without()
+    {
+        static List<(bool, float)> Run(IAudioDevice device)
+        {
+            using var game = new HeadlessGame();
+            game.Platform.AudioDevice = device;
+            var source = NewSource(game, TestClips.Noise(0.3f));
+            var trace = new List<(bool, float)>();
+            source.Play();
+            for (int i = 0; i < 30; i++)
+            {
+                game.Platform.FixedDeltaTime = 0.01f + 0.002f * (i % 5);
+                game.Step();
+                trace.Add((source.IsPlaying, source.Time));
+            }
+            return trace;
+        }
+
+        var card = new RecordingAudioDevice();
+        Assert.Equal(Run(new SilentAudioDevice()), Run(card));
+        Assert.NotEmpty(card.Samples);
+    }
+
+    [Fact]
+    public void One_shots_overlap_each_other_and_the_clip_and_keep_the_source_playing_until_the_last_ends()
+    {
+        using var game = new HeadlessGame();
+        var source = NewSource(game, TestClips.Constant(0.1f, 1f));
+        var shot = TestClips.Constant(0.2f, 0.5f);
+        var samples = new float[4];
+
+        source.PlayOneShot(shot);
+        Assert.True(source.IsPlaying);
+        game.Step(15);
+        source.PlayOneShot(shot, 0.5f);
+        source.Play();
+        game.Step();
+        Assert.Equal(2, source.OneShotCount);
+        source.GetOutputData(samples, 0);
+        Assert.All(samples, s => Assert.Equal(0.1f + 0.2f + 0.1f, s, 5));
+
+        // The first shot ends after its 30 frames; the second and the main clip go on.
+        game.Step(14);
+        Assert.Equal(1, source.OneShotCount);
+        source.Stop();
+        source.PlayOneShot(shot, 0.5f);
+        game.Step(29);
+        Assert.True(source.IsPlaying);
+        game.Step();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, source.OneShotCount);
+    }
+
+    [Fact]
+    public void Captured_samples_are_the_clip_at_the_play_position()
+    {
+        using var game = new HeadlessGame();
+        var clip = TestClips.Noise(1f, channels: 2);
+        var source = NewSource(game, clip);
+        source.Volume = 0.5f;
+        source.Play();
+        game.Step(10);
+
+        int end = (int)Math.Round(source.Time * clip.Frequency);
+        Assert.Equal(7350, end);
+        var left = new float[AudioSource.CaptureLength];
+        var right = new float[AudioSource.CaptureLength];
+        source.GetOutputData(left, 0);
+        source.GetOutputData(right, 1);
+        for (int i = 0; i < left.Length; i++)
+        {
+            int frame = end - left.Length + i;
+            Assert.Equal(clip.Samples[2 * frame] * 0.5f, left[i], 6);
+            Assert.Equal(clip.Samples[2 * frame + 1] * 0.5f, right[i], 6);
+        }
+
+        // Once stopped the source produces silence, and the window fills with it.
+        source.Stop();
+        game.Step();
+        source.GetOutputData(left, 0);
+        Assert.All(left, s => Assert.Equal(0f, s));
+    }
+
+    /// <summary>The last mixed frame of a steady level 0.5, by where a source stands in the listener's view.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 20f, 0.5f, 0.5f)] // 2D: placement does not matter
+    [InlineData(1f, 0f, 1f, 0.5f, 0.5f)] // straight ahead, within the minimum distance
+    [InlineData(1f, 1f, 0f, 0f, 0.5f)] // at the listener's right
+    [InlineData(1f, -1f, 0f, 0.5f, 0f)] // at its left
+    [InlineData(1f, 0f, 10f, 0.05f, 0.05f)] // ten times the minimum distance away
+    [InlineData(1f, 0f, 1000f, 0.005f, 0.005f)] // beyond the maximum distance it gets no quieter
+    [InlineData(0.5f, 1f, 0f, 0.25f, 0.5f)] // half placed
+    public void Sources_fall_off_and_pan_relative_to_the_listener(float blend, float right, float ahead, float expectLeft, float expectRight)
+    {
+        using var game = new HeadlessGame();
+        var ears = game.Create("camera");
+        ears.AddComponent<AudioListener>();
+        ears.Transform.Position = new Vector3(5, 0, 5);
+        ears.Transform.EulerAngles = new Vector3(0, 90, 0); // a yaw of 90 faces +x, so its right is -z
+        var source = NewSource(game, TestClips.Constant(0.5f, 1f));
+        source.SpatialBlend = blend;
+        source.MaxDistance = 100f;
+        source.Transform.Position = ears.Transform.Position + new Vector3(ahead, 0, -right);
+        source.Play();
+        game.Step();
+
+        ReadOnlySpan<float> mix = game.Runtime.Audio.LastMix;
+        Assert.Equal(735 * 2, mix.Length);
+        Assert.Equal(expectLeft, mix[^2], 4);
+        Assert.Equal(expectRight, mix[^1], 4);
+    }
+
+    [Fact]
+    public void Bad_calls_are_reported_and_change_nothing()
+    {
+        using var game = new HeadlessGame();
+        var log = game.Runtime.Log;
+        var source = NewSource(game, TestClips.Constant(0.5f, 1f));
+        source.PlayOneShot(null);
+        Assert.Equal(1, log.Warnings);
+        Assert.False(source.IsPlaying);
+
+        source.Volume = float.NaN;
+        source.Pitch = -4f;
+        Assert.Equal(1f, source.Volume);
+        Assert.Equal(0f, source.Pitch);
+
+        source.Enabled = false;
+        source.Play();
+        source.PlayOneShot(source.Clip);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(2, log.Warnings); // one report per source, not per call
+
+        source.Enabled = true;
+        source.Play();
+        game.Step();
+        Assert.True(source.IsPlaying); // pitch 0 holds the position: playing, and silent
+        Assert.Equal(0f, source.Time);
+        foreach (float s in game.Runtime.Audio.LastMix) Assert.Equal(0f, s);
+        var data = new float[8];
+        source.GetOutputData(data, 3);
+        Assert.All(data, s => Assert.Equal(0f, s));
+        Assert.Equal(0, log.Exceptions);
+    }
+
+    [Fact]
+    public void A_spawned_copy_of_a_source_starts_silent_and_plays_on_its_own()
+    {
+        using var game = new HeadlessGame();
+        var source = NewSource(game, TestClips.Constant(0.5f, 1f));
+        source.Play();
+        source.PlayOneShot(source.Clip);
+        game.Step(6);
+
+        var copy = game.Runtime.Instantiate(source.SceneObject).GetComponent<AudioSource>()!;
+        Assert.False(copy.IsPlaying);
+        copy.Play();
+        game.Step(6);
+        Assert.Equal(0.2f, source.Time, 3);
+        Assert.Equal(0.1f, copy.Time, 3);
+        Assert.Equal(2, game.Runtime.Audio.SourceCount);
+    }
+}
