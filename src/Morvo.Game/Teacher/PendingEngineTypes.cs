@@ -2,32 +2,6 @@
 using System.Numerics;
 using Morvo.Engine.Core;
 
-namespace Morvo.Engine.Audio
-{
-    public sealed class AudioSource : Component
-    {
-        private bool _playing;
-        public AudioClip? Clip { get; set; }
-        public bool Loop { get; set; }
-        public float Volume { get; set; } = 1f;
-        public bool IsPlaying => _playing || OneShotCount > 0;
-        public int OneShotCount { get; private set; }
-        public void Play() => _playing = true;
-        public void Stop() { _playing = false; OneShotCount = 0; }
-        public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) { if (clip is not null) OneShotCount++; }
-    }
-}
-
-namespace Morvo.Engine.Animation
-{
-    public sealed class Animator : Component
-    {
-        private readonly Dictionary<string, bool> _values = new();
-        public void SetTrigger(string name) => _values[name] = true;
-        public bool GetBool(string name) => _values.TryGetValue(name, out bool v) && v;
-    }
-}
-
 namespace Morvo.Engine.Navigation
 {
     public sealed class NavAgent : Component

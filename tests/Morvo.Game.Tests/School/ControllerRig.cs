@@ -49,6 +49,10 @@ internal sealed class ControllerRig : IDisposable
         Gc.NubraskoTalk = Game.Create("Nubrasko Talk");
         Gc.schoolMusic = Game.Create("School Music").AddComponent<AudioSource>();
         Gc.learnMusic = Game.Create("Learn Music").AddComponent<AudioSource>();
+        Gc.schoolMusic.Clip = TeacherRig.Beep;
+        Gc.schoolMusic.Loop = true;
+        Gc.learnMusic.Clip = TeacherRig.Beep;
+        Gc.learnMusic.Loop = true;
         Gc.NpcUseItem = Game.Create("Player").AddComponent<NPCItemAI>();
         Gc.principal = Hidden("Principal of the Thing");
         Gc.crafters = Hidden("Crafters");

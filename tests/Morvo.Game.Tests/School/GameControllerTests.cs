@@ -259,4 +259,27 @@ public class GameControllerTests
         Assert.Equal(new System.Numerics.Vector3(0, -1, 0), rig.Follow.offset);
         Assert.Equal(rig.Teacher.Transform.Position.Y - 1f, rig.Follow.Transform.Position.Y, 4);
     }
+
+    [Fact]
+    public void In_the_finale_the_machine_loop_starts_only_once_the_third_exits_rev_has_finished()
+    {
+        using var rig = new ControllerRig();
+        var rev = new Morvo.Engine.Audio.AudioClip("rev", new float[4410], 1, 44100);
+        var loop = new Morvo.Engine.Audio.AudioClip("loop", new float[44100], 1, 44100);
+        rig.Gc.aud_MachineLoop = loop;
+        rig.Game.Step();
+        rig.Gc.finaleMode = true;
+        rig.Gc.exitsReached = 3;
+        rig.Sound.Clip = rev;
+        rig.Sound.Loop = false;
+        rig.Sound.Play();
+        rig.Game.Step(3);
+        Assert.Same(rev, rig.Sound.Clip);
+        rig.Game.Step(10);
+        Assert.Same(loop, rig.Sound.Clip);
+        Assert.True(rig.Sound.Loop);
+        Assert.True(rig.Sound.IsPlaying);
+        rig.Game.Step(120);
+        Assert.True(rig.Sound.IsPlaying);
+    }
 }

@@ -12,7 +12,8 @@ namespace Morvo.Game.Tests.School;
 /// <summary>A teacher standing on open floor with its agent, voice, animator, countdown label and chase music.</summary>
 internal sealed class TeacherRig : IDisposable
 {
-    public static readonly AudioClip Beep = new("beep", new float[4410], 1, 44100);
+    // Long enough that one-shots are still sounding when a test counts them.
+    public static readonly AudioClip Beep = new("beep", new float[2 * 44100], 1, 44100);
 
     public TeacherRig(Action<MorvoScript>? configure = null, Action<HeadlessGame>? prepare = null)
     {
@@ -23,6 +24,7 @@ internal sealed class TeacherRig : IDisposable
         Label = label.AddComponent<Label>();
         label.SetActive(false);
         Music = Game.Create("Chase Music").AddComponent<AudioSource>();
+        Music.Clip = Beep;
 
         Teacher = Game.Create("Morvo");
         Teacher.Transform.Position = new Vector3(50, 0, 50);
