@@ -10,9 +10,10 @@ public static class Program
         bool ran = false;
         if (all || which == "core") { Core.CoreFrameBench.Run(); ran = true; }
         if (all || which == "mixing") { Audio.MixingBench.Run(); ran = true; }
+        if (all || which == "ui") { UI.UiFrameBench.Run(); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing.");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui.");
             return 2;
         }
         return 0;

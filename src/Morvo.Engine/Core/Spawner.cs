@@ -109,6 +109,8 @@ internal static class Spawner
                     copy[e.Key] = e.Value is not null && map.TryGetValue(e.Value, out object? m) ? m : e.Value;
                 return copy;
             }
+            case ISpawnCopyable copyable:
+                return copyable.CopyForSpawn(o => map.TryGetValue(o, out object? m) ? m : o);
             default:
                 if (value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>))
                     return Activator.CreateInstance(value.GetType(), value);

@@ -1,0 +1,9 @@
+namespace Morvo.Engine.UI;
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+}
