@@ -51,25 +51,6 @@ namespace Morvo.Engine.Rendering
     }
 }
 
-namespace Morvo.Engine.UI
-{
-    public sealed class Label : Component
-    {
-        public string Text { get; set; } = string.Empty;
-        public Morvo.Engine.Rendering.Color Color { get; set; } = Morvo.Engine.Rendering.Color.White;
-    }
-
-    public sealed class RawImage : Component
-    {
-        public Morvo.Engine.Rendering.Texture? Texture { get; set; }
-    }
-
-    public sealed class RectTransform : Component
-    {
-        public Vector2 AnchoredPosition { get; set; }
-    }
-}
-
 namespace Morvo.Engine.Rendering
 {
     public enum MeshKind { Box, Quad }
