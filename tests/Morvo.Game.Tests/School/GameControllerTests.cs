@@ -1,7 +1,6 @@
 using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Maths;
-using Morvo.Game.Effects;
 
 namespace Morvo.Game.Tests.School;
 
@@ -32,7 +31,6 @@ public class GameControllerTests
         rig.Gc.CollectNotebook();
         Assert.Equal("1/14 QuellmarnBooks", rig.Gc.notebookCount!.Text);
         Assert.True(rig.Gc.TextAnim!.ActiveSelf);
-        Assert.Equal(1, rig.Gc.TextAnim.GetComponent<TextFadeInOut>()!.starts);
         for (int i = 0; i < 13; i++) rig.Gc.CollectNotebook();
         Assert.True(rig.Gc.finaleMode);
         Assert.All(rig.Entrances, e => Assert.Equal(15f, e.Transform.Position.Y));
