@@ -9,6 +9,22 @@ namespace Morvo.Engine.Navigation
         public bool UpdatePosition { get; set; } = true;
         public bool UpdateRotation { get; set; } = true;
         public void Move(Vector3 offset) => Transform.Position += offset;
+        public float Radius { get; set; } = 0.5f;
+        public float Height { get; set; } = 2f;
+    }
+
+    public sealed class NavWalkable : Component
+    {
+    }
+
+    public sealed class NavBakeSettings
+    {
+        public float AgentRadius { get; set; } = 0.5f;
+    }
+
+    public static class NavBaking
+    {
+        public static void Bake(this NavigationWorld world, NavBakeSettings settings) { }
     }
 }
 
@@ -16,8 +32,21 @@ namespace Morvo.Engine.Physics
 {
     public sealed class CharacterMover : Collider
     {
+        public Vector3 Center { get; set; }
         public float Radius { get; set; } = 0.5f;
         public float Height { get; set; } = 2f;
+    }
+
+    public sealed class CapsuleCollider : Collider
+    {
+        public Vector3 Center { get; set; }
+        public float Radius { get; set; } = 0.5f;
+        public float Height { get; set; } = 2f;
+    }
+
+    public sealed class RigidBody : Component
+    {
+        public bool IsKinematic { get; set; } = true;
     }
 
     public sealed class BoxCollider : Collider

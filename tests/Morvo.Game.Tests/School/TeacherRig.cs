@@ -20,6 +20,7 @@ internal sealed class TeacherRig : IDisposable
         Game = new HeadlessGame();
         prepare?.Invoke(Game);
         Game.Runtime.Scenes.Register("Results", _ => { });
+        Floor(Game);
         var label = Game.Create("Wait Label");
         Label = label.AddComponent<Label>();
         label.SetActive(false);
@@ -37,6 +38,16 @@ internal sealed class TeacherRig : IDisposable
         Script.slap = Beep;
         Script.morvoAnimator = Animator;
         configure?.Invoke(Script);
+    }
+
+    /// <summary>A walkable floor of 400 × 400 units with its top at height 0, baked for agents of the teacher's size.</summary>
+    public static void Floor(HeadlessGame game)
+    {
+        SceneObject floor = game.Create("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<Morvo.Engine.Physics.BoxCollider>().Size = new Vector3(400, 1, 400);
+        floor.AddComponent<NavWalkable>();
+        game.Runtime.Navigation.Bake(new NavBakeSettings { AgentRadius = 1.5f });
     }
 
     public HeadlessGame Game { get; }
