@@ -2,60 +2,6 @@
 using System.Numerics;
 using Morvo.Engine.Core;
 
-namespace Morvo.Engine.Navigation
-{
-    public sealed class NavAgent : Component
-    {
-        public bool UpdatePosition { get; set; } = true;
-        public bool UpdateRotation { get; set; } = true;
-        public void Move(Vector3 offset) => Transform.Position += offset;
-        public float Radius { get; set; } = 0.5f;
-        public float Height { get; set; } = 2f;
-    }
-
-    public sealed class NavWalkable : Component
-    {
-    }
-
-    public sealed class NavBakeSettings
-    {
-        public float AgentRadius { get; set; } = 0.5f;
-    }
-
-    public static class NavBaking
-    {
-        public static void Bake(this NavigationWorld world, NavBakeSettings settings) { }
-    }
-}
-
-namespace Morvo.Engine.Physics
-{
-    public sealed class CharacterMover : Collider
-    {
-        public Vector3 Center { get; set; }
-        public float Radius { get; set; } = 0.5f;
-        public float Height { get; set; } = 2f;
-    }
-
-    public sealed class CapsuleCollider : Collider
-    {
-        public Vector3 Center { get; set; }
-        public float Radius { get; set; } = 0.5f;
-        public float Height { get; set; } = 2f;
-    }
-
-    public sealed class RigidBody : Component
-    {
-        public bool IsKinematic { get; set; } = true;
-    }
-
-    public sealed class BoxCollider : Collider
-    {
-        public Vector3 Center { get; set; }
-        public Vector3 Size { get; set; } = Vector3.One;
-    }
-}
-
 namespace Morvo.Engine.Rendering
 {
     public sealed class Material
