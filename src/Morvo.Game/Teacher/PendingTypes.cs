@@ -52,7 +52,63 @@ namespace Morvo.Game.Effects
 {
     public class TextFadeInOut : Component
     {
-        public int starts;
-        public void TextStart() => starts++;
+        public Morvo.Engine.UI.Label? textComp;
+        public float fadeInDuration = 1f;
+        public float displayDuration = 2f;
+        public float fadeOutDuration = 1f;
+        public Morvo.Engine.Audio.AudioSource? TextSound;
+        public void TextStart() { }
+    }
+}
+
+namespace Morvo.Game.Items
+{
+    public class NotebookScript : Component
+    {
+        public float openingDistance;
+        public Morvo.Game.Run.GameControllerScript? gc;
+        public Morvo.Game.Teacher.MorvoScript? bsc;
+        public float respawnTime;
+        public bool up;
+        public Transform? player;
+        public SceneObject? learningGame;
+        public Morvo.Engine.Audio.AudioSource? audioDevice;
+    }
+
+    public class PickupScript : Component
+    {
+        public Morvo.Game.Run.GameControllerScript? gc;
+        public Transform? player;
+        public float pickupDistance = 10f;
+    }
+
+    public class PickupAnimationScript : Component
+    {
+    }
+}
+
+namespace Morvo.Game.Student
+{
+    public class NotebookZone : Component
+    {
+        public List<Transform> notebooksInZone = new();
+    }
+}
+
+namespace Morvo.Game.Learning
+{
+    public class MathGameScript : Component
+    {
+        public Morvo.Game.Run.GameControllerScript? gc;
+        public Morvo.Game.Teacher.MorvoScript? morvoScript;
+        public System.Numerics.Vector3 playerPosition;
+        public Morvo.Engine.UI.InputField? playerAnswer;
+        public Morvo.Engine.UI.Label? questionText;
+        public Morvo.Engine.UI.Label? questionText2;
+        public Morvo.Engine.UI.Label? questionText3;
+        public Morvo.Engine.Animation.Animator? morvoFeed;
+        public Transform? morvoFeedTransform;
+        public int problemsWrong;
+        public Morvo.Engine.Audio.AudioSource? morvoAudio;
     }
 }
