@@ -20,10 +20,12 @@ public static class SchoolBench
     private const int HeadlessFrames = 20000;
     private const double WindowSeconds = 8.0;
 
-    public static void Run()
+    /// <summary>Runs both parts, or only the one named after "school" ("headless" or "windowed").</summary>
+    public static void Run(string[] args)
     {
-        Headless();
-        Windowed();
+        string part = args.Length > 1 ? args[1] : "both";
+        if (part != "windowed") Headless();
+        if (part != "headless") Windowed();
     }
 
     private static void Headless()
