@@ -39,6 +39,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D _sceneTarget, _passTarget;
     private int _targetWidth, _targetHeight;
     private bool _drawing;
+    private bool _blending = true;
     private Runtime? _last;
     private RenderWorld? _lastWorld;
     private int _frameBatches, _frameMeshes, _frameSprites, _framePasses;
@@ -279,11 +280,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             SetLighting(world);
             DrawBatches(pos);
             DrawMeshes();
+            SetBlending(true);
             DrawSprites(pos, fwd);
         }
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            SetBlending(true);
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
             Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -337,14 +340,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private SurfaceProgram PrepareSurface(EngineMaterial m)
     {
-        bool holes = false;
-        Texture2D tex = m.MainTexture is { } t ? _textures.Get(t, out holes) : WhiteTexture;
+        bool holes = false, opaque = true;
+        Texture2D tex = m.MainTexture is { } t ? _textures.Get(t, out holes, out opaque) : WhiteTexture;
+        // A fully solid surface comes out with alpha 1, which blending would only copy; without it the rasteriser
+        // need not read back what is underneath.
+        SetBlending(!(opaque && m.Color.A >= 1f));
         bool unlit = m.Shader == EngineMaterial.UnlitShader;
         SurfaceProgram p = holes ? (unlit ? _unlitCutout! : _litCutout!) : (unlit ? _unlitMesh! : _litMesh!);
         p.SetSurface(tex, ToRay(m.Color));
         Vector2 s = m.TextureScale, o = m.TextureOffset;
         p.SetUv(new Vector4(s.X, s.Y, o.X, o.Y));
         return p;
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        _blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     private struct BatchOrder
@@ -457,7 +471,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             (Shader shader, int strengthLoc) = ZoomBlur(Math.Clamp(m.GetInt("_Samples"), 2, 30));
             RL.SetShaderValue(shader, strengthLoc, strength, ShaderUniformDataType.Float);
             RL.BeginShaderMode(shader);
+            // The pass writes alpha 1 over the whole screen, which blending would leave as it is; without it the
+            // rasteriser need not read back what is underneath.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             RL.DrawTexturePro(source.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             RL.EndShaderMode();
             _framePasses++;
             if (!last)

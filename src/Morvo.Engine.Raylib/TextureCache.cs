@@ -23,6 +23,7 @@ internal sealed class TextureCache : IDisposable
         public bool Repeat;
         public long LastUsed;
         public bool HasHoles;
+        public bool Opaque;
     }
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -33,12 +34,17 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Get(EngineTexture texture) => Get(texture, out _);
 
-    /// <summary>The GPU copy; <paramref name="hasHoles"/> tells whether some pixels are see-through (alpha below one half).</summary>
-    public Texture2D Get(EngineTexture texture, out bool hasHoles)
+    public Texture2D Get(EngineTexture texture, out bool hasHoles) => Get(texture, out hasHoles, out _);
+
+    /// <summary>
+    /// The GPU copy; <paramref name="hasHoles"/> tells whether some pixels are see-through (alpha below one half),
+    /// <paramref name="opaque"/> whether every pixel is fully solid.
+    /// </summary>
+    public Texture2D Get(EngineTexture texture, out bool hasHoles, out bool opaque)
     {
         if (!_entries.TryGetValue(texture, out Entry? e))
         {
-            e = new Entry { Gpu = Upload(texture), Version = texture.Version, HasHoles = FindHoles(texture) };
+            e = new Entry { Gpu = Upload(texture), Version = texture.Version, HasHoles = FindHoles(texture), Opaque = IsOpaque(texture) };
             ApplySampling(e, texture, force: true);
             _entries.Add(texture, e);
         }
@@ -49,11 +55,13 @@ internal sealed class TextureCache : IDisposable
                 Update(e.Gpu, texture);
                 e.Version = texture.Version;
                 e.HasHoles = FindHoles(texture);
+                e.Opaque = IsOpaque(texture);
             }
             ApplySampling(e, texture, force: false);
         }
         e.LastUsed = _frame;
         hasHoles = e.HasHoles;
+        opaque = e.Opaque;
         return e.Gpu;
     }
 
@@ -92,6 +100,14 @@ internal sealed class TextureCache : IDisposable
         for (int i = 3; i < px.Length; i += 4)
             if (px[i] < 128) return true;
         return false;
+    }
+
+    private static bool IsOpaque(EngineTexture t)
+    {
+        byte[] px = t.Pixels;
+        for (int i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) return false;
+        return true;
     }
 
     private static unsafe Texture2D Upload(EngineTexture t)

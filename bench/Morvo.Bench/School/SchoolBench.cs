@@ -105,11 +105,26 @@ public static class SchoolBench
             var wait = Stopwatch.StartNew();
             while (wait.Elapsed.TotalSeconds < 5.0) Frame(); // the start wait and warm-up; the chase view throbs from here on
             int frames = 0;
+            double updateSeconds = 0;
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            // Processor time of every thread, the rasteriser's included, shows the work a frame takes even when
+            // other programs hold the cores and the frame rate says little.
+            TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var sw = Stopwatch.StartNew();
-            while (sw.Elapsed.TotalSeconds < WindowSeconds) { Frame(); frames++; }
+            while (sw.Elapsed.TotalSeconds < WindowSeconds)
+            {
+                Frame();
+                updateSeconds += rt.LastUpdateSeconds;
+                frames++;
+            }
+            sw.Stop();
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             RenderStats s = platform!.RaylibRenderer.LastFrame;
             Console.WriteLine($"school windowed 1280x720: {frames / sw.Elapsed.TotalSeconds:0.0} fps (goal 240) walking with the zoom blur on; " +
-                              $"{s.StaticBatches} merged meshes, {s.Meshes} moving meshes, {s.Sprites} sprites, {s.EffectPasses} effect passes drawn");
+                              $"{s.StaticBatches} merged meshes, {s.Meshes} moving meshes, {s.Sprites} sprites, {s.EffectPasses} effect passes drawn; " +
+                              $"update {updateSeconds / frames * 1e6:0.0} µs per frame, {cpuMs / frames:0.00} ms of processor time per frame (all threads), " +
+                              $"{bytes / (double)frames:0.0} bytes allocated per frame (goal 0)");
         }
     }
 }
