@@ -101,6 +101,22 @@ public sealed class PlayerTest : Component
     /// <summary>The 32 flee directions turn the away vector by steps of 11.25 degrees of positive yaw.</summary>
     private static readonly Quaternion[] FleeTurns = MakeFleeTurns();
 
+    /// <summary>Standing beside the last notebook, waiting for its body to collect it.</summary>
+    internal bool IsWaitingAtLastNotebook => finalNotebookMode && agent.IsAlive() && agent!.IsStopped;
+
+    // Read by tests and the report; the decisions themselves never look at these.
+    internal Vector3 LastMorvoPosition => lastMorvoPosition;
+    internal bool HasSeenMorvo => hasSeenMorvo;
+    internal bool HasPatrolTarget => hasPatrolTarget;
+    internal float LastFailedTime => lastFailedTime;
+    internal Transform? CurrentTarget => currentTarget;
+    internal Transform? CurrentExitTarget => currentExitTarget;
+    internal Transform? LastNotebook => lastNotebook;
+    internal Transform? LastFailedNotebook => lastFailedNotebook;
+    internal bool FinalNotebookMode => finalNotebookMode;
+    internal int UnstuckDirectionIndex => unstuckDirectionIndex;
+    internal IReadOnlyList<Transform> VisitedExits => visitedExits;
+
     // ------------------------------------------------------------------ start and the decision pass
 
     protected override void Start()

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Navigation;
+
+namespace Morvo.Game.Autopilot;
+
+/// <summary>
+/// Plays the teacher the way a person at the keyboard would: it looks at where the teacher and the student
+/// stand and which way the teacher faces, and answers only with keys and mouse movement through the scripted
+/// input. It never reads or writes a component. <see cref="BeforeFrame"/> runs once before every frame.
+/// </summary>
+public sealed class TeacherAutopilot
+{
+    private const float ReplanSeconds = 0.25f;
+    private const float MaxPixelsPerFrame = 600f;
+    private const float WalkWithinDegrees = 50f;
+
+    private readonly ScriptedInput input;
+    private readonly RandomSource random;
+    private readonly NavPath path = new();
+    private SceneObject? teacher;
+    private SceneObject? student;
+    private Scene? scene;
+    private double nextPlan;
+    private Vector3 corner;
+    private bool hasCorner;
+    private Vector3 wanderGoal;
+    private bool hasWanderGoal;
+    private double wanderGoalSince;
+    private float lastYaw = float.NaN;
+    private float lastPixels;
+    // Degrees of turn per pixel of mouse movement, learnt from how the view answers, as a player gets a feel for it.
+    private float degreesPerPixel = 0.2f;
+
+    public TeacherAutopilot(AutopilotMode mode, ScriptedInput input, int seed)
+    {
+        Mode = mode;
+        this.input = input;
+        random = new RandomSource(seed ^ 0x5EED);
+    }
+
+    public AutopilotMode Mode { get; }
+
+    public void BeforeFrame(Runtime runtime)
+    {
+        if (Mode == AutopilotMode.None) return;
+        if (!ReferenceEquals(scene, runtime.Scenes.Active))
+        {
+            scene = runtime.Scenes.Active;
+            teacher = student = null;
+            hasCorner = hasWanderGoal = false;
+            lastYaw = float.NaN;
+            nextPlan = 0;
+        }
+        if (!teacher.IsAlive() || !teacher!.ActiveInHierarchy) teacher = runtime.Find("Morvo");
+        if (!student.IsAlive() || !student!.ActiveInHierarchy) student = runtime.Find("Player");
+        if (Mode == AutopilotMode.Idle || teacher is null)
+        {
+            input.Release(KeyCode.W);
+            return;
+        }
+
+        Vector3 me = teacher.Transform.Position;
+        double now = runtime.Time.Time;
+        LearnTurn(teacher.Transform);
+
+        if (now >= nextPlan || !hasCorner)
+        {
+            nextPlan = now + ReplanSeconds;
+            Vector3? goal = Mode == AutopilotMode.Chase ? student?.Transform.Position : WanderGoal(runtime, me, now);
+            hasCorner = goal is { } g && PlanCorner(runtime, me, g);
+        }
+        if (Mode == AutopilotMode.Chase && student is not null && Flat(student.Transform.Position - me).Length() < 4f)
+        {
+            corner = student.Transform.Position;
+            hasCorner = true;
+        }
+        if (hasCorner && Flat(corner - me).Length() < 0.75f) nextPlan = 0;
+
+        if (!hasCorner)
+        {
+            input.Release(KeyCode.W);
+            return;
+        }
+        float error = Mathx.SignedAngle(Flat(teacher.Transform.Forward), Flat(corner - me), Rotations.Up);
+        float pixels = Mathx.Clamp(0.7f * error / degreesPerPixel, -MaxPixelsPerFrame, MaxPixelsPerFrame);
+        if (MathF.Abs(pixels) >= 1f)
+        {
+            pixels = MathF.Round(pixels);
+            input.MoveMouse(pixels, 0f);
+        }
+        else
+        {
+            pixels = 0f;
+        }
+        lastPixels = pixels;
+        if (MathF.Abs(error) <= WalkWithinDegrees) input.Press(KeyCode.W);
+        else input.Release(KeyCode.W);
+    }
+
+    private void LearnTurn(Transform tf)
+    {
+        float yaw = tf.EulerAngles.Y;
+        if (!float.IsNaN(lastYaw) && MathF.Abs(lastPixels) >= 20f)
+        {
+            float turned = Mathx.DeltaAngle(lastYaw, yaw);
+            float sample = turned / lastPixels;
+            if (sample > 0.005f && sample < 5f) degreesPerPixel = 0.5f * degreesPerPixel + 0.5f * sample;
+        }
+        lastYaw = yaw;
+    }
+
+    private bool PlanCorner(Runtime runtime, Vector3 from, Vector3 goal)
+    {
+        if (!runtime.Navigation.CalculatePath(from, goal, path) || path.Corners.Count == 0)
+        {
+            corner = goal;
+            return true;
+        }
+        // The first corner that is not where the teacher already stands.
+        for (int i = 0; i < path.Corners.Count; i++)
+        {
+            if (Flat(path.Corners[i] - from).Length() > 0.75f)
+            {
+                corner = path.Corners[i];
+                return true;
+            }
+        }
+        corner = path.Corners[^1];
+        return Flat(corner - from).Length() > 0.75f;
+    }
+
+    /// <summary>A point of the halls to walk to; a new one on arrival or after half a minute.</summary>
+    private Vector3? WanderGoal(Runtime runtime, Vector3 me, double now)
+    {
+        bool arrived = hasWanderGoal && Flat(wanderGoal - me).Length() < 3f;
+        if (!hasWanderGoal || arrived || now - wanderGoalSince > 30)
+        {
+            hasWanderGoal = false;
+            for (int attempt = 0; attempt < 20 && !hasWanderGoal; attempt++)
+            {
+                var sample = new Vector3(me.X + random.Range(-60f, 60f), me.Y, me.Z + random.Range(-60f, 60f));
+                if (runtime.Navigation.SamplePosition(sample, out Vector3 point, 10f)
+                    && runtime.Navigation.CalculatePath(me, point, path) && path.Status == NavPathStatus.Complete)
+                {
+                    wanderGoal = point;
+                    hasWanderGoal = true;
+                    wanderGoalSince = now;
+                }
+            }
+        }
+        return hasWanderGoal ? wanderGoal : null;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
