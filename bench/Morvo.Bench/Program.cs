@@ -11,9 +11,11 @@ public static class Program
         if (all || which == "core") { Core.CoreFrameBench.Run(); ran = true; }
         if (all || which == "mixing") { Audio.MixingBench.Run(); ran = true; }
         if (all || which == "ui") { UI.UiFrameBench.Run(); ran = true; }
+        if (all || which == "physics") { Physics.PhysicsBench.Run(); ran = true; }
+        if (all || which == "nav") { Navigation.NavigationBench.Run(); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui.");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav.");
             return 2;
         }
         return 0;

@@ -20,6 +20,9 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves, so caches can tell they are stale.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told whenever this transform or an ancestor moves, by systems that keep shapes derived from it.</summary>
+    internal ITransformWatcher? Watcher;
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -198,6 +201,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        Watcher?.TransformChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 

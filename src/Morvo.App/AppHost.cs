@@ -1,0 +1,147 @@
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Platform;
+using Morvo.Engine.Prefs;
+using Morvo.Game.Scenes;
+
+namespace Morvo.App;
+
+/// <summary>
+/// The executable's whole run: read the command line and the input script, open the preferences and the log
+/// file, pick the platform, load the first scene, run frames, then save, screenshot, report and exit.
+/// </summary>
+internal static class AppHost
+{
+    /// <summary>
+    /// Runs the game and returns the exit code. Output goes to the given writers, so tests run it in-process;
+    /// <paramref name="registerScenes"/> adds scenes beside the game's own, and <paramref name="openWindow"/>
+    /// stands in for the real window.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Action<SceneManager>? registerScenes = null,
+        Func<AppOptions, IPlatform>? openWindow = null)
+    {
+        if (!CommandLine.TryParse(args, out AppOptions options, out string error))
+        {
+            stderr.WriteLine($"Morvo: {error}");
+            stderr.WriteLine();
+            stderr.Write(CommandLine.Usage());
+            return ExitCodes.BadStart;
+        }
+        if (options.Help)
+        {
+            stdout.Write(CommandLine.Usage());
+            return ExitCodes.Ok;
+        }
+
+        // Without a display nothing else matters; say so before any file of the player's is touched.
+        if (!options.Headless && openWindow is null && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            stderr.WriteLine($"Morvo: {noDisplay}");
+            return ExitCodes.BadStart;
+        }
+
+        InputScript? script = null;
+        if (options.InputPath is not null && !InputScript.TryLoad(options.InputPath, out script, out error))
+        {
+            stderr.WriteLine($"Morvo: {error}");
+            return ExitCodes.BadStart;
+        }
+
+        var log = new Log { Console = false };
+        log.AddListener(new ConsoleLogSink(stderr).Write);
+
+        // Headless runs keep their hands off the player's own settings unless a file is named.
+        string? prefsPath = options.PrefsPath ?? (options.Headless ? null : PrefsStore.DefaultPath());
+        LogFileSink? logFile = null;
+        if (prefsPath is not null)
+        {
+            string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
+            logFile = LogFileSink.TryOpen(dir, out string logError);
+            if (logFile is not null) log.AddListener(logFile.Write);
+            else stderr.WriteLine($"Morvo: {logError}; going on without a log file");
+        }
+        try
+        {
+            return RunGame(options, script, log, prefsPath, stderr, registerScenes, openWindow);
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    private static int RunGame(AppOptions options, InputScript? script, Log log, string? prefsPath, TextWriter stderr,
+        Action<SceneManager>? registerScenes, Func<AppOptions, IPlatform>? openWindow)
+    {
+        PrefsStore prefs = prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
+        int seed = options.Seed ?? Random.Shared.Next();
+
+        IPlatform platform;
+        ScriptedInput? scriptTarget = null;
+        if (options.Headless)
+        {
+            var headless = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height);
+            scriptTarget = headless.Script;
+            platform = headless;
+        }
+        else
+        {
+            IPlatform? window = null;
+            string error = string.Empty;
+            try
+            {
+                window = openWindow?.Invoke(options);
+                if (window is null) WindowedRunner.TryCreate(options, log, out window, out error);
+            }
+            catch (Exception ex)
+            {
+                // Whatever the windowing library throws, the player gets one line, not a stack trace.
+                window = null;
+                error = $"the window could not be opened: {ex.Message}";
+            }
+            if (window is null)
+            {
+                stderr.WriteLine($"Morvo: {error}");
+                return ExitCodes.BadStart;
+            }
+            platform = window;
+            if (script is not null)
+            {
+                var scripted = new ScriptedPlatform(platform);
+                scriptTarget = scripted.Script;
+                platform = scripted;
+            }
+        }
+
+        using (platform)
+        using (var runtime = new Runtime(platform, prefs, seed, log))
+        {
+            GameScenes.RegisterAll(runtime.Scenes);
+            registerScenes?.Invoke(runtime.Scenes);
+            string first = options.Scene ?? GameScenes.DefaultFirstScene;
+            if (!runtime.Scenes.IsRegistered(first))
+            {
+                string known = string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
+                stderr.WriteLine($"Morvo: unknown scene \"{first}\"; known scenes: {(known.Length == 0 ? "none" : known)}");
+                return ExitCodes.BadStart;
+            }
+            if (options.Mode is not null) prefs.SetString("CurrentMode", options.Mode);
+
+            var player = script is null ? null : new InputScriptPlayer(script, scriptTarget!);
+            var loop = new FrameLoop(runtime, platform, options, player);
+            try
+            {
+                runtime.Scenes.LoadImmediately(first);
+                loop.Run(options.ScreenshotPath);
+            }
+            catch (Exception ex)
+            {
+                // Component faults are caught per hook; this is the platform or the engine itself failing.
+                log.Exception(ex, "The frame loop stopped");
+            }
+            runtime.NotifyQuit();
+            if (options.ReportPath is not null) RunReport.Write(options.ReportPath, runtime, loop.Stats, seed);
+            return log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace Morvo.App;
+
+/// <summary>What the command line asked for; unset values mean "the default".</summary>
+internal sealed class AppOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const double DefaultFixedDeltaTime = 1.0 / 60.0;
+
+    public bool Help { get; set; }
+    public string? Scene { get; set; }
+    public string? Mode { get; set; }
+    public int? Seed { get; set; }
+    public bool Headless { get; set; }
+    public double? FixedDeltaTime { get; set; }
+    public long? Frames { get; set; }
+    public double? Seconds { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public bool Fullscreen { get; set; }
+    public string? PrefsPath { get; set; }
+    public string? ReportPath { get; set; }
+    public string? InputPath { get; set; }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Text;
+
+namespace Morvo.App;
+
+/// <summary>
+/// Parses the command line. Every flag is one row of <see cref="Flags"/>: its name, the name of its value (null
+/// for a switch), a line of help and how it sets the options; adding a flag is adding a row.
+/// </summary>
+internal static class CommandLine
+{
+    private sealed record Flag(string Name, string? ValueName, string Help, Func<AppOptions, string, string?> Apply);
+
+    private static readonly Flag[] Flags =
+    {
+        new("--help", null, "print this help and exit", (o, _) => { o.Help = true; return null; }),
+        new("--scene", "NAME", "the first scene", (o, v) => { o.Scene = v; return null; }),
+        new("--mode", "story|endless", "game mode, stored as the preference \"CurrentMode\" before the first scene",
+            (o, v) => { o.Mode = v; return v is "story" or "endless" ? null : "must be story or endless"; }),
+        new("--seed", "N", "seed of the random source (default: a fresh one, shown in the report)",
+            (o, v) => ParseInt(v, int.MinValue, int.MaxValue, x => o.Seed = x)),
+        new("--headless", null, "no window and no sound; preferences in memory unless --prefs is given",
+            (o, _) => { o.Headless = true; return null; }),
+        new("--fixed-dt", "SECONDS", "fixed frame time (0 < SECONDS <= 1; headless default 1/60)",
+            (o, v) => ParseDouble(v, x => x > 0 && x <= 1, x => o.FixedDeltaTime = x)),
+        new("--frames", "N", "quit after N frames (N >= 1)", (o, v) => ParseLong(v, 1, x => o.Frames = x)),
+        new("--seconds", "S", "quit after S seconds of game time (S > 0)",
+            (o, v) => ParseDouble(v, x => x > 0, x => o.Seconds = x)),
+        new("--screenshot", "PATH", "save the last frame as PNG (windowed only)", (o, v) => { o.ScreenshotPath = v; return null; }),
+        new("--size", "WxH", $"window size in pixels (default {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight})", ParseSize),
+        new("--fullscreen", null, "start in fullscreen (F11 toggles)", (o, _) => { o.Fullscreen = true; return null; }),
+        new("--prefs", "PATH", "preferences file (default $XDG_CONFIG_HOME/morvo/prefs.json or ~/.config/morvo/prefs.json)",
+            (o, v) => { o.PrefsPath = v; return null; }),
+        new("--report", "PATH", "write a JSON report of the run at exit", (o, v) => { o.ReportPath = v; return null; }),
+        new("--input", "FILE", "play an input script (see below)", (o, v) => { o.InputPath = v; return null; }),
+    };
+
+    /// <summary>Parses <paramref name="args"/>; on failure the error says which flag or value is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = string.Empty;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            if (arg == "-h") name = "--help";
+
+            Flag? flag = Array.Find(Flags, f => f.Name == name);
+            if (flag is null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
+                return false;
+            }
+            if (flag.ValueName is null)
+            {
+                if (value is not null)
+                {
+                    error = $"{name} takes no value";
+                    return false;
+                }
+                flag.Apply(options, string.Empty);
+                continue;
+            }
+            if (value is null)
+            {
+                // A following flag is not taken for a value, but a negative number is.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{name} needs a value ({flag.ValueName})";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (value.Length == 0)
+            {
+                error = $"{name} needs a value ({flag.ValueName})";
+                return false;
+            }
+            if (flag.Apply(options, value) is { } problem)
+            {
+                error = $"bad value \"{value}\" for {name}: {problem}";
+                return false;
+            }
+        }
+        if (options.Headless && options.ScreenshotPath is not null && !options.Help)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return false;
+        }
+        return true;
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Usage: Morvo [options]");
+        sb.AppendLine();
+        sb.AppendLine("Options:");
+        foreach (Flag f in Flags)
+        {
+            string left = f.ValueName is null ? f.Name : $"{f.Name} {f.ValueName}";
+            sb.Append("  ").Append(left.PadRight(26)).AppendLine(f.Help);
+        }
+        sb.AppendLine();
+        sb.AppendLine("Input script (--input FILE): one step per line, TIME in seconds since start");
+        sb.AppendLine("(frames x fixed frame time when headless), '#' starts a comment:");
+        sb.AppendLine("  TIME press KEY | TIME release KEY | TIME tap KEY      key names as in KeyCode: W, Space, Alpha1, Mouse0");
+        sb.AppendLine("  TIME mouse DX DY | TIME click X Y                     pixels; click presses Mouse0 for one frame");
+        sb.AppendLine("  TIME touch ID down|move|up X Y");
+        sb.AppendLine("  TIME screenshot PATH | TIME quit");
+        sb.AppendLine();
+        sb.AppendLine("Exit codes: 0 no exception logged, 2 bad command line, input script or no display, 3 an exception was logged.");
+        return sb.ToString();
+    }
+
+    private static string? ParseInt(string v, int min, int max, Action<int> set)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int x)) return "not a whole number";
+        if (x < min || x > max) return $"must be between {min} and {max}";
+        set(x);
+        return null;
+    }
+
+    private static string? ParseLong(string v, long min, Action<long> set)
+    {
+        if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long x)) return "not a whole number";
+        if (x < min) return $"must be at least {min}";
+        set(x);
+        return null;
+    }
+
+    private static string? ParseDouble(string v, Func<double, bool> valid, Action<double> set)
+    {
+        if (!double.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+                CultureInfo.InvariantCulture, out double x) || !double.IsFinite(x))
+            return "not a number";
+        if (!valid(x)) return "out of range";
+        set(x);
+        return null;
+    }
+
+    private static string? ParseSize(AppOptions o, string v)
+    {
+        string[] parts = v.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            return "expected WIDTHxHEIGHT, such as 1280x720";
+        if (w < 1 || h < 1 || w > 16384 || h > 16384) return "each side must be 1 to 16384 pixels";
+        o.Width = w;
+        o.Height = h;
+        return null;
+    }
+}

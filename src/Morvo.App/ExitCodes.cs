@@ -1,0 +1,13 @@
+namespace Morvo.App;
+
+internal static class ExitCodes
+{
+    /// <summary>The run ended and no exception was logged.</summary>
+    public const int Ok = 0;
+
+    /// <summary>A wrong flag or value, a malformed input script, an unknown scene, or no display.</summary>
+    public const int BadStart = 2;
+
+    /// <summary>The run ended but at least one exception was logged.</summary>
+    public const int ExceptionLogged = 3;
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using Morvo.Engine.Input;
+
+namespace Morvo.App;
+
+/// <summary>
+/// A plain-text script of player input, one step per line: <c>TIME press|release|tap KEY</c>,
+/// <c>TIME mouse DX DY</c>, <c>TIME click X Y</c>, <c>TIME touch ID down|move|up X Y</c>,
+/// <c>TIME screenshot PATH</c>, <c>TIME quit</c>; <c>#</c> starts a comment. Steps are kept in time order,
+/// lines of the same time in the order written.
+/// </summary>
+internal sealed class InputScript
+{
+    private InputScript(List<InputStep> steps) => Steps = steps;
+
+    public IReadOnlyList<InputStep> Steps { get; }
+
+    public static bool TryLoad(string path, out InputScript? script, out string error)
+    {
+        script = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = $"cannot read input script {path}: {ex.Message}";
+            return false;
+        }
+        return TryParse(text, path, out script, out error);
+    }
+
+    /// <summary>Parses a script; the error names <paramref name="source"/> and the line that is wrong.</summary>
+    public static bool TryParse(string text, string source, out InputScript? script, out string error)
+    {
+        script = null;
+        error = string.Empty;
+        var steps = new List<InputStep>();
+        string[] lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            Parsed parsed = ParseLine(line, n + 1);
+            if (parsed.Problem is not null)
+            {
+                error = $"{source}:{n + 1}: {parsed.Problem}";
+                return false;
+            }
+            steps.Add(parsed.Step);
+        }
+        script = new InputScript(steps.OrderBy(s => s.Time).ThenBy(s => s.Line).ToList());
+        return true;
+    }
+
+    private readonly record struct Parsed(InputStep Step, string? Problem);
+
+    private static Parsed ParseLine(string line, int number)
+    {
+        string[] w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (!TryNumber(w[0], out double time) || time < 0)
+            return Fail($"\"{w[0]}\" is not a time in seconds (a number, 0 or more)");
+        if (w.Length < 2) return Fail("a step needs an action after its time");
+        string verb = w[1];
+        int args = w.Length - 2;
+        switch (verb)
+        {
+            case "press" or "release" or "tap":
+                if (args != 1) return Fail($"{verb} takes one key name");
+                // Only plain names: the enum parser would also combine "A,B" into another key.
+                if (!w[2].All(char.IsAsciiLetterOrDigit) || !KeyCodes.TryParse(w[2], out KeyCode key) || key == KeyCode.None)
+                    return Fail($"unknown key \"{w[2]}\"");
+                InputAction a = verb switch { "press" => InputAction.Press, "release" => InputAction.Release, _ => InputAction.Tap };
+                return Ok(new InputStep(number, time, a, Key: key));
+            case "mouse" or "click":
+                if (args != 2) return Fail($"{verb} takes two numbers, {(verb == "mouse" ? "DX DY" : "X Y")}");
+                if (!TryNumber(w[2], out double x) || !TryNumber(w[3], out double y)) return Fail($"{verb} takes two numbers");
+                return Ok(new InputStep(number, time, verb == "mouse" ? InputAction.Mouse : InputAction.Click, X: (float)x, Y: (float)y));
+            case "touch":
+                if (args != 4) return Fail("touch takes ID down|move|up X Y");
+                if (!int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out int id)) return Fail($"\"{w[2]}\" is not a touch id (a whole number, 0 or more)");
+                TouchPhase? phase = w[3] switch { "down" => TouchPhase.Began, "move" => TouchPhase.Moved, "up" => TouchPhase.Ended, _ => null };
+                if (phase is null) return Fail($"touch phase \"{w[3]}\" is not down, move or up");
+                if (!TryNumber(w[4], out double tx) || !TryNumber(w[5], out double ty)) return Fail("touch takes two numbers X Y");
+                return Ok(new InputStep(number, time, InputAction.Touch, X: (float)tx, Y: (float)ty, TouchId: id, Phase: phase.Value));
+            case "screenshot":
+                if (args == 0) return Fail("screenshot takes a path");
+                // The path is the rest of the line, so it may hold spaces.
+                string rest = line[(line.IndexOf("screenshot", StringComparison.Ordinal) + "screenshot".Length)..].Trim();
+                return Ok(new InputStep(number, time, InputAction.Screenshot, Path: rest));
+            case "quit":
+                if (args != 0) return Fail("quit takes nothing after it");
+                return Ok(new InputStep(number, time, InputAction.Quit));
+            default:
+                return Fail($"unknown action \"{verb}\" (press, release, tap, mouse, click, touch, screenshot, quit)");
+        }
+
+        static Parsed Ok(InputStep s) => new(s, null);
+        static Parsed Fail(string problem) => new(default, problem);
+    }
+
+    private static bool TryNumber(string s, out double value) =>
+        double.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+            CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+}

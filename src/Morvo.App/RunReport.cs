@@ -1,0 +1,123 @@
+using System.Text.Json;
+using Morvo.Engine.Core;
+using Morvo.Engine.Diagnostics;
+
+namespace Morvo.App;
+
+/// <summary>
+/// The JSON object written at exit with <c>--report</c>: where the run went, how fast it ran, what it logged and
+/// what was on screen. Fields registered in <see cref="ReportFields"/> follow the engine's own.
+/// </summary>
+internal static class RunReport
+{
+    private static readonly HashSet<string> CoreFields = new(StringComparer.Ordinal)
+    {
+        "scene", "scenesLoaded", "frames", "gameSeconds", "wallSeconds", "fps", "updateMsMean", "updateMsP99",
+        "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
+    };
+
+    /// <summary>The text labels on screen at exit, as (object name, text).</summary>
+    public static Func<Runtime, IEnumerable<(string Name, string Text)>> LabelSource { get; set; } = ScreenLabels.Read;
+
+    /// <summary>Writes the report; a failure to write is logged as an error.</summary>
+    public static void Write(string path, Runtime runtime, RunStats stats, int seed)
+    {
+        // Labels and game fields are read first, so that anything they log is counted in the report.
+        List<(string Name, string Text)> labels = ReadLabels(runtime);
+        List<(string Name, byte[] Json)> extra = ReadExtraFields(runtime);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+            using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            WriteObject(w, runtime, stats, seed, labels, extra);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            runtime.Log.Error($"Could not write the report {path}: {ex.Message}");
+        }
+    }
+
+    private static void WriteObject(Utf8JsonWriter w, Runtime rt, RunStats stats, int seed,
+        List<(string Name, string Text)> labels, List<(string Name, byte[] Json)> extra)
+    {
+        w.WriteStartObject();
+        w.WriteString("scene", rt.Scenes.Active.Name);
+        w.WriteStartArray("scenesLoaded");
+        foreach (string name in rt.Scenes.LoadedNames) w.WriteStringValue(name);
+        w.WriteEndArray();
+        w.WriteNumber("frames", rt.Time.FrameCount);
+        w.WriteNumber("gameSeconds", Math.Round(rt.Time.Time, 6));
+        w.WriteNumber("wallSeconds", Math.Round(stats.WallSeconds, 6));
+        w.WriteNumber("fps", Math.Round(stats.Fps, 3));
+        w.WriteNumber("updateMsMean", Math.Round(stats.UpdateMsMean, 4));
+        w.WriteNumber("updateMsP99", Math.Round(stats.UpdateMsP99, 4));
+        w.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
+        w.WriteNumber("exceptions", rt.Log.Exceptions);
+        w.WriteNumber("errors", rt.Log.Errors);
+        w.WriteNumber("warnings", rt.Log.Warnings);
+        w.WriteNumber("seed", seed);
+        w.WriteStartArray("labels");
+        foreach ((string name, string text) in labels)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", name);
+            w.WriteString("text", text);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        foreach ((string name, byte[] json) in extra)
+        {
+            w.WritePropertyName(name);
+            w.WriteRawValue(json, skipInputValidation: true);
+        }
+        w.WriteEndObject();
+    }
+
+    private static List<(string Name, string Text)> ReadLabels(Runtime rt)
+    {
+        try
+        {
+            return LabelSource(rt).ToList();
+        }
+        catch (Exception ex)
+        {
+            rt.Log.Exception(ex, "Reading the labels for the report");
+            return new List<(string, string)>();
+        }
+    }
+
+    private static List<(string Name, byte[] Json)> ReadExtraFields(Runtime rt)
+    {
+        var fields = new List<(string, byte[])>();
+        foreach ((string name, Func<Runtime, object?> provider) in ReportFields.Snapshot())
+        {
+            if (CoreFields.Contains(name))
+            {
+                rt.Log.Warning($"Report field \"{name}\" is the engine's own; the game's value is left out.");
+                continue;
+            }
+            object? value;
+            try
+            {
+                value = provider(rt);
+            }
+            catch (Exception ex)
+            {
+                rt.Log.Exception(ex, $"Report field \"{name}\"");
+                value = null;
+            }
+            try
+            {
+                fields.Add((name, JsonSerializer.SerializeToUtf8Bytes(value, value?.GetType() ?? typeof(object))));
+            }
+            catch (Exception ex) when (ex is NotSupportedException or JsonException or InvalidOperationException)
+            {
+                rt.Log.Error($"Report field \"{name}\" cannot be written as JSON: {ex.Message}");
+                fields.Add((name, "null"u8.ToArray()));
+            }
+        }
+        return fields;
+    }
+}

@@ -1,0 +1,66 @@
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Platform;
+using Morvo.Engine.Rendering;
+
+namespace Morvo.App;
+
+/// <summary>A windowed platform whose input also takes an input script's steps.</summary>
+internal sealed class ScriptedPlatform : IPlatform
+{
+    private readonly IPlatform _inner;
+    private readonly MergedInput _input;
+
+    public ScriptedPlatform(IPlatform inner)
+    {
+        _inner = inner;
+        _input = new MergedInput(inner.Input, new ScriptedInput());
+    }
+
+    public ScriptedInput Script => _input.Script;
+
+    public string Name => _inner.Name;
+    public bool IsHeadless => _inner.IsHeadless;
+    public bool IsMobile => _inner.IsMobile;
+    public int ScreenWidth => _inner.ScreenWidth;
+    public int ScreenHeight => _inner.ScreenHeight;
+    public IInputSource Input => _input;
+    public IRenderer Renderer => _inner.Renderer;
+    public IAudioDevice AudioDevice => _inner.AudioDevice;
+    public bool CloseRequested => _inner.CloseRequested;
+
+    public int TargetFrameRate
+    {
+        get => _inner.TargetFrameRate;
+        set => _inner.TargetFrameRate = value;
+    }
+
+    public bool VSync
+    {
+        get => _inner.VSync;
+        set => _inner.VSync = value;
+    }
+
+    public CursorLockMode CursorLock
+    {
+        get => _inner.CursorLock;
+        set => _inner.CursorLock = value;
+    }
+
+    public bool CursorVisible
+    {
+        get => _inner.CursorVisible;
+        set => _inner.CursorVisible = value;
+    }
+
+    public bool Fullscreen
+    {
+        get => _inner.Fullscreen;
+        set => _inner.Fullscreen = value;
+    }
+
+    public float BeginFrame() => _inner.BeginFrame();
+    public void EndFrame() => _inner.EndFrame();
+    public void Dispose() => _inner.Dispose();
+}

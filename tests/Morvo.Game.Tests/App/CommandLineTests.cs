@@ -1,0 +1,71 @@
+using Morvo.App;
+
+namespace Morvo.Game.Tests.App;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_flag_sets_its_option()
+    {
+        string[] args =
+        {
+            "--scene", "Menu", "--mode", "endless", "--seed", "-3", "--headless", "--fixed-dt", "0.02", "--frames", "5",
+            "--seconds", "2.5", "--size", "800x600", "--fullscreen", "--prefs", "p.json", "--report", "r.json", "--input", "i.txt",
+        };
+        Assert.True(CommandLine.TryParse(args, out AppOptions o, out string error), error);
+        Assert.Equal(
+            ("Menu", "endless", -3, true, 0.02, 5L, 2.5, 800, 600, true, "p.json", "r.json", "i.txt"),
+            (o.Scene, o.Mode, o.Seed, o.Headless, o.FixedDeltaTime, o.Frames, o.Seconds, o.Width, o.Height, o.Fullscreen, o.PrefsPath, o.ReportPath, o.InputPath));
+        Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void Defaults_and_the_equals_form()
+    {
+        Assert.True(CommandLine.TryParse(Array.Empty<string>(), out AppOptions d, out _));
+        Assert.Equal((false, null, null, (long?)null, 1280, 720), (d.Headless, d.Scene, d.Seed, d.Frames, d.Width, d.Height));
+
+        Assert.True(CommandLine.TryParse(new[] { "--frames=7", "--screenshot=shot one.png", "-h" }, out AppOptions e, out _));
+        Assert.Equal((7L, "shot one.png", true), (e.Frames, e.ScreenshotPath, e.Help));
+    }
+
+    [Theory]
+    [InlineData("unknown option --bogus", "--bogus")]
+    [InlineData("unexpected argument \"Menu\"", "Menu")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("for --frames", "--frames", "0")]
+    [InlineData("for --frames", "--frames", "ten")]
+    [InlineData("for --fixed-dt", "--fixed-dt", "0")]
+    [InlineData("for --fixed-dt", "--fixed-dt", "2")]
+    [InlineData("for --fixed-dt", "--fixed-dt", "NaN")]
+    [InlineData("for --seconds", "--seconds", "-1")]
+    [InlineData("for --seed", "--seed", "1.5")]
+    [InlineData("for --seed", "--seed", "99999999999")]
+    [InlineData("for --size", "--size", "800")]
+    [InlineData("for --size", "--size", "0x600")]
+    [InlineData("for --size", "--size", "800x600x3")]
+    [InlineData("for --mode", "--mode", "Story")]
+    [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    public void A_wrong_flag_or_value_is_named(string expected, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out string error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_wrong_flag_prints_the_usage_and_exits_with_2_and_help_exits_with_0()
+    {
+        using var app = new AppRunner();
+        Assert.Equal(2, app.Run(null, "--headless", "--bogus"));
+        Assert.Contains("unknown option --bogus", app.Err);
+        Assert.Contains("--input FILE", app.Err);
+
+        Assert.Equal(0, app.Run(null, "--help"));
+        foreach (string flag in new[] { "--scene", "--mode", "--seed", "--headless", "--fixed-dt", "--frames", "--seconds",
+                     "--screenshot", "--size", "--fullscreen", "--prefs", "--report", "--input" })
+            Assert.Contains(flag, app.Out);
+    }
+}

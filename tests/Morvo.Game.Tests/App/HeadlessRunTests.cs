@@ -1,0 +1,144 @@
+using System.Text.Json;
+using Morvo.Engine.Diagnostics;
+using Morvo.Engine.Prefs;
+
+namespace Morvo.Game.Tests.App;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly AppRunner _app = new();
+
+    public void Dispose() => _app.Dispose();
+
+    [Fact]
+    public void The_report_describes_the_run()
+    {
+        int code = _app.Run(ProbeScenes.All(), "--headless", "--scene", "Hop", "--frames", "30", "--fixed-dt", "0.02",
+            "--seed", "42", "--report", _app.PathOf("report.json"));
+
+        Assert.Equal(0, code);
+        JsonElement r = _app.ReadReport();
+        Assert.Equal("Probe", r.GetProperty("scene").GetString());
+        Assert.Equal(new[] { "Hop", "Probe" }, r.GetProperty("scenesLoaded").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(30, r.GetProperty("frames").GetInt64());
+        Assert.Equal(0.6, r.GetProperty("gameSeconds").GetDouble(), 4);
+        Assert.Equal(42, r.GetProperty("seed").GetInt32());
+        Assert.Equal((0, 0, 0), (r.GetProperty("exceptions").GetInt32(), r.GetProperty("errors").GetInt32(), r.GetProperty("warnings").GetInt32()));
+        Assert.True(r.GetProperty("wallSeconds").GetDouble() > 0);
+        Assert.True(r.GetProperty("fps").GetDouble() > 0);
+        double mean = r.GetProperty("updateMsMean").GetDouble();
+        Assert.InRange(mean, 0, r.GetProperty("updateMsP99").GetDouble() + 1e-3);
+        Assert.True(r.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        Assert.Equal(JsonValueKind.Array, r.GetProperty("labels").ValueKind);
+    }
+
+    [Fact]
+    public void Game_time_limits_the_run_and_game_fields_join_the_report()
+    {
+        string field = "probeField" + Guid.NewGuid().ToString("N");
+        ReportFields.Register(field, rt => new Dictionary<string, object> { ["objects"] = rt.Objects.Count, ["first"] = rt.Objects[0].Name });
+        try
+        {
+            Assert.Equal(0, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Probe", "--seconds", "0.5", "--fixed-dt", "0.1",
+                "--report", _app.PathOf("report.json")));
+        }
+        finally
+        {
+            ReportFields.Unregister(field);
+        }
+        JsonElement r = _app.ReadReport();
+        Assert.Equal(5, r.GetProperty("frames").GetInt64());
+        Assert.Equal(1, r.GetProperty(field).GetProperty("objects").GetInt32());
+        Assert.Equal("Probe", r.GetProperty(field).GetProperty("first").GetString());
+    }
+
+    [Fact]
+    public void An_input_script_plays_on_frames_times_the_fixed_frame_time()
+    {
+        string script = _app.WriteFile("input.txt", """
+            0.5 press W
+            0.5 tap Space
+            1.0 release W
+            0.1 mouse 10 -4
+            0.2 click 100 200
+            0.3 touch 1 down 5 5
+            0.34 touch 1 up 6 6
+            1.2 quit
+            """);
+        var seen = new List<string>();
+
+        int code = _app.Run(ProbeScenes.All(seen), "--headless", "--scene", "Probe", "--fixed-dt", "0.02", "--frames", "1000",
+            "--input", script, "--report", _app.PathOf("report.json"));
+
+        Assert.Equal(0, code);
+        Assert.Equal(new[]
+        {
+            "mode -", "6 mouse 10 -4", "11 click 100 200", "16 touch 1 Began", "18 touch 1 Ended",
+            "26 W down", "26 Space down", "27 Space up", "51 W up",
+        }, seen);
+        // The quit step at 1.2 s lets the frame that starts then run, then ends the game.
+        Assert.Equal(61, _app.ReadReport().GetProperty("frames").GetInt64());
+    }
+
+    [Fact]
+    public void A_malformed_input_script_exits_with_2_before_the_game_starts()
+    {
+        string script = _app.WriteFile("bad.txt", "0 press W\n1 presss W\n");
+        var seen = new List<string>();
+
+        Assert.Equal(2, _app.Run(ProbeScenes.All(seen), "--headless", "--scene", "Probe", "--frames", "5", "--input", script,
+            "--report", _app.PathOf("report.json")));
+
+        Assert.Contains("bad.txt:2: unknown action \"presss\"", _app.Err);
+        Assert.Empty(seen);
+        Assert.False(File.Exists(_app.PathOf("report.json")));
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_2()
+    {
+        Assert.Equal(2, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Nowhere", "--frames", "5"));
+        Assert.Contains("unknown scene \"Nowhere\"", _app.Err);
+        Assert.Contains("Probe", _app.Err);
+    }
+
+    [Fact]
+    public void A_logged_exception_exits_with_3_and_lands_in_the_log_file_with_its_stack_trace()
+    {
+        string prefs = _app.PathOf("cfg/prefs.json");
+
+        int code = _app.Run(ProbeScenes.All(), "--headless", "--scene", "Throw", "--frames", "4", "--mode", "endless",
+            "--prefs", prefs, "--report", _app.PathOf("report.json"));
+
+        Assert.Equal(3, code);
+        Assert.Equal(4, _app.ReadReport().GetProperty("exceptions").GetInt32());
+        string log = File.ReadAllText(_app.PathOf("cfg/morvo.log"));
+        Assert.Contains("[exception] ", log);
+        Assert.Contains("probe failure", log);
+        Assert.Contains("    at ", log);
+        // --mode was stored, and the store was saved at quit.
+        var store = PrefsStore.Open(prefs, new Engine.Core.Log { Console = false });
+        Assert.Equal("endless", store.GetString("CurrentMode"));
+    }
+
+    [Fact]
+    public void The_mode_is_stored_before_the_first_scene_starts()
+    {
+        var seen = new List<string>();
+        Assert.Equal(0, _app.Run(ProbeScenes.All(seen), "--headless", "--scene", "Probe", "--frames", "1", "--mode", "story"));
+        Assert.Equal("mode story", seen[0]);
+    }
+
+    [Fact]
+    public void A_corrupt_preferences_file_warns_once_and_the_game_goes_on()
+    {
+        string prefs = _app.WriteFile("prefs.json", "{ broken");
+
+        Assert.Equal(0, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Probe", "--frames", "2", "--mode", "story",
+            "--prefs", prefs, "--report", _app.PathOf("report.json")));
+
+        Assert.Equal(1, _app.ReadReport().GetProperty("warnings").GetInt32());
+        Assert.Equal("{ broken", File.ReadAllText(prefs + ".bad"));
+        Assert.Contains("\"story\"", File.ReadAllText(prefs));
+    }
+}

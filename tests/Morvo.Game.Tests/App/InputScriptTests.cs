@@ -1,0 +1,62 @@
+using Morvo.App;
+using Morvo.Engine.Input;
+
+namespace Morvo.Game.Tests.App;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Every_step_kind_parses_and_steps_are_kept_in_time_order()
+    {
+        const string text = """
+            # a comment line
+
+            1.5 release W   # trailing comment
+            0   press W
+            0.5 tap Alpha1
+            0.5 mouse -3.5 2
+            0.5 click 640 360
+            0.75 touch 2 move 10 20
+            1e0 screenshot shots/one shot.png
+            2 quit
+            """;
+        Assert.True(InputScript.TryParse(text, "s.txt", out InputScript? script, out string error), error);
+        Assert.Equal(new[]
+        {
+            new InputStep(4, 0, InputAction.Press, Key: KeyCode.W),
+            new InputStep(5, 0.5, InputAction.Tap, Key: KeyCode.Alpha1),
+            new InputStep(6, 0.5, InputAction.Mouse, X: -3.5f, Y: 2f),
+            new InputStep(7, 0.5, InputAction.Click, X: 640f, Y: 360f),
+            new InputStep(8, 0.75, InputAction.Touch, X: 10f, Y: 20f, TouchId: 2, Phase: TouchPhase.Moved),
+            new InputStep(9, 1, InputAction.Screenshot, Path: "shots/one shot.png"),
+            new InputStep(3, 1.5, InputAction.Release, Key: KeyCode.W),
+            new InputStep(10, 2, InputAction.Quit),
+        }, script!.Steps);
+    }
+
+    [Theory]
+    [InlineData("0 press Foo", 1, "unknown key \"Foo\"")]
+    [InlineData("0 press w", 1, "unknown key")]
+    [InlineData("0 press A,B", 1, "unknown key")]
+    [InlineData("0 press None", 1, "unknown key")]
+    [InlineData("# ok\n\n0.5 jump", 3, "unknown action \"jump\"")]
+    [InlineData("0 press W\nx press W", 2, "not a time")]
+    [InlineData("-1 press W", 1, "not a time")]
+    [InlineData("NaN quit", 1, "not a time")]
+    [InlineData("1", 1, "needs an action")]
+    [InlineData("1 press", 1, "one key name")]
+    [InlineData("1 tap W S", 1, "one key name")]
+    [InlineData("1 mouse 3", 1, "two numbers")]
+    [InlineData("1 click a b", 1, "two numbers")]
+    [InlineData("1 touch 0 hover 1 2", 1, "touch phase \"hover\"")]
+    [InlineData("1 touch -1 down 1 2", 1, "touch id")]
+    [InlineData("1 touch 0 down 1", 1, "touch takes")]
+    [InlineData("1 screenshot", 1, "takes a path")]
+    [InlineData("1 quit now", 1, "quit takes nothing")]
+    public void A_malformed_line_is_reported_with_its_number(string text, int line, string expected)
+    {
+        Assert.False(InputScript.TryParse(text, "s.txt", out _, out string error));
+        Assert.StartsWith($"s.txt:{line}: ", error);
+        Assert.Contains(expected, error);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+
+namespace Morvo.Game.Tests.App;
+
+/// <summary>Tiny scenes for driving the app: one writes down the input it sees, one changes scene, one throws.</summary>
+internal static class ProbeScenes
+{
+    public sealed class Probe : Component
+    {
+        public List<string> Seen = new();
+
+        protected override void Start() => Seen.Add($"mode {Prefs.GetString("CurrentMode", "-")}");
+
+        protected override void Update()
+        {
+            long f = Time.FrameCount;
+            foreach (KeyCode k in new[] { KeyCode.W, KeyCode.Space })
+            {
+                if (Input.GetKeyDown(k)) Seen.Add($"{f} {k} down");
+                if (Input.GetKeyUp(k)) Seen.Add($"{f} {k} up");
+            }
+            if (Input.MouseDelta.LengthSquared() > 0) Seen.Add(string.Create(CultureInfo.InvariantCulture, $"{f} mouse {Input.MouseDelta.X} {Input.MouseDelta.Y}"));
+            if (Input.GetMouseButtonDown(0)) Seen.Add(string.Create(CultureInfo.InvariantCulture, $"{f} click {Input.MousePosition.X} {Input.MousePosition.Y}"));
+            foreach (Touch t in Input.Touches)
+                if (t.Phase != TouchPhase.Stationary) Seen.Add($"{f} touch {t.FingerId} {t.Phase}");
+        }
+    }
+
+    public sealed class LoadAtFrame : Component
+    {
+        public long frame;
+        public string scene = "";
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == frame) Scenes.Load(scene);
+        }
+    }
+
+    public sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("probe failure");
+    }
+
+    /// <summary>Registers "Probe" (its probe's notes go to <paramref name="seen"/>), "Hop" (loads "Probe" at frame 3) and "Throw".</summary>
+    public static Action<SceneManager> All(List<string>? seen = null) => scenes =>
+    {
+        scenes.Register("Probe", rt =>
+        {
+            var probe = new SceneObject(rt, "Probe").AddComponent<Probe>();
+            if (seen is not null) probe.Seen = seen;
+        });
+        scenes.Register("Hop", rt =>
+        {
+            var hop = new SceneObject(rt, "Hop").AddComponent<LoadAtFrame>();
+            hop.frame = 3;
+            hop.scene = "Probe";
+        });
+        scenes.Register("Throw", rt => new SceneObject(rt, "Thrower").AddComponent<Thrower>());
+    };
+}
