@@ -15,13 +15,21 @@ namespace Morvo.Game.Run
         public int exitsReached;
         public int[] item = new int[5];
         public SceneObject? dodidSpray;
-        private AudioSource? audioDevice;
+        private AudioSource? audioDevice = null;
         public AudioClip? aud_MachineQuiet;
         public AudioClip? aud_MachineStart;
         public AudioClip? aud_MachineRev;
         public AudioClip? aud_Switch;
 
+        public Morvo.Game.Student.NPCItemAI? NpcUseItem;
+        public bool gamePaused;
+
         public void LockMouse() { }
+
+        protected override void Update()
+        {
+            if (NpcUseItem.IsAlive()) NpcUseItem!.inventory = item;
+        }
     }
 
     public sealed class EntranceScript : Component
@@ -43,6 +51,8 @@ namespace Morvo.Game.Student
 {
     public sealed class NotebookZone : Component
     {
+        public List<Transform> notebooksInZone = new();
+
         public Transform? GetDistanceBasedNotebook(Vector3 fromPosition, Transform? ignore) => null;
     }
 }
@@ -71,5 +81,21 @@ namespace Morvo.Game.Fixtures
     public sealed class DoorScript : Component
     {
         public float lockTime;
+    }
+}
+
+namespace Morvo.Engine.Rendering
+{
+    public sealed class Material
+    {
+    }
+}
+
+namespace Morvo.Game.Student
+{
+    internal static class PendingLook
+    {
+        public static void SetSky(Morvo.Engine.Core.Runtime runtime, Morvo.Engine.Rendering.Material? sky) { }
+        public static void SetAmbient(Morvo.Engine.Core.Runtime runtime, Morvo.Engine.Rendering.Color light) { }
     }
 }

@@ -241,7 +241,7 @@ public sealed class PlayerScript : Component
         if (name == "Morvo" && !(gc.IsAlive() && gc!.debugMode))
         {
             gameOver = true;
-            Runtime.Rendering.SkyMaterial = blackSky;
+            PendingLook.SetSky(Runtime, blackSky);
             StartRoutine(KeepTheHudOff());
         }
         else if (name == "Playtime" && !jumpRope && playtime.IsAlive() && playtime!.playCool <= 0f)
