@@ -64,7 +64,7 @@ internal sealed class StudentRig : IDisposable
     public void Bake() => Runtime.Navigation.Bake(new NavBakeSettings { AgentRadius = 0.5f });
 
     /// <summary>The student at <paramref name="at"/> facing <paramref name="yaw"/> degrees, on the mesh; call after <see cref="Bake"/>.</summary>
-    public PlayerTest AddStudent(Vector3 at, float yaw = 0f, float speed = 8f, bool bot = true, bool body = true)
+    public PlayerTest AddStudent(Vector3 at, float yaw = 0f, float speed = 8f, bool bot = true, bool body = true, bool effect = true)
     {
         Student = Game.Create("Player");
         Student.Tag = "Player";
@@ -91,7 +91,7 @@ internal sealed class StudentRig : IDisposable
             Body.staminaRate = 10f;
             Body.input = SilentBodyInput.Instance;
         }
-        Student.AddComponent<DodidEffectScript>();
+        if (effect) Student.AddComponent<DodidEffectScript>();
         Bot = Student.AddComponent<PlayerTest>();
         Bot.Enabled = bot;
         return Bot;
