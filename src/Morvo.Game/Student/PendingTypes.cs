@@ -34,6 +34,8 @@ namespace Morvo.Game.Run
 
     public sealed class EntranceScript : Component
     {
+        public GameControllerScript? gc;
+
         public void Lower() => Transform.Position -= new Vector3(0f, 10f, 0f);
     }
 }
