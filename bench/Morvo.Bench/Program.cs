@@ -13,9 +13,10 @@ public static class Program
         if (all || which == "ui") { UI.UiFrameBench.Run(); ran = true; }
         if (all || which == "physics") { Physics.PhysicsBench.Run(); ran = true; }
         if (all || which == "nav") { Navigation.NavigationBench.Run(); ran = true; }
+        if (all || which == "render") { Rendering.RenderBench.Run(args); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav.");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render.");
             return 2;
         }
         return 0;

@@ -1,23 +1,13 @@
 using Morvo.Engine.Core;
 using Morvo.Engine.Platform;
-#if MORVO_RAYLIB_PLATFORM
 using Morvo.Engine.Raylib;
 using Morvo.Engine.Raylib.Audio;
-#endif
 
 namespace Morvo.App;
 
 /// <summary>Opens the game's window through the Raylib platform.</summary>
 internal static class WindowedRunner
 {
-#if MORVO_RAYLIB_PLATFORM
-    public const bool Available = true;
-#else
-    // TODO(lead): the Raylib platform is not on this branch yet; Morvo.App.csproj defines MORVO_RAYLIB_PLATFORM
-    // once src/Morvo.Engine.Raylib/RaylibPlatform.cs exists, which compiles the window in.
-    public const bool Available = false;
-#endif
-
     /// <summary>Creates the window, or says in one line why there is none.</summary>
     public static bool TryCreate(AppOptions options, Log log, out IPlatform? platform, out string error)
     {
@@ -27,7 +17,6 @@ internal static class WindowedRunner
             error = problem;
             return false;
         }
-#if MORVO_RAYLIB_PLATFORM
         var raylibOptions = new RaylibOptions
         {
             Width = options.Width,
@@ -53,11 +42,5 @@ internal static class WindowedRunner
             error = $"the native graphics library could not be loaded: {ex.Message}";
             return false;
         }
-#else
-        _ = options;
-        _ = log;
-        error = "this build has no windowed platform yet; use --headless";
-        return false;
-#endif
     }
 }

@@ -13,7 +13,7 @@ public class DragTests
         var f = new UiFixture();
         var events = new List<string>();
         SceneObject lookArea = f.Box("look", 0, 0, 1280, 720);
-        lookArea.AddComponent<Image>().Color = Rendering.Color.Clear;
+        lookArea.AddComponent<Image>().Color = Morvo.Engine.Rendering.Color.Clear;
         var look = lookArea.AddComponent<EventRecorder>();
         look.Events = events;
         SceneObject padObject = f.Box("pad", 0, 500, 200, 200);

@@ -1,0 +1,135 @@
+using Morvo.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Morvo.Engine.Raylib;
+
+/// <summary>
+/// Fonts rasterised at the sizes text asks for, so every size is drawn pixel for pixel. Uses a TrueType font
+/// found on the system (regular, bold and oblique faces where present); without one, Raylib's built-in font
+/// at whole-number scales with hard pixel edges.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private const int MinSize = 6;
+    private const int MaxLoadedSize = 128;
+    private const int MaxFonts = 48;
+
+    /// <summary>A loaded face at one size, with a codepoint-to-glyph table so drawing never searches.</summary>
+    internal sealed class Face
+    {
+        public Font Font;
+        public int Size;
+        public bool Builtin;
+        public readonly Dictionary<int, int> Glyphs = new();
+        public int Fallback;
+    }
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly string?[] _paths = new string?[4];
+    private readonly Dictionary<int, Face> _faces = new();
+    private Face? _builtin;
+
+    public FontCache(string? preferred)
+    {
+        (string? regular, string? bold, string? italic, string? boldItalic) = FontFinder.Find(preferred);
+        _paths[0] = regular;
+        _paths[1] = bold;
+        _paths[2] = italic;
+        _paths[3] = boldItalic;
+    }
+
+    public bool HasTrueType => _paths[0] is not null;
+
+    /// <summary>
+    /// The face to draw <paramref name="fontSize"/> pixels with and the scale to apply to it.
+    /// <paramref name="fakeBold"/> tells the painter to thicken the strokes itself where no bold face exists.
+    /// </summary>
+    public Face Get(FontStyle style, float fontSize, out float scale, out bool fakeBold)
+    {
+        bool bold = (style & FontStyle.Bold) != 0, italic = (style & FontStyle.Italic) != 0;
+        if (!HasTrueType)
+        {
+            Face b = Builtin();
+            fakeBold = bold;
+            // Whole-number scales keep the built-in pixels square.
+            scale = MathF.Max(1f, MathF.Round(fontSize / b.Size));
+            return b;
+        }
+        int slot = (bold ? 1 : 0) | (italic ? 2 : 0);
+        if (_paths[slot] is null) slot = bold && _paths[1] is not null ? 1 : italic && _paths[2] is not null ? 2 : 0;
+        fakeBold = bold && (slot & 1) == 0;
+        int size = Math.Clamp((int)MathF.Round(fontSize), MinSize, MaxLoadedSize);
+        int key = slot << 16 | size;
+        if (!_faces.TryGetValue(key, out Face? face))
+        {
+            // A face that will not load is remembered as the built-in one, so it is not tried every frame.
+            face = (_faces.Count < MaxFonts ? Load(_paths[slot]!, size) : Nearest(size)) ?? Builtin();
+            _faces[key] = face;
+        }
+        scale = face.Builtin ? MathF.Max(1f, MathF.Round(fontSize / face.Size)) : fontSize / face.Size;
+        return face;
+    }
+
+    private Face? Nearest(int size)
+    {
+        Face? best = null;
+        foreach (Face f in _faces.Values)
+            if (best is null || Math.Abs(f.Size - size) < Math.Abs(best.Size - size)) best = f;
+        return best;
+    }
+
+    private static unsafe Face? Load(string path, int size)
+    {
+        Font font;
+        fixed (int* cps = Codepoints)
+        {
+            byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+            // Raylib warns about every glyph taller than the size asked for; that is harmless here.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            fixed (byte* p = utf8) font = RL.LoadFontEx((sbyte*)p, size, cps, Codepoints.Length);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var face = new Face { Font = font, Size = size };
+        Index(face);
+        return face;
+    }
+
+    private Face Builtin()
+    {
+        if (_builtin is null)
+        {
+            Font font = RL.GetFontDefault();
+            RL.SetTextureFilter(font.Texture, TextureFilter.Point);
+            _builtin = new Face { Font = font, Size = font.BaseSize > 0 ? font.BaseSize : 10, Builtin = true };
+            Index(_builtin);
+        }
+        return _builtin;
+    }
+
+    private static unsafe void Index(Face face)
+    {
+        for (int i = 0; i < face.Font.GlyphCount; i++) face.Glyphs[face.Font.Glyphs[i].Value] = i;
+        face.Fallback = face.Glyphs.TryGetValue('?', out int q) ? q : 0;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 383; c++) list.Add(c);
+        // Quotes, dashes, ellipsis, bullet, euro, arrows: what captions and menus tend to use.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2122]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        // The built-in font belongs to Raylib.
+        foreach (Face f in _faces.Values)
+            if (!f.Builtin) RL.UnloadFont(f.Font);
+        _faces.Clear();
+    }
+}

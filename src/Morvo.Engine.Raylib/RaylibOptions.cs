@@ -1,0 +1,28 @@
+using Morvo.Engine.Audio;
+
+namespace Morvo.Engine.Raylib;
+
+/// <summary>How the window is opened.</summary>
+public sealed class RaylibOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public string Title { get; set; } = "Morvo";
+    public bool VSync { get; set; }
+
+    /// <summary>Frames per second to pace to; 0 or less runs as fast as the machine goes.</summary>
+    public int TargetFps { get; set; }
+
+    /// <summary>Makes the sound output; without one, or when it fails, the game runs silent.</summary>
+    public Func<IAudioDevice>? AudioFactory { get; set; }
+
+    /// <summary>A TrueType font for text; by default one is looked for among the system's fonts.</summary>
+    public string? FontPath { get; set; }
+
+    /// <summary>
+    /// Reports touch points as touches. Off on desktops, where the windowing layer passes the mouse off as a
+    /// finger and every click would arrive twice.
+    /// </summary>
+    public bool TouchInput { get; set; } = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+}

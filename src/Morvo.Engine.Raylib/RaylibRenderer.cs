@@ -1,0 +1,550 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Rendering;
+using Morvo.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineColor = Morvo.Engine.Rendering.Color;
+using EngineMaterial = Morvo.Engine.Rendering.Material;
+using RayColor = Raylib_cs.Color;
+
+namespace Morvo.Engine.Raylib;
+
+/// <summary>
+/// Draws a runtime's cameras into the window, in rising depth order: the sky or clear colour, the merged
+/// static meshes, the moving meshes, then the sprites back to front; a camera with image effects draws into
+/// a render texture that its effects then carry to the screen. The canvases and overlays go on top.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private const float MeshAlphaCutoff = 0.5f;
+    private const float SpriteAlphaCutoff = 0.02f;
+
+    private readonly TextureCache _textures = new();
+    private readonly GpuMeshes _meshes = new();
+    private readonly RaylibUiPainter _painter;
+    private readonly EngineMaterial _defaultMaterial = new(EngineMaterial.LitShader, "Default");
+    private readonly List<Camera> _cameras = new();
+    private readonly List<StaticBatch> _visibleBatches = new();
+    private readonly List<MeshRenderer> _visibleMeshes = new();
+    private readonly List<SpriteRenderer> _visibleSprites = new();
+    private readonly List<EngineMaterial> _effects = new();
+    private readonly HashSet<string> _reported = new();
+    private SpriteOrder[] _spriteOrder = new SpriteOrder[64];
+    private BatchOrder[] _batchOrder = new BatchOrder[64];
+
+    private SurfaceProgram? _litMesh, _unlitMesh, _litCutout, _unlitCutout, _litSprite, _unlitSprite;
+    private readonly Dictionary<int, (Shader Shader, int StrengthLoc)> _zoomBlur = new();
+    private bool _loaded;
+    private RenderTexture2D _sceneTarget, _passTarget;
+    private int _targetWidth, _targetHeight;
+    private bool _drawing;
+    private Runtime? _last;
+    private RenderWorld? _lastWorld;
+    private int _frameBatches, _frameMeshes, _frameSprites, _framePasses;
+
+    internal RaylibRenderer(string? fontPath)
+    {
+        _painter = new RaylibUiPainter(_textures, fontPath);
+    }
+
+    /// <summary>Replaces the painting of the canvases after the world, which by default is the UI system's own.</summary>
+    public static Action<Runtime, IUiPainter>? UiPaintHook { get; set; }
+
+    public IUiPainter Painter => _painter;
+
+    public RenderStats LastFrame { get; private set; }
+
+    public void Render(Runtime runtime)
+    {
+        if (!_drawing)
+        {
+            RL.BeginDrawing();
+            _drawing = true;
+        }
+        _last = runtime;
+        DrawFrame(runtime);
+    }
+
+    /// <summary>Shows the frame; draws a black one if nothing was drawn since the last.</summary>
+    internal void FinishFrame()
+    {
+        if (!_drawing)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(RayColor.Black);
+        }
+        RL.EndDrawing();
+        _drawing = false;
+    }
+
+    /// <summary>
+    /// Saves the last drawn frame as PNG. Between drawing and showing a frame it reads the frame itself;
+    /// afterwards it draws the last runtime once more, unchanged, and reads that.
+    /// </summary>
+    public unsafe bool SaveScreenshot(string path)
+    {
+        if (!_drawing)
+        {
+            if (_last is null) return false;
+            DrawFrame(_last);
+        }
+        Rlgl.DrawRenderBatchActive();
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        byte* pixels = Rlgl.ReadScreenPixels(w, h);
+        if (pixels == null) return false;
+        var image = new Raylib_cs.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (png == null || size <= 0) return false;
+            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+            RL.MemFree(png);
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            string temp = path + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    // ------------------------------------------------------------------ the frame
+
+    private void DrawFrame(Runtime runtime)
+    {
+        EnsureLoaded(runtime);
+        RenderWorld world = runtime.Rendering;
+        if (!ReferenceEquals(world, _lastWorld))
+        {
+            // Another runtime took the window; the old one's merged meshes would never be retired.
+            _meshes.ReleaseBatches();
+            _lastWorld = world;
+        }
+        IReadOnlyList<StaticBatch> batches = world.PrepareStaticBatches();
+        _meshes.Sync(world, batches);
+        _frameBatches = _frameMeshes = _frameSprites = _framePasses = 0;
+
+        SortCameras(world.Cameras);
+        int w = Math.Max(1, RL.GetScreenWidth()), h = Math.Max(1, RL.GetScreenHeight());
+        if (_cameras.Count == 0) RL.ClearBackground(RayColor.Black);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(runtime, world, _cameras[i], batches, w, h, i == 0);
+
+        _painter.BeginPaint();
+        try
+        {
+            if (UiPaintHook is { } hook) hook(runtime, _painter);
+            else runtime.Ui.Paint(_painter);
+        }
+        catch (Exception ex)
+        {
+            runtime.Log.Exception(ex, "Drawing the interface");
+        }
+        IReadOnlyList<IOverlayPainter> overlays = world.Overlays;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            try
+            {
+                overlays[i].PaintOverlay(_painter);
+            }
+            catch (Exception ex)
+            {
+                runtime.Log.Exception(ex, "Drawing an overlay");
+            }
+        }
+        _painter.EndPaint();
+        _textures.EndFrame();
+        LastFrame = new RenderStats(_cameras.Count, _frameBatches, _frameMeshes, _frameSprites, _framePasses, _meshes.BatchCount, _textures.Count);
+    }
+
+    private void SortCameras(IReadOnlyList<Camera> cameras)
+    {
+        _cameras.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            int j = _cameras.Count;
+            // Stable: equal depths keep their enabling order.
+            while (j > 0 && _cameras[j - 1].Depth > c.Depth) j--;
+            _cameras.Insert(j, c);
+        }
+    }
+
+    private void DrawCamera(Runtime runtime, RenderWorld world, Camera cam, IReadOnlyList<StaticBatch> batches, int w, int h, bool first)
+    {
+        CollectEffects(runtime, cam);
+        bool offscreen = _effects.Count > 0;
+        if (offscreen)
+        {
+            EnsureTargets(w, h);
+            RL.BeginTextureMode(_sceneTarget);
+        }
+        try
+        {
+            Clear(world, cam, first || offscreen, w, h);
+            if (cam.HasDepthRange) DrawWorld(world, cam, batches, w, h);
+        }
+        finally
+        {
+            if (offscreen) RL.EndTextureMode();
+        }
+        if (offscreen) ApplyEffects(w, h);
+    }
+
+    private void CollectEffects(Runtime runtime, Camera cam)
+    {
+        _effects.Clear();
+        List<EngineMaterial> list = cam.ImageEffects;
+        for (int i = 0; i < list.Count; i++)
+        {
+            EngineMaterial? m = list[i];
+            if (m is null) continue;
+            if (m.Shader == EngineMaterial.ZoomBlurShader) _effects.Add(m);
+            else ReportOnce(runtime, "effect:" + m.Shader, $"Image effect shader \"{m.Shader}\" is not known; the pass is skipped.");
+        }
+    }
+
+    private void Clear(RenderWorld world, Camera cam, bool mustClearColour, int w, int h)
+    {
+        CameraClearFlags flags = cam.ClearFlags;
+        if (mustClearColour && flags is CameraClearFlags.DepthOnly or CameraClearFlags.Nothing) flags = CameraClearFlags.SolidColor;
+        switch (flags)
+        {
+            case CameraClearFlags.Skybox when world.SkyMaterial is { } sky:
+                DrawSky(sky, w, h);
+                break;
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                RL.ClearBackground(ToRay(cam.ClearColor.WithAlpha(1f)));
+                break;
+            case CameraClearFlags.DepthOnly:
+                // Clearing with colour writes masked off forgets depth only.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void DrawSky(EngineMaterial sky, int w, int h)
+    {
+        EngineColor bottom = sky.TryGetColor("_BottomColor", out EngineColor b) ? b : sky.Color;
+        RL.ClearBackground(ToRay(bottom.WithAlpha(1f)));
+        if (sky.MainTexture is { } tex)
+        {
+            Texture2D gpu = _textures.Get(tex);
+            RL.DrawTexturePro(gpu, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, ToRay(sky.Color));
+        }
+        else if (sky.TryGetColor("_TopColor", out EngineColor top))
+        {
+            RL.DrawRectangleGradientV(0, 0, w, h, ToRay(top.WithAlpha(1f)), ToRay(bottom.WithAlpha(1f)));
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    // ------------------------------------------------------------------ the world
+
+    private void DrawWorld(RenderWorld world, Camera cam, IReadOnlyList<StaticBatch> batches, int w, int h)
+    {
+        world.CollectVisible(cam, batches, _visibleBatches, _visibleMeshes, _visibleSprites);
+        cam.GetBasis(out Vector3 pos, out _, out Vector3 up, out Vector3 fwd);
+        Matrix4x4 view = GlSpace.View(pos, fwd, up);
+        Matrix4x4 proj = GlSpace.Perspective(cam.EffectiveFieldOfView, (float)w / h, cam.NearClip, cam.FarClip);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        try
+        {
+            SetLighting(world);
+            DrawBatches(pos);
+            DrawMeshes();
+            DrawSprites(pos, fwd);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+        }
+    }
+
+    private void SetLighting(RenderWorld world)
+    {
+        EngineColor a = world.AmbientLight, f = world.FogColor;
+        var ambient = new Vector4(a.R, a.G, a.B, a.A);
+        var fog = new Vector4(f.R, f.G, f.B, 1f);
+        Vector2 range = world.FogEnabled ? new Vector2(world.FogStart, world.FogEnd) : Vector2.Zero;
+        _litMesh!.SetLighting(ambient, fog, range);
+        _litCutout!.SetLighting(ambient, fog, range);
+        _litSprite!.SetLighting(ambient, fog, range);
+    }
+
+    private void DrawBatches(Vector3 camPos)
+    {
+        SortNearestFirst(camPos);
+        Matrix4x4 identity = Matrix4x4.Identity;
+        for (int i = 0; i < _visibleBatches.Count; i++)
+        {
+            StaticBatch b = _visibleBatches[i];
+            if (!_meshes.TryGet(b, out Mesh mesh)) continue;
+            SurfaceProgram p = PrepareSurface(b.Material ?? _defaultMaterial);
+            RL.DrawMesh(mesh, p.Material, identity);
+            _frameBatches++;
+        }
+    }
+
+    private void DrawMeshes()
+    {
+        for (int i = 0; i < _visibleMeshes.Count; i++)
+        {
+            MeshRenderer r = _visibleMeshes[i];
+            Matrix4x4 world = r.LocalToWorld;
+            SurfaceProgram p = PrepareSurface(r.Material ?? _defaultMaterial);
+            // A mirroring scale turns faces inside out; cull the other side for it.
+            bool mirrored = world.GetDeterminant() < 0f;
+            if (mirrored) Rlgl.SetCullFace(0);
+            RL.DrawMesh(_meshes.Unit(r.Mesh), p.Material, GlSpace.Model(world));
+            if (mirrored) Rlgl.SetCullFace(1);
+            _frameMeshes++;
+        }
+    }
+
+    private SurfaceProgram PrepareSurface(EngineMaterial m)
+    {
+        bool holes = false;
+        Texture2D tex = m.MainTexture is { } t ? _textures.Get(t, out holes) : WhiteTexture;
+        bool unlit = m.Shader == EngineMaterial.UnlitShader;
+        SurfaceProgram p = holes ? (unlit ? _unlitCutout! : _litCutout!) : (unlit ? _unlitMesh! : _litMesh!);
+        p.SetSurface(tex, ToRay(m.Color));
+        Vector2 s = m.TextureScale, o = m.TextureOffset;
+        p.SetUv(new Vector4(s.X, s.Y, o.X, o.Y));
+        return p;
+    }
+
+    private struct BatchOrder
+    {
+        public float Distance;
+        public StaticBatch Batch;
+    }
+
+    // Sorting through a cached delegate keeps the sort from allocating one per call.
+    private static readonly Comparison<BatchOrder> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    /// <summary>Near meshes first, so the far ones behind them fail the depth test before any shading.</summary>
+    private void SortNearestFirst(Vector3 camPos)
+    {
+        int n = _visibleBatches.Count;
+        if (_batchOrder.Length < n) _batchOrder = new BatchOrder[Math.Max(n, _batchOrder.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            StaticBatch b = _visibleBatches[i];
+            Vector3 nearest = Vector3.Clamp(camPos, b.Bounds.Min, b.Bounds.Max);
+            _batchOrder[i] = new BatchOrder { Distance = Vector3.DistanceSquared(nearest, camPos), Batch = b };
+        }
+        _batchOrder.AsSpan(0, n).Sort(NearestFirst);
+        for (int i = 0; i < n; i++)
+        {
+            _visibleBatches[i] = _batchOrder[i].Batch;
+            _batchOrder[i].Batch = null!;
+        }
+    }
+
+    private struct SpriteOrder
+    {
+        public float Depth;
+        public SpriteRenderer Renderer;
+    }
+
+    private static readonly Comparison<SpriteOrder> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+    private void DrawSprites(Vector3 camPos, Vector3 camForward)
+    {
+        int n = _visibleSprites.Count;
+        if (n == 0) return;
+        if (_spriteOrder.Length < n) _spriteOrder = new SpriteOrder[Math.Max(n, _spriteOrder.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            SpriteRenderer r = _visibleSprites[i];
+            _spriteOrder[i] = new SpriteOrder { Depth = Vector3.Dot(r.Transform.Position - camPos, camForward), Renderer = r };
+        }
+        _spriteOrder.AsSpan(0, n).Sort(FarthestFirst);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        SurfaceProgram? current = null;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int i = 0; i < n; i++)
+        {
+            SpriteRenderer r = _spriteOrder[i].Renderer;
+            _spriteOrder[i].Renderer = null!;
+            Sprite sprite = r.Sprite!;
+            SurfaceProgram p = r.Material is { Shader: EngineMaterial.LitShader } ? _litSprite! : _unlitSprite!;
+            if (!ReferenceEquals(p, current))
+            {
+                if (current is not null) RL.EndShaderMode();
+                RL.BeginShaderMode(p.Shader);
+                current = p;
+            }
+            Texture tex = sprite.Texture;
+            Texture2D gpu = _textures.Get(tex);
+            r.GetWorldCorners(camForward, corners);
+            float u0 = sprite.Rect.X / tex.Width, u1 = sprite.Rect.XMax / tex.Width;
+            float vTop = sprite.Rect.Y / tex.Height, vBottom = sprite.Rect.YMax / tex.Height;
+            if (r.FlipX) (u0, u1) = (u1, u0);
+            if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
+            EngineColor c = r.Material is { } m ? r.Color * m.Color : r.Color;
+
+            Rlgl.SetTexture(gpu.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+            Vertex(corners[0], u0, vBottom);
+            Vertex(corners[1], u1, vBottom);
+            Vertex(corners[2], u1, vTop);
+            Vertex(corners[3], u0, vTop);
+            Rlgl.End();
+            _frameSprites++;
+        }
+        Rlgl.SetTexture(0);
+        if (current is not null) RL.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 world, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(world.X, world.Y, -world.Z);
+    }
+
+    // ------------------------------------------------------------------ image effects
+
+    private void ApplyEffects(int w, int h)
+    {
+        RenderTexture2D source = _sceneTarget, spare = _passTarget;
+        var src = new Rectangle(0, 0, w, -h);
+        var dst = new Rectangle(0, 0, w, h);
+        for (int i = 0; i < _effects.Count; i++)
+        {
+            EngineMaterial m = _effects[i];
+            bool last = i == _effects.Count - 1;
+            if (!last) RL.BeginTextureMode(spare);
+            float strength = Math.Clamp(m.GetFloat("_BlurStrength"), 0f, 0.1f);
+            (Shader shader, int strengthLoc) = ZoomBlur(Math.Clamp(m.GetInt("_Samples"), 2, 30));
+            RL.SetShaderValue(shader, strengthLoc, strength, ShaderUniformDataType.Float);
+            RL.BeginShaderMode(shader);
+            RL.DrawTexturePro(source.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
+            RL.EndShaderMode();
+            _framePasses++;
+            if (!last)
+            {
+                RL.EndTextureMode();
+                (source, spare) = (spare, source);
+            }
+        }
+    }
+
+    /// <summary>The blur program for a sample count, compiled the first time that count is asked for.</summary>
+    private (Shader Shader, int StrengthLoc) ZoomBlur(int samples)
+    {
+        if (!_zoomBlur.TryGetValue(samples, out (Shader Shader, int StrengthLoc) p))
+        {
+            Shader shader = RL.LoadShaderFromMemory(null, ShaderSources.ZoomBlurFragment(samples));
+            p = (shader, RL.GetShaderLocation(shader, "_BlurStrength"));
+            _zoomBlur[samples] = p;
+        }
+        return p;
+    }
+
+    private void EnsureTargets(int w, int h)
+    {
+        if (_targetWidth == w && _targetHeight == h) return;
+        UnloadTargets();
+        _sceneTarget = RL.LoadRenderTexture(w, h);
+        _passTarget = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Point);
+        RL.SetTextureFilter(_passTarget.Texture, TextureFilter.Point);
+        RL.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
+        RL.SetTextureWrap(_passTarget.Texture, TextureWrap.Clamp);
+        _targetWidth = w;
+        _targetHeight = h;
+    }
+
+    private void UnloadTargets()
+    {
+        if (_targetWidth == 0) return;
+        RL.UnloadRenderTexture(_sceneTarget);
+        RL.UnloadRenderTexture(_passTarget);
+        _targetWidth = _targetHeight = 0;
+    }
+
+    // ------------------------------------------------------------------ resources
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void EnsureLoaded(Runtime runtime)
+    {
+        if (_loaded) return;
+        _loaded = true;
+        _litMesh = SurfaceProgram.Load(lit: true, faceShade: true, alphaCutoff: 0f);
+        _unlitMesh = SurfaceProgram.Load(lit: false, faceShade: false, alphaCutoff: 0f);
+        _litCutout = SurfaceProgram.Load(lit: true, faceShade: true, MeshAlphaCutoff);
+        _unlitCutout = SurfaceProgram.Load(lit: false, faceShade: false, MeshAlphaCutoff);
+        _litSprite = SurfaceProgram.Load(lit: true, faceShade: false, SpriteAlphaCutoff);
+        _unlitSprite = SurfaceProgram.Load(lit: false, faceShade: false, SpriteAlphaCutoff);
+        if (!_litMesh.Valid || !_unlitMesh.Valid || !_litCutout.Valid || !_unlitCutout.Valid || !_litSprite.Valid || !_unlitSprite.Valid)
+            runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
+    }
+
+    private void ReportOnce(Runtime runtime, string key, string message)
+    {
+        if (_reported.Add(key)) runtime.Log.Warning(message);
+    }
+
+    internal static RayColor ToRay(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        _painter.Dispose();
+        UnloadTargets();
+        _meshes.Dispose();
+        _textures.Dispose();
+        if (_loaded)
+        {
+            _litMesh!.Dispose();
+            _unlitMesh!.Dispose();
+            _litCutout!.Dispose();
+            _unlitCutout!.Dispose();
+            _litSprite!.Dispose();
+            _unlitSprite!.Dispose();
+            foreach ((Shader shader, int _) in _zoomBlur.Values)
+                if (shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(shader);
+            _zoomBlur.Clear();
+            _loaded = false;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+namespace Morvo.Engine.Raylib;
+
+/// <summary>GLSL 3.30 sources of the backend's programs; attribute and uniform names follow Raylib's defaults.</summary>
+internal static class ShaderSources
+{
+    /// <summary>Surfaces: texture × tint, and for lit ones × ambient × a fixed shade per face direction, then fog.</summary>
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragShade;
+        out float fragDistance;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+        #ifdef FACE_SHADE
+            // Tops full, sides a little darker, bottoms darkest: boxes read as solid without lights.
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 a = abs(n);
+            float down = n.y < 0.0 ? 0.62 : 1.0;
+            fragShade = (a.x * 0.86 + a.y * down + a.z * 0.74) / max(a.x + a.y + a.z, 1e-4);
+        #else
+            fragShade = 1.0;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDistance = gl_Position.w;
+        }
+        """;
+
+    public const string SurfaceFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragShade;
+        in float fragDistance;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 ambient;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #ifdef ALPHA_CUTOFF
+            // Only where a picture has holes: discarding stops the rasteriser rejecting hidden pixels early.
+            if (c.a < ALPHA_CUTOFF) discard;
+        #endif
+        #ifdef LIT
+            c.rgb *= ambient.rgb * fragShade;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                c.rgb = mix(c.rgb, fogColor.rgb, f);
+            }
+        #endif
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>
+    /// Radial zoom blur towards the centre for a fixed number of reads: their average along the line from the
+    /// pixel to the centre, the farthest <c>_BlurStrength</c> of the way in. The reads are written out one by one,
+    /// and the source is point-sampled: a software rasteriser runs loops and filtered reads many times slower,
+    /// and ten averaged reads leave no visible steps.
+    /// </summary>
+    public static string ZoomBlurFragment(int samples)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("""
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform sampler2D texture0;
+            uniform float _BlurStrength;
+            out vec4 finalColor;
+            void main()
+            {
+                vec2 fromCentre = fragTexCoord - vec2(0.5);
+                float step = _BlurStrength / 
+            """);
+        sb.Append(samples - 1).Append(".0;\n    vec3 sum = vec3(0.0);\n");
+        for (int i = 0; i < samples; i++)
+            sb.Append("    sum += texture(texture0, vec2(0.5) + fromCentre * (1.0 - step * ").Append(i).Append(".0)).rgb;\n");
+        sb.Append("    finalColor = vec4(sum / ").Append(samples).Append(".0, 1.0);\n}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>Inserts #define lines after the version line.</summary>
+    public static string WithDefines(string source, params string[] defines)
+    {
+        int eol = source.IndexOf('\n');
+        var sb = new System.Text.StringBuilder();
+        sb.Append(source, 0, eol + 1);
+        foreach (string d in defines) sb.Append("#define ").Append(d).Append('\n');
+        sb.Append(source, eol + 1, source.Length - eol - 1);
+        return sb.ToString();
+    }
+}
