@@ -17,7 +17,7 @@ public sealed partial class GameControllerScript
         AudioSource? source = audioDevice.IsAlive() ? audioDevice : null;
         if (before == 0)
         {
-            Morvo.Game.Student.PendingLook.SetAmbient(Runtime, new Color(1f, 0f, 0f, 1f));
+            Runtime.Rendering.AmbientLight = new Color(1f, 0f, 0f, 1f);
             if (source is not null)
             {
                 if (aud_Switch is not null) source.PlayOneShot(aud_Switch, 0.8f);

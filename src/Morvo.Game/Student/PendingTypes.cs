@@ -85,19 +85,3 @@ namespace Morvo.Game.Fixtures
         public float lockTime;
     }
 }
-
-namespace Morvo.Engine.Rendering
-{
-    public sealed class Material
-    {
-    }
-}
-
-namespace Morvo.Game.Student
-{
-    internal static class PendingLook
-    {
-        public static void SetSky(Morvo.Engine.Core.Runtime runtime, Morvo.Engine.Rendering.Material? sky) { }
-        public static void SetAmbient(Morvo.Engine.Core.Runtime runtime, Morvo.Engine.Rendering.Color light) { }
-    }
-}

@@ -241,7 +241,7 @@ public sealed class PlayerScript : Component
         if (name == "Morvo" && !(gc.IsAlive() && gc!.debugMode))
         {
             gameOver = true;
-            PendingLook.SetSky(Runtime, blackSky);
+            Runtime.Rendering.SkyMaterial = blackSky;
             StartRoutine(KeepTheHudOff());
         }
         else if (name == "Playtime" && !jumpRope && playtime.IsAlive() && playtime!.playCool <= 0f)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Physics;
+using Morvo.Engine.Rendering;
 using Morvo.Game.Exits;
 using Morvo.Game.Run;
 using Morvo.Game.Student;
@@ -82,6 +83,7 @@ public class ExitTests
         Assert.Equal(1, exits.Rig.Gc.exitsReached);
         Assert.Equal(blockY - 10f, exits.Blocks[0].Transform.Position.Y);
         Assert.False(exits.Targets[0].ActiveSelf);
+        Assert.Equal(new Color(1, 0, 0, 1), exits.Rig.Runtime.Rendering.AmbientLight);
         Assert.Same(Quiet, exits.Sound.Clip);
         Assert.True(exits.Sound.Loop && exits.Sound.IsPlaying);
 
@@ -111,6 +113,7 @@ public class ExitTests
         Assert.Equal(block, exits.Blocks[1].Transform.Position);
         Assert.True(exits.Targets[1].ActiveSelf);
         Assert.Null(exits.Sound.Clip);
+        Assert.Equal(RenderWorld.DefaultAmbientLight, exits.Rig.Runtime.Rendering.AmbientLight);
     }
 
     [Fact]

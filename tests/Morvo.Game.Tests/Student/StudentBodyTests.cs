@@ -3,6 +3,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
+using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Controls;
 using Morvo.Game.Fixtures;
@@ -216,6 +217,8 @@ public class StudentBodyTests
         SceneObject hudObj = rig.Game.Create("HUD");
         var hud = hudObj.AddComponent<Canvas>();
         rig.Body!.hud = hud;
+        var black = new Material("Sky");
+        rig.Body.blackSky = black;
         SceneObject teacher = rig.Game.Create("Morvo");
         teacher.Transform.Position = rig.StudentPosition + new Vector3(0, 0, 0.8f);
         var hands = teacher.AddComponent<SphereCollider>();
@@ -224,6 +227,7 @@ public class StudentBodyTests
 
         rig.Step(3);
         Assert.Equal(!debugMode, rig.Body.gameOver);
+        Assert.Equal(debugMode ? null : black, rig.Runtime.Rendering.SkyMaterial);
         hud.Enabled = true;
         rig.Step();
         Assert.Equal(debugMode, hud.Enabled);
