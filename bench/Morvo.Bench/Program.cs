@@ -14,9 +14,10 @@ public static class Program
         if (all || which == "physics") { Physics.PhysicsBench.Run(); ran = true; }
         if (all || which == "nav") { Navigation.NavigationBench.Run(); ran = true; }
         if (all || which == "render") { Rendering.RenderBench.Run(args); ran = true; }
+        if (all || which == "school") { School.SchoolBench.Run(); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render.");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school.");
             return 2;
         }
         return 0;

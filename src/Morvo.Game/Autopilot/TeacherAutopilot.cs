@@ -3,6 +3,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
+using Morvo.Engine.Physics;
 
 namespace Morvo.Game.Autopilot;
 
@@ -15,7 +16,14 @@ public sealed class TeacherAutopilot
 {
     private const float ReplanSeconds = 0.25f;
     private const float MaxPixelsPerFrame = 600f;
+    // A hand on a mouse turns quickly but not at once: about 360 degrees a second at 60 frames a second.
+    internal static float MaxTurnPerFrame = 6f;
     private const float WalkWithinDegrees = 50f;
+    // Walls and doors hide the student; bodies on the teacher's own layer do not.
+    private const int SightMask = ~(1 << 10);
+    // Half the width of the teacher's view on a wide screen, and how near the student is noticed wherever it is.
+    private const float HalfViewDegrees = 55f;
+    private const float NoticeDistance = 6f;
 
     private readonly ScriptedInput input;
     private readonly RandomSource random;
@@ -27,6 +35,8 @@ public sealed class TeacherAutopilot
     private Vector3 corner;
     private bool hasCorner;
     private Vector3 wanderGoal;
+    private Vector3 lastSeen;
+    private bool hasLastSeen;
     private bool hasWanderGoal;
     private double wanderGoalSince;
     private float lastYaw = float.NaN;
@@ -69,7 +79,7 @@ public sealed class TeacherAutopilot
         if (now >= nextPlan || !hasCorner)
         {
             nextPlan = now + ReplanSeconds;
-            Vector3? goal = Mode == AutopilotMode.Chase ? student?.Transform.Position : WanderGoal(runtime, me, now);
+            Vector3? goal = Mode == AutopilotMode.Chase ? ChaseGoal(runtime, me, now) : WanderGoal(runtime, me, now);
             hasCorner = goal is { } g && PlanCorner(runtime, me, g);
         }
         if (Mode == AutopilotMode.Chase && student is not null && Flat(student.Transform.Position - me).Length() < 4f)
@@ -85,7 +95,8 @@ public sealed class TeacherAutopilot
             return;
         }
         float error = Mathx.SignedAngle(Flat(teacher.Transform.Forward), Flat(corner - me), Rotations.Up);
-        float pixels = Mathx.Clamp(0.7f * error / degreesPerPixel, -MaxPixelsPerFrame, MaxPixelsPerFrame);
+        float limit = MathF.Min(MaxPixelsPerFrame, MaxTurnPerFrame / degreesPerPixel);
+        float pixels = Mathx.Clamp(0.7f * error / degreesPerPixel, -limit, limit);
         if (MathF.Abs(pixels) >= 1f)
         {
             pixels = MathF.Round(pixels);
@@ -130,6 +141,32 @@ public sealed class TeacherAutopilot
         }
         corner = path.Corners[^1];
         return Flat(corner - from).Length() > 0.75f;
+    }
+
+    /// <summary>
+    /// Where a player chasing the student heads: at the student while it is in plain sight, else to where it was last
+    /// seen, and from there around the halls until it shows up again.
+    /// </summary>
+    private Vector3? ChaseGoal(Runtime runtime, Vector3 me, double now)
+    {
+        if (student is null) return null;
+        Vector3 eye = me + new Vector3(0f, 3f, 0f);
+        Vector3 target = student.Transform.Position + new Vector3(0f, 3f, 0f);
+        Vector3 toward = target - eye;
+        bool onScreen = Flat(toward).Length() < NoticeDistance
+            || MathF.Abs(Mathx.SignedAngle(Flat(teacher!.Transform.Forward), Flat(toward), Rotations.Up)) <= HalfViewDegrees;
+        bool inSight = onScreen && (!runtime.Physics.Raycast(eye, toward, out RaycastHit hit, toward.Length(), SightMask, TriggerQuery.Ignore)
+            || hit.SceneObject.Transform.IsChildOf(student.Transform));
+        if (inSight)
+        {
+            lastSeen = student.Transform.Position;
+            hasLastSeen = true;
+            hasWanderGoal = false;
+            return lastSeen;
+        }
+        if (hasLastSeen && Flat(lastSeen - me).Length() > 3f) return lastSeen;
+        hasLastSeen = false;
+        return WanderGoal(runtime, me, now);
     }
 
     /// <summary>A point of the halls to walk to; a new one on arrival or after half a minute.</summary>

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Platform;
+using Morvo.Engine.Raylib;
+using Morvo.Game.Scenes;
+using Morvo.Game.Scenes.School;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Bench.School;
+
+/// <summary>
+/// The play scene with the teacher walking and turning through the school: headless at a fixed 1/60 s (game
+/// seconds per wall second and allocation per frame), then in a 1280 × 720 window when there is a display.
+/// </summary>
+public static class SchoolBench
+{
+    private const int WarmupFrames = 3000;
+    private const int HeadlessFrames = 20000;
+    private const double WindowSeconds = 8.0;
+
+    public static void Run()
+    {
+        Headless();
+        Windowed();
+    }
+
+    private static void Headless()
+    {
+        using var game = new HeadlessGame(1f / 60f);
+        game.Runtime.Prefs.SetString("CurrentMode", "story");
+        GameScenes.RegisterAll(game.Runtime.Scenes);
+        var load = Stopwatch.StartNew();
+        game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
+        double loadMs = load.Elapsed.TotalMilliseconds;
+        game.StepSeconds(4.1f); // the start wait
+        game.Input.Press(KeyCode.W);
+
+        int frame = 0;
+        void Walk(int frames)
+        {
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                // A slow turn while walking, swapping the strafe side now and then, so the teacher roams and slides on walls.
+                game.Input.MoveMouse(2f, 0f);
+                if (frame % 600 == 0)
+                {
+                    bool right = frame / 600 % 2 == 0;
+                    game.Input.Release(right ? KeyCode.A : KeyCode.D);
+                    game.Input.Press(right ? KeyCode.D : KeyCode.A);
+                }
+                game.Step();
+            }
+        }
+
+        Walk(WarmupFrames); // the JIT tiers up
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        Walk(HeadlessFrames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        double gamePerWall = HeadlessFrames / 60.0 / sw.Elapsed.TotalSeconds;
+        Console.WriteLine($"school headless: scene build {loadMs:0} ms (content included); walking {sw.Elapsed.TotalMicroseconds / HeadlessFrames:0.0} µs per frame, " +
+                          $"{gamePerWall:0} game seconds per wall second (goal 1000), {bytes / (double)HeadlessFrames:0.0} bytes allocated per frame (goal 0)");
+    }
+
+    /// <summary>Walks by the touch inputs of the teacher, since a window's keys come from the real keyboard.</summary>
+    private static void Windowed()
+    {
+        var options = new RaylibOptions { Width = 1280, Height = 720, Title = "Morvo school bench", TargetFps = 0, VSync = false };
+        if (!RaylibPlatform.TryCreate(options, out RaylibPlatform? platform, out string error))
+        {
+            Console.WriteLine("school windowed: skipped, " + error);
+            return;
+        }
+        using (platform)
+        using (var rt = new Runtime(platform!))
+        {
+            rt.Prefs.SetString("CurrentMode", "story");
+            GameScenes.RegisterAll(rt.Scenes);
+            rt.Scenes.LoadImmediately(SchoolScene.Name);
+            MorvoScript? teacher = rt.FindComponent<MorvoScript>();
+            void Frame()
+            {
+                if (teacher is not null)
+                {
+                    teacher.mobileMoveInput = new Vector2(0f, 1f);
+                    teacher.OnTouchLookDrag(new Vector2(0.002f, 0f));
+                }
+                rt.Tick(platform!.BeginFrame());
+                platform.EndFrame();
+            }
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed.TotalSeconds < 5.0) Frame(); // the start wait and warm-up; the chase view throbs from here on
+            int frames = 0;
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < WindowSeconds) { Frame(); frames++; }
+            RenderStats s = platform!.RaylibRenderer.LastFrame;
+            Console.WriteLine($"school windowed 1280x720: {frames / sw.Elapsed.TotalSeconds:0.0} fps (goal 240) walking with the zoom blur on; " +
+                              $"{s.StaticBatches} merged meshes, {s.Meshes} moving meshes, {s.Sprites} sprites, {s.EffectPasses} effect passes drawn");
+        }
+    }
+}

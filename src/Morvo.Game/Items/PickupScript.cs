@@ -1,0 +1,60 @@
+using Morvo.Engine.Core;
+using Morvo.Engine.Physics;
+using Morvo.Game.Run;
+
+namespace Morvo.Game.Items;
+
+/// <summary>Puts every pickup that comes within <see cref="pickupDistance"/> of the collector into the inventory.</summary>
+public class PickupScript : Component
+{
+    private const string PickupPrefix = "Pickup_";
+
+    public GameControllerScript? gc;
+    public Transform? player;
+    public float pickupDistance = 10f;
+
+    // Reused every frame: the sphere query runs each frame and must not allocate.
+    private readonly List<Collider> nearby = new();
+
+    protected override void OnSpawnedCopy() => nearby.Clear();
+
+    protected override void Update()
+    {
+        if (player is null || player.SceneObject.IsDestroyed)
+        {
+            SceneObject? found = Runtime.FindWithTag("Player");
+            if (found is null) return;
+            player = found.Transform;
+        }
+        if (!gc.IsAlive()) return;
+
+        nearby.Clear();
+        // Pickups are often trigger volumes, so the query includes them.
+        Runtime.Physics.OverlapSphere(player.Position, pickupDistance, nearby, -1, TriggerQuery.Include);
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            SceneObject? pickup = FindPickupObject(nearby[i].Transform);
+            if (pickup is null || !pickup.ActiveInHierarchy) continue;
+            int id = GetItemID(pickup.Name);
+            if (id == ItemTable.Nothing) continue;
+            gc!.CollectItem(id);
+            pickup.SetActive(false);
+            Log.Info("Eşya toplandı: " + pickup.Name + " | ID: " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        nearby.Clear();
+    }
+
+    private static SceneObject? FindPickupObject(Transform start)
+    {
+        for (Transform? t = start; t is not null; t = t.Parent)
+            if (t.SceneObject.Name.StartsWith(PickupPrefix, StringComparison.Ordinal)) return t.SceneObject;
+        return null;
+    }
+
+    private static int GetItemID(string itemName)
+    {
+        for (int id = 1; id < ItemTable.Count; id++)
+            if (string.Equals(ItemTable.PickupNames[id], itemName, StringComparison.Ordinal)) return id;
+        return ItemTable.Nothing;
+    }
+}

@@ -1,0 +1,376 @@
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Physics;
+using Morvo.Engine.Rendering;
+using Morvo.Engine.UI;
+using Morvo.Game.Controls;
+using Morvo.Game.Effects;
+using Morvo.Game.Staff;
+using Morvo.Game.Student;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Run;
+
+/// <summary>
+/// The state of one run of the play scene: the mode, the notebook count and its counter, the chase phase and
+/// the finale, pause and exit, the learning-game hand-over, the mouse lock, the upside-down view and the
+/// game-over sequence. The inventory and item operations of this class live in its other part files.
+/// </summary>
+public sealed partial class GameControllerScript : Component
+{
+    public PlayerTest? PlayerObjectBot;
+    public NPCItemAI? NpcUseItem;
+    public SceneObject? TextAnim;
+    public TextFadeInOut? TextScript;
+    public SceneObject? NubraskoRun;
+    public SceneObject? NubraskoTalk;
+    public bool ActivateCharacters;
+    public CursorControllerScript? cursorController;
+    public SceneObject? morvo;
+    public Transform? morvoTransform;
+    public CharacterMover? morvoCharacter;
+    public Collider? morvoCollider;
+    public MorvoScript? morvoScrpt;
+    public AILocationSelectorScript? AILocationSelector;
+    public Transform? cameraTransform;
+    public Camera? playerCamera;
+    private int cullingMask;
+    public EntranceScript? entrance_0;
+    public EntranceScript? entrance_1;
+    public EntranceScript? entrance_2;
+    public EntranceScript? entrance_3;
+    public SceneObject? morvoTutor;
+    public AudioClip? aud_Prize;
+    public AudioClip? aud_PrizeMobile;
+    public AudioClip? aud_AllNotebooks;
+    public AudioClip? aud_Teleport;
+    private bool flipped;
+    public SceneObject? principal;
+    public SceneObject? crafters;
+    public SceneObject? playtime;
+    public PlaytimeScript? playtimeScript;
+    public SceneObject? gottaSweep;
+    public SceneObject? bully;
+    public SceneObject? firstPrize;
+    public SceneObject? TestEnemy;
+    public FirstPrizeScript? firstPrizeScript;
+    public SceneObject? quarter;
+    public AudioSource? tutorMorvo;
+    public RectTransform? boots;
+    public string mode = string.Empty;
+    public int notebooks;
+    public int failedNotebooks;
+    public bool spoopMode;
+    public bool finaleMode;
+    public bool debugMode;
+    public bool mouseLocked;
+    public int exitsReached;
+    public int itemSelected;
+    public int[] item;
+    public RawImage?[] itemSlot;
+    private string[] itemNames;
+    public Label? itemText;
+    public Texture?[] itemTextures;
+    public SceneObject? dodidSpray;
+    public SceneObject? alarmClock;
+    public Label? notebookCount;
+    public SceneObject? pauseMenu;
+    public string ExitGameScene = string.Empty;
+    public SceneObject? highScoreText;
+    public SceneObject? warning;
+    public SceneObject? reticle;
+    public RectTransform? itemSelect;
+    public int[] itemSelectOffset = new int[5];
+    public int itemSelectPosition;
+    public bool gamePaused;
+    public bool learningActive;
+    private float gameOverDelay = 0.5f;
+    public string GameOverScene = string.Empty;
+    private AudioSource? audioDevice;
+    public AudioClip? aud_Soda;
+    public AudioClip? aud_Spray;
+    public AudioClip? aud_buzz;
+    public AudioClip? aud_Hang;
+    public AudioClip? aud_MachineQuiet;
+    public AudioClip? aud_MachineStart;
+    public AudioClip? aud_MachineRev;
+    public AudioClip? aud_MachineLoop;
+    public AudioClip? aud_Switch;
+    public AudioSource? schoolMusic;
+    public AudioSource? learnMusic;
+
+    /// <summary>The display names of items 0 to 11, in item order.</summary>
+    internal static readonly string[] ItemNameTable =
+    [
+        "Nothing", "Energy flavored Zerov Bar", "Yellow Door Lock", "Principal's Keys", "DODID", "Quarter",
+        "Morvo Anti Hearing and Disorienting Tape", "Alarm Clock", "WD-NoSquee (Door Type)", "Safety Scissors",
+        "Big Ol' Boots", "Teleportation Teleporter",
+    ];
+
+    public GameControllerScript()
+    {
+        ActivateCharacters = true;
+        itemNames = (string[])ItemNameTable.Clone();
+        item = new int[3];
+        itemSlot = new RawImage?[3];
+        itemTextures = new Texture?[10];
+    }
+
+    internal bool Flipped => flipped;
+    internal float GameOverDelay => gameOverDelay;
+    internal AudioSource? AudioDevice => audioDevice;
+    internal IReadOnlyList<string> ItemNames => itemNames;
+
+    // The selection moves belong with the inventory operations in the inventory part of this class.
+    partial void IncreaseItemSelection();
+    partial void DecreaseItemSelection();
+    partial void UpdateItemSelection();
+
+    protected override void Start()
+    {
+        if (playerCamera.IsAlive()) cullingMask = playerCamera!.CullingMask;
+        audioDevice = GetComponent<AudioSource>();
+        mode = Prefs.GetString("CurrentMode", string.Empty);
+        if (mode == "endless" && morvoScrpt.IsAlive()) morvoScrpt!.endless = true;
+        if (schoolMusic.IsAlive()) schoolMusic!.Play();
+        LockMouse();
+        UpdateNotebookCount();
+        itemSelected = 0;
+        gameOverDelay = 0.5f;
+    }
+
+    protected override void Update()
+    {
+        if (NpcUseItem.IsAlive()) NpcUseItem!.inventory = item;
+
+        if (learningActive)
+        {
+            if (Time.TimeScale != 0f) Time.TimeScale = 0f;
+        }
+        else
+        {
+            InputManager? input = InputManager.Instance(Runtime);
+            bool teacherGameOver = morvoScrpt.IsAlive() && morvoScrpt!.gameOver;
+            if (input is not null && input.GetActionKeyDown(InputAction.PauseOrCancel) && !teacherGameOver)
+            {
+                if (gamePaused) UnpauseGame();
+                else PauseGame();
+            }
+            if (Input.GetKeyDown(KeyCode.Y) && gamePaused) ExitGame();
+            else if (Input.GetKeyDown(KeyCode.N) && gamePaused) UnpauseGame();
+
+            if (!gamePaused && Time.TimeScale != 1f) Time.TimeScale = 1f;
+
+            float scroll = Input.GetAxis("Mouse ScrollWheel");
+            if (scroll > 0f && Time.TimeScale != 0f) DecreaseItemSelection();
+            else if (scroll < 0f && Time.TimeScale != 0f) IncreaseItemSelection();
+
+            if (Time.TimeScale != 0f && input is not null)
+            {
+                if (input.GetActionKey(InputAction.Slot0)) { itemSelected = 0; UpdateItemSelection(); }
+                else if (input.GetActionKey(InputAction.Slot1)) { itemSelected = 1; UpdateItemSelection(); }
+                else if (input.GetActionKey(InputAction.Slot2)) { itemSelected = 2; UpdateItemSelection(); }
+            }
+        }
+
+        if (morvoScrpt.IsAlive() && warning.IsAlive())
+        {
+            if (morvoScrpt!.stamina < 0f && !warning!.ActiveSelf) warning.SetActive(true);
+            else if (morvoScrpt.stamina > 0f && warning!.ActiveSelf) warning.SetActive(false);
+            if (morvoScrpt.gameOver) GameOverStep();
+        }
+
+        if (finaleMode && audioDevice.IsAlive() && !audioDevice!.IsPlaying && exitsReached == 3)
+        {
+            audioDevice.Clip = aud_MachineLoop;
+            audioDevice.Loop = true;
+            audioDevice.Play();
+        }
+    }
+
+    /// <summary>One frame of the game-over sequence: the world shrinks towards the camera for a real second, then the next scene.</summary>
+    private void GameOverStep()
+    {
+        bool endlessMode = mode == "endless";
+        if (endlessMode && Prefs.GetInt("HighBooks") < notebooks && highScoreText.IsAlive() && !highScoreText!.ActiveSelf)
+            highScoreText.SetActive(true);
+        Time.TimeScale = 0f;
+        gameOverDelay -= Time.UnscaledDeltaTime * 0.5f;
+        // Past the last step the delay dips below 0; a negative far clip would mean nothing to a camera.
+        if (playerCamera.IsAlive()) playerCamera!.FarClip = MathF.Max(0f, gameOverDelay * 400f);
+        if (audioDevice.IsAlive() && aud_buzz is not null) audioDevice!.PlayOneShot(aud_buzz);
+        if (gameOverDelay <= 0f)
+        {
+            if (endlessMode)
+            {
+                if (Prefs.GetInt("HighBooks") < notebooks) Prefs.SetInt("HighBooks", notebooks);
+                Prefs.SetInt("CurrentBooks", notebooks);
+            }
+            Time.TimeScale = 1f;
+            Scenes.Load(GameOverScene);
+        }
+    }
+
+    public void CollectNotebook()
+    {
+        notebooks++;
+        UpdateNotebookCount();
+        if (TextAnim.IsAlive()) TextAnim!.SetActive(true);
+        if (TextScript.IsAlive()) TextScript!.TextStart();
+    }
+
+    private void UpdateNotebookCount()
+    {
+        if (notebookCount.IsAlive())
+            notebookCount!.Text = mode == "story" ? notebooks + "/14 QuellmarnBooks" : notebooks + " Notebooks";
+        if (notebooks == 14 && mode == "story") ActivateFinaleMode();
+    }
+
+    /// <summary>Starts the chase phase. It has no guard: a second call lowers the exits once more.</summary>
+    public void ActivateSpoopMode()
+    {
+        spoopMode = true;
+        LowerOrRaise(entrance_0, lower: true);
+        LowerOrRaise(entrance_1, lower: true);
+        LowerOrRaise(entrance_2, lower: true);
+        LowerOrRaise(entrance_3, lower: true);
+        SetShown(morvoTutor, false);
+        SetShown(morvo, true);
+        if (ActivateCharacters) ActivateCharc();
+        if (audioDevice.IsAlive() && aud_Hang is not null) audioDevice!.PlayOneShot(aud_Hang);
+        if (learnMusic.IsAlive()) learnMusic!.Stop();
+        if (schoolMusic.IsAlive()) schoolMusic!.Stop();
+        SetShown(NubraskoRun, true);
+        SetShown(NubraskoTalk, false);
+    }
+
+    public void ActivateCharc()
+    {
+        SetShown(principal, true);
+        SetShown(crafters, true);
+        SetShown(playtime, true);
+        SetShown(gottaSweep, true);
+        SetShown(bully, true);
+        SetShown(firstPrize, true);
+    }
+
+    private void ActivateFinaleMode()
+    {
+        finaleMode = true;
+        LowerOrRaise(entrance_0, lower: false);
+        LowerOrRaise(entrance_1, lower: false);
+        LowerOrRaise(entrance_2, lower: false);
+        LowerOrRaise(entrance_3, lower: false);
+    }
+
+    public void GetAngry(float value)
+    {
+        if (!spoopMode) ActivateSpoopMode();
+        if (!morvoScrpt.IsAlive()) return;
+        morvoScrpt!.morvoAnger = MathF.Max(morvoScrpt.morvoAnger + value, 0.5f);
+        morvoScrpt.currentSpeed = morvoScrpt.baseSpeed + morvoScrpt.morvoAnger * morvoScrpt.speedAngerScale;
+    }
+
+    public void ActivateLearningGame()
+    {
+        learningActive = true;
+        UnlockMouse();
+        if (tutorMorvo.IsAlive()) tutorMorvo!.Stop();
+        if (!spoopMode)
+        {
+            if (schoolMusic.IsAlive()) schoolMusic!.Stop();
+            if (learnMusic.IsAlive()) learnMusic!.Play();
+        }
+    }
+
+    /// <summary>Closes a learning game and rewards the first and the fourteenth notebook; the next frame restores the time scale.</summary>
+    public void DeactivateLearningGame(SceneObject? subject)
+    {
+        if (playerCamera.IsAlive()) playerCamera!.CullingMask = cullingMask;
+        learningActive = false;
+        Destroy(subject);
+        LockMouse();
+        if (morvoScrpt.IsAlive() && morvoScrpt!.stamina < 100f) morvoScrpt.stamina = 100f;
+        if (!spoopMode)
+        {
+            if (schoolMusic.IsAlive()) schoolMusic!.Play();
+            if (learnMusic.IsAlive()) learnMusic!.Stop();
+        }
+        if (notebooks == 1 && !spoopMode)
+        {
+            SetShown(quarter, true);
+            if (tutorMorvo.IsAlive() && aud_Prize is not null) tutorMorvo!.PlayOneShot(aud_Prize);
+        }
+        else if (notebooks == 14 && mode == "story")
+        {
+            if (audioDevice.IsAlive() && aud_AllNotebooks is not null) audioDevice!.PlayOneShot(aud_AllNotebooks, 0.8f);
+        }
+    }
+
+    public void PauseGame()
+    {
+        if (learningActive) return;
+        UnlockMouse();
+        Time.TimeScale = 0f;
+        gamePaused = true;
+        SetShown(pauseMenu, true);
+    }
+
+    public void UnpauseGame()
+    {
+        Time.TimeScale = 1f;
+        gamePaused = false;
+        SetShown(pauseMenu, false);
+        LockMouse();
+    }
+
+    public void ExitGame()
+    {
+        Time.TimeScale = 1f;
+        Scenes.Load(ExitGameScene);
+    }
+
+    public void LockMouse()
+    {
+        if (learningActive) return;
+        Runtime.Application.CursorLock = CursorLockMode.Locked;
+        Runtime.Application.CursorVisible = false;
+        mouseLocked = true;
+        SetShown(reticle, true);
+    }
+
+    public void UnlockMouse()
+    {
+        Runtime.Application.CursorLock = CursorLockMode.None;
+        Runtime.Application.CursorVisible = true;
+        mouseLocked = false;
+        SetShown(reticle, false);
+    }
+
+    /// <summary>Turns the view upside down for the rest of the run, with mirrored turning to match.</summary>
+    public void Fliparoo()
+    {
+        flipped = true;
+        if (morvoScrpt.IsAlive())
+        {
+            morvoScrpt!.height = 6f;
+            morvoScrpt.fliparoo = 180f;
+            morvoScrpt.flipaturn = -1f;
+        }
+        CameraScript? follow = playerCamera.IsAlive() ? playerCamera!.GetComponent<CameraScript>() : null;
+        if (follow is not null) follow.offset = new System.Numerics.Vector3(0f, -1f, 0f);
+    }
+
+    private static void SetShown(SceneObject? obj, bool shown)
+    {
+        if (obj.IsAlive()) obj!.SetActive(shown);
+    }
+
+    private static void LowerOrRaise(EntranceScript? entrance, bool lower)
+    {
+        if (!entrance.IsAlive()) return;
+        if (lower) entrance!.Lower();
+        else entrance!.Raise();
+    }
+}

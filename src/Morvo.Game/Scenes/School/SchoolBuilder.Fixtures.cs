@@ -1,0 +1,158 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Physics;
+using Morvo.Engine.Rendering;
+using Morvo.Game.Items;
+using Morvo.Game.Run;
+using Morvo.Game.Scenes.Map;
+using Morvo.Game.Staff;
+using Morvo.Game.Student;
+
+namespace Morvo.Game.Scenes.School;
+
+internal sealed partial class SchoolBuilder
+{
+    private const float T = SchoolMap.TileSize;
+    private const float NotebookHeight = 4f;
+    private const float PickupHeight = 1.5f;
+
+    private void PlaceMarker(MapSpot spot, string name) => Named(name, At(spot));
+
+    /// <summary>A classroom door's place in its doorway, turned to face along the way through.</summary>
+    private void PlaceDoor(MapSpot spot)
+    {
+        SceneObject door = Named("Door " + spot.Index, At(spot));
+        door.Tag = "Door";
+        door.Transform.Rotation = AcrossTheGap(spot);
+    }
+
+    private void PlaceSwingingDoor(MapSpot spot)
+    {
+        SceneObject door = Named("Swinging Door " + spot.Index, At(spot));
+        door.Tag = "SwingingDoor";
+        door.Transform.Rotation = AcrossTheGap(spot);
+    }
+
+    /// <summary>Faces north or south when the walls stand east and west of the tile, else east or west.</summary>
+    private Quaternion AcrossTheGap(MapSpot spot) =>
+        _map.IsSolid(spot.Column - 1, spot.Row) && _map.IsSolid(spot.Column + 1, spot.Row)
+            ? Quaternion.Identity
+            : Rotations.Euler(0, 90, 0);
+
+    private void PlaceNotebook(MapSpot spot)
+    {
+        SceneObject obj = Named("Notebook " + spot.Index, At(spot, NotebookHeight));
+        obj.Tag = "Notebook";
+        // The volume reaches almost down to the floor, so a student walking past the desk touches it.
+        Volume(obj, Vector3.Zero, new Vector3(5f, 2 * NotebookHeight - 0.4f, 5f));
+        var picture = new SceneObject(_rt, "Sprite", obj.Transform);
+        SpriteRenderer sr = picture.AddComponent<SpriteRenderer>();
+        sr.Sprite = _look.Sprites.Notebook;
+        sr.Billboard = true;
+        sr.Size = new Vector2(3f, 3f);
+        NotebookScript notebook = obj.AddComponent<NotebookScript>();
+        notebook.gc = _gc;
+        notebook.bsc = _teacher;
+        notebook.player = _teacher.Transform;
+        notebook.learningGame = _learningGame;
+        notebook.audioDevice = Source(obj, _look.Clips.NotebookReturn);
+        _notebooks.Add(obj.Transform);
+    }
+
+    private void PlacePickup(MapSpot spot)
+    {
+        int id = Array.IndexOf(SchoolMapRules.PickupNames, spot.Argument) + 1;
+        SceneObject obj = Named(spot.Argument, At(spot, PickupHeight));
+        Volume(obj, Vector3.Zero, new Vector3(3f, 3f, 3f));
+        var visible = new SceneObject(_rt, "Item", obj.Transform);
+        visible.AddComponent<PickupAnimationScript>();
+        SpriteRenderer sr = visible.AddComponent<SpriteRenderer>();
+        sr.Sprite = id > 0 ? _look.Sprites.Items[id] : null;
+        sr.Billboard = true;
+        sr.Size = new Vector2(2.5f, 2.5f);
+        if (spot.Argument == "Pickup_Quarter")
+        {
+            // The quarter is the tutor's reward for the first notebook; until then it is not there to find.
+            _gc.quarter = obj;
+            obj.SetActive(false);
+        }
+    }
+
+    private void PlaceWanderPoint(MapSpot spot)
+    {
+        SceneObject point = Named("Wander Point " + spot.Index, At(spot));
+        if (spot.Index < _wanderPoints.Length) _wanderPoints[spot.Index] = point.Transform;
+    }
+
+    /// <summary>An exit: its block in the wall gap, its trigger and the student's navigation target just inside.</summary>
+    private void PlaceExit(MapExit exit)
+    {
+        int i = _entrances.Count;
+        SceneObject block = Named("Exit Block " + i, At(exit.Spot, T / 2));
+        block.Transform.Rotation = Rotations.Euler(0, Rotations.YawOf(_map.TileCenter(exit.InnerColumn, exit.InnerRow) - _map.SpotPosition(exit.Spot)), 0);
+        block.AddComponent<BoxCollider>().Size = new Vector3(T, T, T);
+        var wall = new SceneObject(_rt, "Wall", block.Transform);
+        wall.Transform.LocalScale = new Vector3(T, T, T);
+        MeshRenderer mr = wall.AddComponent<MeshRenderer>();
+        mr.Mesh = MeshKind.Box;
+        mr.Material = _look.ExitBlock;
+        EntranceScript entrance = block.AddComponent<EntranceScript>();
+        entrance.gc = _gc;
+        entrance.map = _look.ExitMap;
+        entrance.wall = mr;
+        _entrances.Add(entrance);
+
+        Vector3 inside = _map.TileCenter(exit.InnerColumn, exit.InnerRow);
+        SceneObject trigger = Named("Exit Trigger " + i, inside);
+        Volume(trigger, new Vector3(0, T / 2, 0), new Vector3(T, T, T));
+        SceneObject target = Named("Exit Target " + i, inside);
+        target.Tag = "ExitTriggerNPC";
+        WireExit(trigger, entrance, target);
+    }
+
+    /// <summary>A trigger volume over the floor of a room, one box per rectangle of its tiles, the full height of the walls.</summary>
+    private void PlaceVolume(string name, IReadOnlyList<TileRect> rects)
+    {
+        SceneObject obj = Named(name, Vector3.Zero);
+        foreach (TileRect r in rects)
+        {
+            (Vector3 center, Vector2 size) = _map.RectOnGround(r);
+            Volume(obj, center + new Vector3(0, SchoolGeometry.WallHeight / 2, 0), new Vector3(size.X, SchoolGeometry.WallHeight, size.Y));
+        }
+    }
+
+    /// <summary>A crafters' guiding volume with its own go and flee points, so the pairing the map chose is kept.</summary>
+    private void PlaceCraftersGuide(CraftersGuide guide, int i)
+    {
+        SceneObject volume = Named("Crafters Volume " + i, At(guide.Volume));
+        Volume(volume, new Vector3(0, T / 2, 0), new Vector3(T, T, T));
+        Named("Go Point", At(guide.Go), volume.Transform);
+        Named("Flee Point", At(guide.Flee), volume.Transform);
+    }
+
+    private void PlaceWanderSelector()
+    {
+        Vector3 first = _wanderPoints[0]?.Position ?? Vector3.Zero;
+        SceneObject obj = Named("AI Location Selector", first);
+        AILocationSelectorScript selector = obj.AddComponent<AILocationSelectorScript>();
+        selector.newLocation = (Transform?[])_wanderPoints.Clone();
+        _gc.AILocationSelector = selector;
+    }
+
+    /// <summary>One zone over the whole school that knows every notebook from the start.</summary>
+    private void PlaceNotebookZone()
+    {
+        Vector3 center = new(_map.Width * T / 2, SchoolGeometry.WallHeight / 2, _map.Height * T / 2);
+        SceneObject obj = Named("Notebook Zone", center);
+        Volume(obj, Vector3.Zero, new Vector3(_map.Width * T, SchoolGeometry.WallHeight, _map.Height * T));
+        NotebookZone zone = obj.AddComponent<NotebookZone>();
+        zone.notebooksInZone.AddRange(_notebooks);
+
+        SceneObject collector = Named("Pickup Collector", Vector3.Zero);
+        PickupScript pickups = collector.AddComponent<PickupScript>();
+        pickups.gc = _gc;
+        pickups.player = _student;
+        pickups.pickupDistance = 10f;
+    }
+}

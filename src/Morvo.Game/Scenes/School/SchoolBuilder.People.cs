@@ -1,0 +1,156 @@
+using System.Numerics;
+using Morvo.Engine.Animation;
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Navigation;
+using Morvo.Engine.Physics;
+using Morvo.Engine.Rendering;
+using Morvo.Game.Scenes.Map;
+using Morvo.Game.Student;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Scenes.School;
+
+internal sealed partial class SchoolBuilder
+{
+    public const float TeacherRadius = 1.5f;
+    public const float BodyHeight = 5f;
+    public const float EyeHeight = 4f;
+
+    /// <summary>The resting field of view of the teacher's camera, degrees from top to bottom.</summary>
+    public const float ViewAngle = 75f;
+
+    /// <summary>Bodies seen by the staff and the student but not by the teacher's own camera, which sits inside one.</summary>
+    public const int TeacherBodyLayer = 10;
+
+    private static readonly Vector2 FigureSize = new(6f, 6f);
+
+    private void PlaceTeacher(MapSpot? spot)
+    {
+        Vector3 position = spot is null ? _map.TileCenter(_map.Width / 2, _map.Height / 2) : At(spot);
+        var obj = new SceneObject(_rt, "Morvo");
+        obj.Transform.Position = position;
+
+        NavAgent agent = obj.AddComponent<NavAgent>();
+        agent.Radius = TeacherRadius;
+        agent.Height = BodyHeight;
+        CharacterMover mover = obj.AddComponent<CharacterMover>();
+        mover.Radius = TeacherRadius;
+        mover.Height = BodyHeight;
+        mover.Center = new Vector3(0, BodyHeight / 2, 0);
+        CapsuleCollider reach = obj.AddComponent<CapsuleCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = TeacherRadius + 0.5f;
+        reach.Height = BodyHeight;
+        reach.Center = new Vector3(0, BodyHeight / 2, 0);
+        Source(obj, null); // the slap's voice
+
+        SceneObject body = Figure(obj, "Body", _look.Sprites.TeacherStand);
+        body.Layer = TeacherBodyLayer;
+        Animator animator = body.AddComponent<Animator>();
+        animator.AddState("Stand", [_look.Sprites.TeacherStand], 1f);
+        animator.AddState("Slap", [.. _look.Sprites.TeacherSlapFrames], 12f, loop: false, next: "Stand");
+        animator.AddTransition(Animator.AnyState, "Slap", "slap");
+        animator.DefaultState = "Stand";
+
+        MorvoScript teacher = obj.AddComponent<MorvoScript>();
+        teacher.ChaseMusic = Source(new SceneObject(_rt, "Chase Music"), _look.ChaseMusic, loop: true, volume: 0.6f);
+        teacher.slap = _look.Clips.Slap;
+        teacher.morvoAnimator = animator;
+        teacher.vibrationDistance = 30f;
+        // Endless mode: a little more anger every half minute, and each step adds a little more than the last.
+        teacher.angerRate = 0.25f;
+        teacher.angerRateRate = 0.05f;
+        teacher.angerFrequency = 30f;
+        teacher.timeToAnger = 30f;
+        _teacher = teacher;
+
+        var cam = new SceneObject(_rt, "Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = position + new Vector3(0, EyeHeight, 0);
+        cam.Transform.Rotation = obj.Transform.Rotation;
+        Camera camera = cam.AddComponent<Camera>();
+        camera.NearClip = 0.1f;
+        camera.FarClip = 1000f;
+        camera.CullingMask = ~(1 << TeacherBodyLayer);
+        cam.AddComponent<AudioListener>();
+        CameraScript follow = cam.AddComponent<CameraScript>();
+        follow.morvo = obj.Transform;
+        follow.morvoScript = teacher;
+        follow.MorvoOffset = new Vector3(0, EyeHeight, 8f);
+        follow.initVelocity = 6f;
+        follow.gravity = 25f;
+        ZoomBlurEffect blur = cam.AddComponent<ZoomBlurEffect>();
+        blur.blurMaterial = _look.BlurMaterial;
+        PulsingScript pulse = cam.AddComponent<PulsingScript>();
+        pulse.playerCamera = camera;
+        pulse.morvo = teacher;
+        pulse.zoomBlur = blur;
+        // The throb's own default of 120 degrees top to bottom bends a 16:9 view past 140 degrees across; the school
+        // keeps the same tenth of narrowing around a view people can stand.
+        pulse.defaultFOV = ViewAngle;
+        pulse.pulseFOV = ViewAngle * 110f / 120f;
+
+        _gc.morvo = obj;
+        _gc.morvoTransform = obj.Transform;
+        _gc.morvoCharacter = mover;
+        _gc.morvoCollider = reach;
+        _gc.morvoScrpt = teacher;
+        _gc.cameraTransform = cam.Transform;
+        _gc.playerCamera = camera;
+    }
+
+    private void PlaceTutor(MapSpot spot)
+    {
+        SceneObject obj = Named("Morvo Tutor", At(spot));
+        Figure(obj, "Sprite", _look.Sprites.TeacherStand);
+        AudioSource voice = Source(obj, null);
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 15f;
+        voice.MaxDistance = 200f;
+        _gc.morvoTutor = obj;
+        _gc.tutorMorvo = voice;
+    }
+
+    /// <summary>A staff character's object where it starts: hidden until the chase phase, its behaviour still to come.</summary>
+    private SceneObject PlaceStaff(MapSpot spot, string name, float height = 0f)
+    {
+        SceneObject obj = Named(name, At(spot, height));
+        obj.Tag = "NPC";
+        obj.SetActive(false);
+        switch (name)
+        {
+            case "Principal of the Thing": _gc.principal = obj; break;
+            case "Crafters": _gc.crafters = obj; break;
+            case "Playtime": _gc.playtime = obj; break;
+            case "Gotta Sweep": _gc.gottaSweep = obj; break;
+            case "Its a Bully": _gc.bully = obj; break;
+            case "1st Prize": _gc.firstPrize = obj; break;
+        }
+        return obj;
+    }
+
+    private void PlaceSweeper(MapSpot spot)
+    {
+        PlaceMarker(spot, "Sweeper Home");
+        PlaceStaff(spot, "Gotta Sweep");
+    }
+
+    /// <summary>The bully waits under the floor until it shows itself.</summary>
+    private void PlaceBully(MapSpot spot)
+    {
+        Named("Bully Hidden Start", At(spot, -SchoolGeometry.WallHeight));
+        PlaceStaff(spot, "Its a Bully", -SchoolGeometry.WallHeight);
+    }
+
+    /// <summary>A standing picture that turns to face the viewer, its feet on the floor.</summary>
+    private SceneObject Figure(SceneObject owner, string name, Sprite sprite)
+    {
+        var obj = new SceneObject(_rt, name, owner.Transform);
+        obj.Transform.LocalPosition = new Vector3(0, FigureSize.Y / 2, 0);
+        SpriteRenderer sr = obj.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Billboard = true;
+        sr.Size = FigureSize;
+        return obj;
+    }
+}

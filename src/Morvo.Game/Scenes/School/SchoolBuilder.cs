@@ -1,0 +1,167 @@
+using System.Numerics;
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Navigation;
+using Morvo.Engine.Physics;
+using Morvo.Engine.Rendering;
+using Morvo.Game.Content;
+using Morvo.Game.Run;
+using Morvo.Game.Scenes.Map;
+using Morvo.Game.Scenes.Screens;
+using Morvo.Game.Staff;
+using Morvo.Game.Student;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Scenes.School;
+
+/// <summary>
+/// Builds one play scene from a school map: the geometry, one placing function per kind of marked spot, the
+/// teacher and its camera, the student, the staff, the heads-up display, and the run controller wired to all of
+/// it, as a level designer would set them up. The parts live in the partial files next to this one.
+/// </summary>
+internal sealed partial class SchoolBuilder
+{
+    private readonly Runtime _rt;
+    private readonly SchoolMap _map;
+    private readonly SchoolLook _look;
+    private readonly SceneObject _root;
+    private readonly SceneObject _templates;
+
+    private readonly GameControllerScript _gc;
+    private readonly List<Transform> _notebooks = new();
+    private readonly Transform?[] _wanderPoints = new Transform?[29];
+    private readonly List<EntranceScript> _entrances = new();
+
+    private MorvoScript _teacher = null!;
+    private Transform _student = null!;
+
+    public SchoolBuilder(Runtime runtime, SchoolMap map, SchoolLook look)
+    {
+        _rt = runtime;
+        _map = map;
+        _look = look;
+        _root = new SceneObject(runtime, "School");
+        _templates = new SceneObject(runtime, "Templates");
+        _templates.SetActive(false);
+        var controller = new SceneObject(runtime, "Game Controller");
+        controller.AddComponent<AudioSource>();
+        _gc = controller.AddComponent<GameControllerScript>();
+    }
+
+    public void Build()
+    {
+        _rt.Rendering.AmbientLight = Color.White;
+        SchoolGeometry.Build(_rt, _map, _look, _root.Transform);
+        PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
+        PlaceStudent(_map.FirstSpot(SpotKind.Student));
+        BuildHud();
+        foreach (MapSpot spot in _map.Spots) Place(spot);
+        foreach (MapExit exit in _map.Exits()) PlaceExit(exit);
+        foreach (MapRegion office in _map.Regions(FloorKind.Office)) PlaceVolume("Office Trigger", office.Rects);
+        int faculty = 0;
+        foreach (MapRegion room in _map.Regions(FloorKind.Faculty)) PlaceVolume("Faculty Volume " + faculty++, room.Rects);
+        int guide = 0;
+        foreach (CraftersGuide g in _map.CraftersGuides()) PlaceCraftersGuide(g, guide++);
+        PlaceWanderSelector();
+        PlaceNotebookZone();
+        WireController();
+        WireStudent();
+        _rt.Navigation.Bake(new NavBakeSettings { AgentRadius = TeacherRadius });
+        RunRecord.For(_rt).Begin(_gc);
+    }
+
+    /// <summary>The map reader: each kind of spot has its placing function.</summary>
+    private void Place(MapSpot spot)
+    {
+        switch (spot.Kind)
+        {
+            case SpotKind.Door: PlaceDoor(spot); break;
+            case SpotKind.SwingingDoor: PlaceSwingingDoor(spot); break;
+            case SpotKind.Tutor: PlaceTutor(spot); break;
+            case SpotKind.Notebook: PlaceNotebook(spot); break;
+            case SpotKind.SodaMachine: PlaceMarker(spot, "DODIDMachine"); break;
+            case SpotKind.BarMachine: PlaceMarker(spot, "ZerovMachine"); break;
+            case SpotKind.PayPhone: PlaceMarker(spot, "PayPhone"); break;
+            case SpotKind.TapePlayer: PlaceMarker(spot, "TapePlayer"); break;
+            case SpotKind.Pickup: PlacePickup(spot); break;
+            case SpotKind.Wander: PlaceWanderPoint(spot); break;
+            case SpotKind.PrincipalDetention: PlaceMarker(spot, "Principal Detention Point"); break;
+            case SpotKind.StudentDetention: PlaceMarker(spot, "Player Detention Point"); break;
+            case SpotKind.TeacherTeleport: PlaceMarker(spot, "Morvo Teleport Point"); break;
+            case SpotKind.StudentTeleport: PlaceMarker(spot, "Player Teleport Point"); break;
+            case SpotKind.SweeperHome: PlaceSweeper(spot); break;
+            case SpotKind.BullyStart: PlaceBully(spot); break;
+            case SpotKind.Principal: PlaceStaff(spot, "Principal of the Thing"); break;
+            case SpotKind.Crafters: PlaceStaff(spot, "Crafters"); break;
+            case SpotKind.Playtime: _gc.playtimeScript = PlaceStaff(spot, "Playtime").AddComponent<PlaytimeScript>(); break;
+            case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceStaff(spot, "1st Prize").AddComponent<FirstPrizeScript>(); break;
+            case SpotKind.ExitDoor: PlaceExitDoor(spot); break;
+            case SpotKind.NeedMore: PlaceNeedMore(spot); break;
+            // Placed with their own context elsewhere: the teacher and student first, exits and guides from the map.
+            default: break;
+        }
+    }
+
+    private Vector3 At(MapSpot spot, float height = 0f) => _map.SpotPosition(spot) + new Vector3(0, height, 0);
+
+    private SceneObject Named(string name, Vector3 position, Transform? parent = null)
+    {
+        var obj = new SceneObject(_rt, name, parent ?? _root.Transform);
+        obj.Transform.Position = position;
+        return obj;
+    }
+
+    private static AudioSource Source(SceneObject obj, AudioClip? clip, bool loop = false, float volume = 1f)
+    {
+        AudioSource source = obj.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Volume = volume;
+        return source;
+    }
+
+    private BoxCollider Volume(SceneObject obj, Vector3 center, Vector3 size)
+    {
+        BoxCollider box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = center;
+        box.Size = size;
+        return box;
+    }
+
+    private void WireController()
+    {
+        GameControllerScript gc = _gc;
+        GameClips clips = _look.Clips;
+        gc.GameOverScene = ScreenScenes.GameOver;
+        gc.ExitGameScene = ScreenScenes.MainMenu;
+        gc.ActivateCharacters = true;
+        gc.cursorController = gc.SceneObject.AddComponent<CursorControllerScript>();
+        gc.entrance_0 = EntranceAt(0);
+        gc.entrance_1 = EntranceAt(1);
+        gc.entrance_2 = EntranceAt(2);
+        gc.entrance_3 = EntranceAt(3);
+        gc.aud_Prize = _look.Content.Voices.TeacherPrize.Clip;
+        gc.aud_PrizeMobile = _look.Content.Voices.TeacherPrize.Clip;
+        gc.aud_AllNotebooks = _look.Content.Voices.TeacherAllNotebooks.Clip;
+        gc.aud_Teleport = clips.Teleport;
+        gc.aud_Soda = clips.Soda;
+        gc.aud_Spray = clips.Spray;
+        gc.aud_buzz = clips.Buzz;
+        gc.aud_Hang = clips.Hang;
+        gc.aud_MachineQuiet = clips.MachineQuiet;
+        gc.aud_MachineStart = clips.MachineStart;
+        gc.aud_MachineRev = clips.MachineRev;
+        gc.aud_MachineLoop = clips.MachineLoop;
+        gc.aud_Switch = clips.Switch;
+        gc.schoolMusic = Source(new SceneObject(_rt, "School Music"), _look.SchoolMusic, loop: true, volume: 0.6f);
+        gc.learnMusic = Source(new SceneObject(_rt, "Learn Music"), _look.LearnMusic, loop: true, volume: 0.6f);
+        gc.dodidSpray = new SceneObject(_rt, "DODID Spray", _templates.Transform) { Tag = "DODID" };
+        gc.alarmClock = new SceneObject(_rt, "Alarm Clock", _templates.Transform);
+        gc.item = new int[5];
+        gc.itemTextures = new Texture?[12];
+        for (int id = 0; id < 12; id++) gc.itemTextures[id] = _look.ItemTexture(id);
+    }
+
+    private EntranceScript? EntranceAt(int i) => i < _entrances.Count ? _entrances[i] : null;
+}

@@ -1,0 +1,68 @@
+using Morvo.Engine.Audio;
+using Morvo.Engine.Rendering;
+using Morvo.Game.Content;
+using Morvo.Game.Scenes.Map;
+
+namespace Morvo.Game.Scenes.School;
+
+/// <summary>The materials, pictures and sounds the play scene dresses the school with, taken from the game's content.</summary>
+internal sealed class SchoolLook
+{
+    public SchoolLook(GameContent content)
+    {
+        Content = content;
+        GameTextures t = content.Textures;
+        HallWall = Surface(t.Wall, "Hall Wall");
+        ClassroomWall = Surface(t.ClassroomWall, "Classroom Wall");
+        HallFloor = Surface(t.Floor, "Hall Floor");
+        Carpet = Surface(t.Carpet, "Carpet");
+        OfficeCarpet = Surface(t.Carpet, "Office Carpet", new Color(0.85f, 0.75f, 0.95f));
+        FacultyCarpet = Surface(t.Carpet, "Faculty Carpet", new Color(0.8f, 0.95f, 0.8f));
+        ClosetFloor = Surface(t.Floor, "Closet Floor", new Color(0.7f, 0.7f, 0.7f));
+        Ceiling = Surface(t.Ceiling, "Ceiling");
+        CeilingLight = Surface(t.CeilingLight, "Ceiling Light");
+        ExitBlock = Surface(t.Exit, "Exit");
+        ExitMap = Surface(t.ExitSealed, "Exit Sealed");
+        BlurMaterial = new Material(Material.ZoomBlurShader, "Zoom Blur");
+    }
+
+    public GameContent Content { get; }
+    public GameSprites Sprites => Content.Sprites;
+    public GameClips Clips => Content.Clips;
+
+    public Material HallWall { get; }
+    public Material ClassroomWall { get; }
+    public Material HallFloor { get; }
+    public Material Carpet { get; }
+    public Material OfficeCarpet { get; }
+    public Material FacultyCarpet { get; }
+    public Material ClosetFloor { get; }
+    public Material Ceiling { get; }
+    public Material CeilingLight { get; }
+    public Material ExitBlock { get; }
+    /// <summary>Put on an exit's block when the student reaches it in the finale.</summary>
+    public Material ExitMap { get; }
+    public Material BlurMaterial { get; }
+
+    public AudioClip SchoolMusic => Content.Music.School;
+    public AudioClip LearnMusic => Content.Music.Learning;
+    public AudioClip ChaseMusic => Content.Music.Chase;
+
+    public Material FloorOf(FloorKind floor) => floor switch
+    {
+        FloorKind.Classroom => Carpet,
+        FloorKind.Office => OfficeCarpet,
+        FloorKind.Faculty => FacultyCarpet,
+        FloorKind.Closet => ClosetFloor,
+        _ => HallFloor,
+    };
+
+    /// <summary>The picture of an item for the inventory slots; the empty slot's picture is transparent.</summary>
+    public Texture ItemTexture(int itemId) => Content.Textures.Items[itemId];
+
+    private static Material Surface(Texture texture, string name, Color? tint = null)
+    {
+        texture.WrapRepeat = true;
+        return new Material(Material.LitShader, name) { MainTexture = texture, Color = tint ?? Color.White };
+    }
+}

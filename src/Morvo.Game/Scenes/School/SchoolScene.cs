@@ -1,0 +1,35 @@
+using Morvo.Engine.Core;
+using Morvo.Game.Content;
+using Morvo.Game.Scenes.Map;
+
+namespace Morvo.Game.Scenes.School;
+
+/// <summary>The play scene "School", built from the school map next to the game.</summary>
+public static class SchoolScene
+{
+    public const string Name = "School";
+
+    /// <summary>
+    /// Mouse movement in "Mouse X" units per pixel. With the stored default sensitivity of 200 (what the options
+    /// raise a first-run value to) a 1,000-pixel sweep turns the teacher 1,000 × 0.001 × 200 = 200 degrees.
+    /// </summary>
+    public const float MouseAxisScale = 0.001f;
+
+    /// <summary>The sensitivity stored on the very first run, so the teacher turns comfortably before any options screen.</summary>
+    public const float FirstRunMouseSensitivity = 200f;
+
+    public static string MapPath => Path.Combine(AppContext.BaseDirectory, "Scenes", "school.txt");
+
+    public static void Build(Runtime runtime) => Build(runtime, SchoolMap.Load(MapPath));
+
+    public static void Build(Runtime runtime, SchoolMap map)
+    {
+        foreach (string problem in map.Problems) runtime.Log.Error("School map: " + problem);
+        foreach (string problem in SchoolMapRules.Check(map)) runtime.Log.Error("School map: " + problem);
+        runtime.Input.MouseAxisScale = MouseAxisScale;
+        if (!runtime.Prefs.HasKey("MouseSensitivity")) runtime.Prefs.SetFloat("MouseSensitivity", FirstRunMouseSensitivity);
+        // Until a menu picks the mode, a first run plays the story.
+        if (!runtime.Prefs.HasKey("CurrentMode")) runtime.Prefs.SetString("CurrentMode", "story");
+        new SchoolBuilder(runtime, map, new SchoolLook(GameContent.Shared)).Build();
+    }
+}

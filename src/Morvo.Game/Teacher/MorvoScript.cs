@@ -1,0 +1,271 @@
+using System.Numerics;
+using Morvo.Engine.Animation;
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Navigation;
+using Morvo.Engine.Physics;
+using Morvo.Engine.UI;
+
+namespace Morvo.Game.Teacher;
+
+/// <summary>
+/// The teacher the player controls: a start wait with its countdown, then walking on fixed keys or the
+/// joystick through its navigation agent, turning with the mouse or a touch drag, slapping in rhythm while it
+/// moves, anger that sets its speed, pushes from soda, what it has heard, and catching the student.
+/// </summary>
+public sealed class MorvoScript : Component
+{
+    public float startWaitTime = 4f;
+    public Label? waitTimeText;
+    private float waitTimer;
+    private bool canMove;
+    public bool canChase;
+    public AudioSource? ChaseMusic;
+    public Vector2 mobileMoveInput;
+    public Vector2 mobileLookInput;
+    public float baseSpeed = 10f;
+    public float speedAngerScale = 2f;
+    /// <summary>Private to the design, but the run controller's anger rule writes it as well.</summary>
+    internal float currentSpeed;
+    public float slapInterval = 0.3f;
+    private float slapTimer;
+    public bool db;
+    public float morvoAnger;
+    public float morvoTempAnger;
+    public float morvoSpeedScale;
+    private float currentPriority;
+    public bool antiHearing;
+    public float antiHearingTime;
+    public float vibrationDistance;
+    public float angerRate;
+    public float angerRateRate;
+    public float angerFrequency;
+    public float timeToAnger;
+    public bool endless;
+    public float stamina;
+    public float maxStamina = 100f;
+    public bool gameOver;
+    public bool jumpRope;
+    public float height = 4f;
+    public Transform? player;
+    private AudioSource? morvoAudio;
+    public AudioClip? slap;
+    public Animator? morvoAnimator;
+    private bool rumble;
+    private NavAgent? agent;
+    public float mouseSensitivity;
+    public float fliparoo;
+    public float flipaturn = 1f;
+    private Quaternion playerRotation;
+    private Vector3 pushForce;
+    private float pushTimer;
+
+    // The countdown text is rebuilt only when its number changes, so the wait allocates nothing per frame.
+    private int shownWaitSeconds = int.MinValue;
+
+    internal bool CanMove => canMove;
+    internal float CurrentSpeed => currentSpeed;
+    internal float CurrentPriority => currentPriority;
+    internal float SlapTimer => slapTimer;
+    internal float PushTimer => pushTimer;
+    internal bool Rumble => rumble;
+
+    protected override void Start()
+    {
+        morvoAudio = GetComponent<AudioSource>();
+        agent = GetComponent<NavAgent>();
+        if (Prefs.GetInt("Rumble") == 1) rumble = true;
+        mouseSensitivity = Prefs.HasKey("MouseSensitivity") ? Prefs.GetFloat("MouseSensitivity") : 0.5f;
+        playerRotation = Transform.Rotation;
+        flipaturn = 1f;
+        if (agent.IsAlive())
+        {
+            agent!.Enabled = true;
+            agent.UpdateRotation = false;
+            agent.UpdatePosition = true;
+        }
+        currentSpeed = baseSpeed;
+        slapTimer = slapInterval;
+        stamina = maxStamina;
+        waitTimer = startWaitTime;
+        canMove = false;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (!canMove)
+        {
+            waitTimer -= dt;
+            if (waitTimeText.IsAlive())
+            {
+                int seconds = Math.Max(0, (int)MathF.Ceiling(waitTimer));
+                if (seconds != shownWaitSeconds)
+                {
+                    shownWaitSeconds = seconds;
+                    waitTimeText!.Text = "Wait The Time: " + seconds;
+                }
+                waitTimeText!.SceneObject.SetActive(true);
+            }
+            if (waitTimer <= 0f)
+            {
+                canMove = true;
+                if (waitTimeText.IsAlive()) waitTimeText!.SceneObject.SetActive(false);
+                StartChase();
+            }
+            ProcessLook();
+            return;
+        }
+
+        ProcessLook();
+
+        float forward = 0f, side = 0f;
+        if (pushTimer <= 0f)
+        {
+            forward = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) ? 1f : 0f;
+            if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)) forward -= 1f;
+            side = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) ? -1f : 0f;
+            if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow)) side += 1f;
+            if (mobileMoveInput.LengthSquared() > 0.01f)
+            {
+                forward = mobileMoveInput.Y;
+                side = mobileMoveInput.X;
+            }
+        }
+
+        Vector3 forwardVector = Transform.Forward;
+        Vector3 rightVector = Transform.Right;
+        Vector3 movement;
+        if (pushTimer > 0f)
+        {
+            pushTimer -= dt;
+            movement = pushForce;
+        }
+        else
+        {
+            pushForce = Vector3.Zero;
+            movement = forward * forwardVector + side * rightVector;
+        }
+
+        if (movement.Length() < 0.05f)
+        {
+            slapTimer = 0f;
+        }
+        else
+        {
+            if (agent.IsAlive() && agent!.Enabled)
+            {
+                float speed = pushTimer > 0f ? 25f : currentSpeed;
+                agent.Move(Vector3.Normalize(movement) * speed * dt);
+            }
+            slapTimer -= dt;
+            if (slapTimer <= 0f)
+            {
+                slapTimer = slapInterval;
+                if (morvoAudio.IsAlive() && slap is not null) morvoAudio!.PlayOneShot(slap);
+                if (morvoAnimator.IsAlive()) morvoAnimator!.SetTrigger("slap");
+            }
+        }
+
+        if (morvoTempAnger > 0f) morvoTempAnger -= dt * 0.02f;
+        else morvoTempAnger = 0f;
+
+        if (antiHearingTime > 0f) antiHearingTime -= dt;
+        else antiHearing = false;
+
+        if (endless)
+        {
+            if (timeToAnger > 0f)
+            {
+                timeToAnger -= dt;
+            }
+            else
+            {
+                timeToAnger = angerFrequency;
+                morvoAnger = MathF.Max(morvoAnger + angerRate, 0.5f);
+                currentSpeed = baseSpeed + morvoAnger * speedAngerScale;
+                angerRate += angerRateRate;
+            }
+        }
+    }
+
+    public void StartChase()
+    {
+        canChase = true;
+        if (ChaseMusic.IsAlive()) ChaseMusic!.Play();
+    }
+
+    /// <summary>One turning step. Mouse and touch deltas are per frame already, so the frame time stays out of it.</summary>
+    public void ProcessLook()
+    {
+        float input;
+        if (mobileLookInput.LengthSquared() > 0.001f)
+        {
+            input = mobileLookInput.X;
+            mobileLookInput = Vector2.Zero;
+        }
+        else
+        {
+            float mouse = Input.GetAxis("Mouse X");
+            input = mouse != 0f ? mouse : 0f;
+        }
+        if (MathF.Abs(input) <= 0.0001f) return;
+
+        Vector3 angles = Rotations.ToEuler(playerRotation);
+        playerRotation = Rotations.Euler(angles.X, angles.Y, fliparoo);
+        angles = Rotations.ToEuler(playerRotation);
+        angles.Y += input * mouseSensitivity * Time.TimeScale * flipaturn;
+        playerRotation = Rotations.Euler(angles);
+        Transform.Rotation = playerRotation;
+    }
+
+    public void OnTouchLookDrag(Vector2 direction) => mobileLookInput = direction;
+
+    /// <summary>Starts a push along the horizontal part of <paramref name="direction"/>, replacing any running one.</summary>
+    public void ApplyDODIDPush(Vector3 direction, float strength, float duration)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        flat = flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
+        pushForce = flat * strength;
+        pushTimer = duration;
+    }
+
+    public void GetAngry(float value)
+    {
+        morvoAnger = MathF.Max(morvoAnger + value, 0.5f);
+        currentSpeed = baseSpeed + morvoAnger * speedAngerScale;
+    }
+
+    public void GetTempAngry(float value) => morvoTempAnger += value;
+
+    /// <summary>Keeps the loudest noise heard so far; the player steers, so the place is not used.</summary>
+    public void Hear(Vector3 soundLocation, float priority)
+    {
+        if (antiHearing) return;
+        if (priority >= currentPriority) currentPriority = priority;
+    }
+
+    public void ActivateAntiHearing(float t)
+    {
+        antiHearing = true;
+        antiHearingTime = t;
+    }
+
+    public void DeactivateJumpRope() => jumpRope = false;
+
+    public void ActivateBoots() { }
+
+    public void ResetGuilt(string type, float time) { }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (canMove && other.CompareTag("Player")) Scenes.Load("Results");
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (canMove && collision.SceneObject.CompareTag("Player")) Scenes.Load("Results");
+    }
+}

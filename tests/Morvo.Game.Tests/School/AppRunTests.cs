@@ -1,0 +1,53 @@
+using System.Text.Json;
+using Morvo.App;
+
+namespace Morvo.Game.Tests.School;
+
+public class AppRunTests
+{
+    private static JsonElement RunHeadless(string script, params string[] extra)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "morvo-school-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string report = Path.Combine(dir, "report.json");
+            var args = new List<string> { "--headless", "--seed", "1", "--report", report };
+            if (script.Length > 0)
+            {
+                string input = Path.Combine(dir, "input.txt");
+                File.WriteAllText(input, script);
+                args.AddRange(["--input", input]);
+            }
+            args.AddRange(extra);
+            int code = AppHost.Run(args, TextWriter.Null, TextWriter.Null);
+            Assert.Equal(0, code);
+            return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_run_of_the_school_that_does_not_end_reports_its_mode_count_and_no_outcome()
+    {
+        JsonElement r = RunHeadless("", "--scene", "School", "--mode", "story", "--seconds", "2");
+        Assert.Equal("School", r.GetProperty("scene").GetString());
+        Assert.Equal("story", r.GetProperty("mode").GetString());
+        Assert.Equal(0, r.GetProperty("notebooks").GetInt32());
+        Assert.Equal("none", r.GetProperty("outcome").GetString());
+    }
+
+    [Fact]
+    public void Catching_the_student_ends_a_headless_run_at_once_with_the_results()
+    {
+        // Up the middle hallway to the northern one, then east to where the student stands.
+        const string script = "4.2 press W\n19.25 release W\n19.3 press D\n";
+        JsonElement r = RunHeadless(script, "--scene", "School", "--mode", "story", "--seconds", "60");
+        Assert.Equal("Results", r.GetProperty("scene").GetString());
+        Assert.Equal("Results", r.GetProperty("outcome").GetString());
+        Assert.True(r.GetProperty("gameSeconds").GetDouble() < 40, "the run stops when the outcome scene loads");
+    }
+}

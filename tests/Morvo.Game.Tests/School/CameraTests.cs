@@ -1,0 +1,172 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Platform;
+using Morvo.Engine.Rendering;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Tests.School;
+
+public class CameraTests
+{
+    private static (HeadlessGame Game, MorvoScript Teacher, Camera Camera, PulsingScript Pulse, ZoomBlurEffect Blur, Material BlurMaterial) PulseRig()
+    {
+        var game = new HeadlessGame();
+        MorvoScript teacher = game.Create("Morvo").AddComponent<MorvoScript>();
+        SceneObject cam = game.Create("Main Camera");
+        Camera camera = cam.AddComponent<Camera>();
+        var material = new Material("ZoomBlur");
+        ZoomBlurEffect blur = cam.AddComponent<ZoomBlurEffect>();
+        blur.blurMaterial = material;
+        PulsingScript pulse = cam.AddComponent<PulsingScript>();
+        pulse.playerCamera = camera;
+        pulse.morvo = teacher;
+        pulse.zoomBlur = blur;
+        return (game, teacher, camera, pulse, blur, material);
+    }
+
+    [Fact]
+    public void A_throb_snaps_to_110_and_closes_a_sixth_of_the_gap_each_frame_at_60_fps()
+    {
+        var (game, teacher, camera, _, _, _) = PulseRig();
+        using (game)
+        {
+            game.Step(40);
+            Assert.Equal(120f, camera.FieldOfView);
+            teacher.canChase = true;
+            // The cool-down ran out while not chasing, so the first throb comes at once.
+            game.Step();
+            Assert.Equal(110f, camera.FieldOfView);
+            float gap = 10f;
+            int frames = 1;
+            while (camera.FieldOfView < 120f)
+            {
+                game.Step();
+                frames++;
+                gap *= 5f / 6f;
+                if (gap >= 0.05f) Assert.Equal(120f - gap, camera.FieldOfView, 3);
+            }
+            Assert.True(gap < 0.05f);
+            // The next throb comes 0.54 seconds (about 32 or 33 frames) after the first.
+            while (camera.FieldOfView == 120f)
+            {
+                game.Step();
+                frames++;
+            }
+            Assert.InRange(frames, 32, 34);
+        }
+    }
+
+    [Fact]
+    public void A_throb_eases_back_after_the_chase_stops_and_the_blur_follows_one_frame_late()
+    {
+        var (game, teacher, camera, _, blur, material) = PulseRig();
+        using (game)
+        {
+            teacher.canChase = true;
+            game.Step(2);
+            Assert.True(blur.Enabled);
+            Assert.Contains(material, camera.ImageEffects);
+            Assert.Equal(0.02f, material.GetFloat("_BlurStrength"));
+            Assert.Equal(10, material.GetInt("_Samples"));
+
+            teacher.canChase = false;
+            game.Step();
+            Assert.True(blur.Enabled, "the blur switches one frame after the chase state");
+            game.Step();
+            Assert.False(blur.Enabled);
+            Assert.DoesNotContain(material, camera.ImageEffects);
+            game.Step(120);
+            Assert.Equal(120f, camera.FieldOfView);
+        }
+    }
+
+    private static (HeadlessGame Game, MorvoScript Teacher, CameraScript Follow) FollowRig()
+    {
+        var game = new HeadlessGame();
+        SceneObject t = game.Create("Morvo");
+        t.Transform.Position = new Vector3(10, 0, 10);
+        MorvoScript teacher = t.AddComponent<MorvoScript>();
+        SceneObject cam = game.Create("Main Camera");
+        cam.Transform.Position = new Vector3(10, 4, 10);
+        CameraScript follow = cam.AddComponent<CameraScript>();
+        follow.MorvoOffset = new Vector3(0, 3, 5);
+        follow.initVelocity = 5f;
+        follow.gravity = 20f;
+        return (game, teacher, follow);
+    }
+
+    [Fact]
+    public void The_camera_follows_at_its_start_offset_finds_the_teacher_and_faces_it_at_game_over()
+    {
+        var (game, teacher, follow) = FollowRig();
+        using (game)
+        {
+            game.Step();
+            Assert.Same(teacher, follow.morvoScript);
+            Assert.Equal(new Vector3(0, 4, 0), follow.offset);
+            teacher.Transform.Position = new Vector3(30, 0, 40);
+            teacher.Transform.Rotation = Rotations.Euler(0, 90, 0);
+            game.Step();
+            Assert.Equal(new Vector3(30, 4, 40), follow.Transform.Position);
+            Assert.Equal(90f, follow.Transform.EulerAngles.Y, 3);
+
+            teacher.gameOver = true;
+            teacher.jumpRope = true; // game over wins
+            game.Step();
+            // In front of the teacher (its forward is +x), raised by the framing height, looking back at it.
+            Assert.Equal(35f, follow.Transform.Position.X, 3);
+            Assert.Equal(3f, follow.Transform.Position.Y, 3);
+            Assert.Equal(270f, follow.Transform.EulerAngles.Y, 2);
+        }
+    }
+
+    [Fact]
+    public void Holding_jump_in_the_jump_rope_game_hops_again_at_each_landing()
+    {
+        var (game, teacher, follow) = FollowRig();
+        using (game)
+        {
+            game.Step();
+            teacher.jumpRope = true;
+            game.Input.Press(KeyCode.Space);
+            float highest = 0f;
+            int landings = 0;
+            bool wasUp = false;
+            for (int i = 0; i < 120; i++)
+            {
+                game.Step();
+                highest = MathF.Max(highest, follow.jumpHeight);
+                if (wasUp && follow.jumpHeight == 0f) landings++;
+                wasUp = follow.jumpHeight > 0f;
+                Assert.Equal(4f + follow.jumpHeight, follow.Transform.Position.Y, 3);
+            }
+            Assert.True(highest > 0.2f, $"a hop rises clearly above 0.2 (got {highest})");
+            Assert.True(landings >= 2);
+
+            game.Input.Release(KeyCode.Space);
+            game.Step(60);
+            Assert.Equal(0f, follow.jumpHeight);
+            game.Step(30);
+            Assert.Equal(0f, follow.jumpHeight);
+        }
+    }
+
+    [Fact]
+    public void The_simple_camera_keeps_its_offset_and_the_turn_of_what_it_follows()
+    {
+        using var game = new HeadlessGame();
+        SceneObject target = game.Create("Target");
+        SceneObject cam = game.Create("Camera");
+        cam.Transform.Position = new Vector3(0, 2, -3);
+        CameraScript_Simple simple = cam.AddComponent<CameraScript_Simple>();
+        simple.player = target;
+        game.Step();
+        target.Transform.Position = new Vector3(5, 0, 5);
+        target.Transform.Rotation = Rotations.Euler(0, 45, 0);
+        game.Step();
+        Assert.Equal(new Vector3(5, 2, 2), cam.Transform.Position);
+        Assert.Equal(45f, cam.Transform.EulerAngles.Y, 3);
+    }
+}

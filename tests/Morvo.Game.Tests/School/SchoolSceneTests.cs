@@ -1,0 +1,86 @@
+using System.Reflection;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Platform;
+using Morvo.Game.Items;
+using Morvo.Game.Run;
+using Morvo.Game.Scenes;
+using Morvo.Game.Scenes.School;
+using Morvo.Game.Student;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Tests.School;
+
+public class SchoolSceneTests
+{
+    internal static HeadlessGame LoadSchool(string? mode = "story")
+    {
+        var game = new HeadlessGame();
+        if (mode is not null) game.Runtime.Prefs.SetString("CurrentMode", mode);
+        GameScenes.RegisterAll(game.Runtime.Scenes);
+        game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
+        return game;
+    }
+
+    [Fact]
+    public void The_play_scene_builds_without_errors_and_the_controller_has_every_reference_set()
+    {
+        using HeadlessGame game = LoadSchool();
+        game.Step();
+        Assert.Equal(0, game.Runtime.Log.Errors);
+        Assert.Equal(0, game.Runtime.Log.Exceptions);
+        GameControllerScript gc = game.Runtime.Find("Game Controller")!.GetComponent<GameControllerScript>()!;
+        var unset = new List<string>();
+        foreach (FieldInfo f in typeof(GameControllerScript).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.FieldType.IsValueType || f.Name == "TestEnemy") continue;
+            object? v = f.GetValue(gc);
+            if (v is null) unset.Add(f.Name);
+            else if (v is Array a)
+                foreach (object? e in a) if (e is null) { unset.Add(f.Name + "[]"); break; }
+        }
+        Assert.Empty(unset);
+        Assert.Equal(5, gc.item.Length);
+        Assert.Equal(12, gc.itemTextures.Length);
+        Assert.Equal("0/14 QuellmarnBooks", gc.notebookCount!.Text);
+    }
+
+    [Fact]
+    public void The_school_holds_its_people_notebooks_exits_and_named_spots()
+    {
+        using HeadlessGame game = LoadSchool();
+        Runtime rt = game.Runtime;
+        Assert.NotNull(rt.Find("Morvo")!.GetComponent<MorvoScript>());
+        SceneObject student = rt.FindWithTag("Player")!;
+        Assert.Equal("Player", student.Name);
+        Assert.NotNull(student.GetComponent<PlayerTest>());
+        Assert.Equal(14, rt.FindAllWithTag("Notebook").Count);
+        Assert.Equal(4, rt.FindAllWithTag("ExitTriggerNPC").Count);
+        Assert.True(rt.FindAllWithTag("SwingingDoor").Count >= 4);
+        foreach (string name in new[] { "DODIDMachine", "ZerovMachine", "PayPhone", "TapePlayer", "Office Trigger",
+                     "AI Location Selector", "Notebook Zone", "Morvo Tutor", "Sweeper Home", "Bully Hidden Start",
+                     "Morvo Teleport Point", "Player Teleport Point", "Principal Detention Point", "Player Detention Point" })
+            Assert.True(rt.Find(name) is not null, name);
+        Assert.Equal(14, rt.FindComponent<NotebookZone>()!.notebooksInZone.Count);
+        Assert.True(rt.Objects.Count(o => o.Name == "Pickup_DODID") >= 3);
+        Assert.Equal(29, rt.FindComponent<Morvo.Game.Staff.AILocationSelectorScript>()!.newLocation.Count(t => t is not null));
+    }
+
+    [Fact]
+    public void On_a_first_run_a_thousand_pixel_sweep_turns_the_teacher_two_hundred_degrees()
+    {
+        using HeadlessGame game = LoadSchool(mode: null);
+        Runtime rt = game.Runtime;
+        Assert.Equal("story", rt.Prefs.GetString("CurrentMode"));
+        MorvoScript teacher = rt.Find("Morvo")!.GetComponent<MorvoScript>()!;
+        game.StepSeconds(4.1f);
+        float before = teacher.Transform.EulerAngles.Y;
+        for (int i = 0; i < 50; i++)
+        {
+            game.Input.MoveMouse(20f, 0f);
+            game.Step();
+        }
+        float turned = Morvo.Engine.Maths.Mathx.WrapAngle360(teacher.Transform.EulerAngles.Y - before);
+        Assert.Equal(200f, turned, 1);
+    }
+}
