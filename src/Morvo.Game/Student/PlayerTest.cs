@@ -94,6 +94,8 @@ public sealed class PlayerTest : Component
 
     // One path and the scene scans are reused, so a decision pass allocates nothing.
     private NavPath path = new();
+    // Said at every re-plan towards the last notebook; made once per notebook rather than at each re-plan.
+    private string goingToFinalNotebook = string.Empty;
     private SceneScan notebooks = new();
     private SceneScan sodaPickups = new();
     private SceneScan exitTargets = new();
@@ -196,6 +198,7 @@ public sealed class PlayerTest : Component
                 finalNotebook = single.Transform;
                 currentTarget = single.Transform;
                 nextFinalNotebookSearch = 0f;
+                goingToFinalNotebook = "NPC SON DEFTERE GİDİYOR: " + single.Name;
                 Log.Info("SON DEFTER BULUNDU: " + single.Name);
             }
             HandleFinalNotebook();
@@ -524,7 +527,7 @@ public sealed class PlayerTest : Component
         {
             agent.Destination = p;
             lastTargetSetTime = Now;
-            Log.Info("NPC SON DEFTERE GİDİYOR: " + finalNotebook.Name);
+            Log.Info(goingToFinalNotebook);
         }
         if (!agent.PathPending && agent.HasPath && agent.RemainingDistance <= finalNotebookStoppingDistance + 0.15f)
         {
