@@ -17,13 +17,14 @@ public sealed class TeacherAutopilot
     private const float ReplanSeconds = 0.25f;
     private const float MaxPixelsPerFrame = 600f;
     // A hand on a mouse turns quickly but not at once: about 360 degrees a second at 60 frames a second.
-    internal static float MaxTurnPerFrame = 6f;
+    private const float MaxTurnPerFrame = 6f;
     private const float WalkWithinDegrees = 50f;
-    // Walls and doors hide the student; bodies on the teacher's own layer do not.
-    private const int SightMask = ~(1 << 10);
+    // Walls and doors hide the student; the teacher's own body does not.
+    private const int SightMask = ~(1 << Scenes.School.SchoolBuilder.TeacherBodyLayer);
     // Half the width of the teacher's view on a wide screen, and how near the student is noticed wherever it is.
     private const float HalfViewDegrees = 55f;
     private const float NoticeDistance = 6f;
+    private const int HallwayWanderPoints = 16;
 
     private readonly ScriptedInput input;
     private readonly RandomSource random;
@@ -35,6 +36,7 @@ public sealed class TeacherAutopilot
     private Vector3 corner;
     private bool hasCorner;
     private Vector3 wanderGoal;
+    private List<Vector3>? hallwayPoints;
     private Vector3 lastSeen;
     private bool hasLastSeen;
     private bool hasWanderGoal;
@@ -60,6 +62,7 @@ public sealed class TeacherAutopilot
         {
             scene = runtime.Scenes.Active;
             teacher = student = null;
+            hallwayPoints = null;
             hasCorner = hasWanderGoal = false;
             lastYaw = float.NaN;
             nextPlan = 0;
@@ -169,26 +172,39 @@ public sealed class TeacherAutopilot
         return WanderGoal(runtime, me, now);
     }
 
-    /// <summary>A point of the halls to walk to; a new one on arrival or after half a minute.</summary>
+    /// <summary>
+    /// A point of the halls to walk to, a new one on arrival or after half a minute: one of the school's hallway wander
+    /// points ("Wander Point 0" to "Wander Point 15") when it has them, else any reachable point some way off.
+    /// </summary>
     private Vector3? WanderGoal(Runtime runtime, Vector3 me, double now)
     {
         bool arrived = hasWanderGoal && Flat(wanderGoal - me).Length() < 3f;
-        if (!hasWanderGoal || arrived || now - wanderGoalSince > 30)
+        if (hasWanderGoal && !arrived && now - wanderGoalSince <= 30) return wanderGoal;
+        hasWanderGoal = false;
+        if (hallwayPoints is null) hallwayPoints = FindHallwayPoints(runtime);
+        for (int attempt = 0; attempt < 20 && !hasWanderGoal; attempt++)
         {
-            hasWanderGoal = false;
-            for (int attempt = 0; attempt < 20 && !hasWanderGoal; attempt++)
+            Vector3 sample = hallwayPoints.Count > 0
+                ? hallwayPoints[random.Range(0, hallwayPoints.Count)]
+                : new Vector3(me.X + random.Range(-60f, 60f), me.Y, me.Z + random.Range(-60f, 60f));
+            if (Flat(sample - me).Length() < 5f) continue;
+            if (runtime.Navigation.SamplePosition(sample, out Vector3 point, 10f)
+                && runtime.Navigation.CalculatePath(me, point, path) && path.Status == NavPathStatus.Complete)
             {
-                var sample = new Vector3(me.X + random.Range(-60f, 60f), me.Y, me.Z + random.Range(-60f, 60f));
-                if (runtime.Navigation.SamplePosition(sample, out Vector3 point, 10f)
-                    && runtime.Navigation.CalculatePath(me, point, path) && path.Status == NavPathStatus.Complete)
-                {
-                    wanderGoal = point;
-                    hasWanderGoal = true;
-                    wanderGoalSince = now;
-                }
+                wanderGoal = point;
+                hasWanderGoal = true;
+                wanderGoalSince = now;
             }
         }
         return hasWanderGoal ? wanderGoal : null;
+    }
+
+    private static List<Vector3> FindHallwayPoints(Runtime runtime)
+    {
+        var points = new List<Vector3>();
+        for (int i = 0; i < HallwayWanderPoints; i++)
+            if (runtime.Find("Wander Point " + i) is { } p) points.Add(p.Transform.Position);
+        return points;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -16,7 +16,7 @@ namespace Morvo.Game.Scenes.School;
 internal sealed partial class SchoolBuilder
 {
     // The student's agent, tuned on this school against the teacher's 10 units a second (more once angered).
-    public const float StudentSpeed = 24f;
+    public const float StudentSpeed = 26f;
     public const float StudentAcceleration = 300f;
     public const float StudentAngularSpeed = 1080f;
     public const float StudentRadius = 1f;
