@@ -14,7 +14,7 @@ public static class Program
         if (all || which == "physics") { Physics.PhysicsBench.Run(); ran = true; }
         if (all || which == "nav") { Navigation.NavigationBench.Run(); ran = true; }
         if (all || which == "render") { Rendering.RenderBench.Run(args); ran = true; }
-        if (all || which == "school") { School.SchoolBench.Run(); ran = true; }
+        if (all || which == "school") { School.SchoolBench.Run(args); ran = true; }
         if (all || which == "student") { Student.StudentRunsBench.Run(); ran = true; }
         if (!ran)
         {

@@ -64,4 +64,40 @@ public class MathsTests
         Near(new Vector3(10, 4, 0), child.Transform.Position);
         Near(Rotations.Right, child.Transform.Forward);
     }
+
+    /// <summary>World poses are kept between reads; every way a parent can move must show in the grandchild at once.</summary>
+    [Fact]
+    public void A_grandchild_follows_every_move_of_its_ancestors_between_reads()
+    {
+        using var game = new HeadlessGame();
+        SceneObject root = game.Create("root"), mid = game.Create("mid", root.Transform), leaf = game.Create("leaf", mid.Transform);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Transform t = leaf.Transform;
+        void Check()
+        {
+            // Each read must match a fresh composition of the local poses.
+            Matrix4x4 m = Matrix4x4.Identity;
+            for (Transform? p = t; p is not null; p = p.Parent)
+                m *= Matrix4x4.CreateScale(p.LocalScale) * Matrix4x4.CreateFromQuaternion(p.LocalRotation) * Matrix4x4.CreateTranslation(p.LocalPosition);
+            Near(Vector3.Transform(Vector3.Zero, m), t.Position);
+            Near(Vector3.Transform(Vector3.UnitZ, m) - Vector3.Transform(Vector3.Zero, m), t.LocalToWorld.Translation + Vector3.TransformNormal(Vector3.UnitZ, t.LocalToWorld) - t.Position);
+            Near(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m)), t.Forward);
+        }
+        Check();
+        root.Transform.Position = new Vector3(5, 0, 0);
+        Check();
+        mid.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        Check();
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        Check();
+        Near(new Vector3(2, 2, 2), t.LossyScale);
+        mid.Transform.SetParent(null);
+        Check();
+        Near(Vector3.One * 2, t.LossyScale);
+        mid.Transform.SetParent(root.Transform, worldPositionStays: false);
+        Check();
+        game.Runtime.DestroyImmediate(mid);
+        Near(new Vector3(0, 0, 1), t.LocalPosition);
+        Check();
+    }
 }

@@ -4,15 +4,34 @@ using Morvo.Engine.Platform;
 
 namespace Morvo.Bench.Audio;
 
-/// <summary>Sixteen sources playing at once, a mix of the kinds the game uses, mixed frame by frame.</summary>
+/// <summary>
+/// Sixteen sources playing at once, a mix of the kinds the game uses, mixed frame by frame: for a sound card, and
+/// without one, where the sources only move on until somebody reads their samples.
+/// </summary>
 public static class MixingBench
 {
+    /// <summary>Takes the mix as a card would and drops it, so the full mix is made every frame.</summary>
+    private sealed class CardStandIn : IAudioDevice
+    {
+        public bool IsReal => true;
+        public int SampleRate => AudioSystem.SampleRate;
+        public void Write(ReadOnlySpan<float> interleavedStereo) { }
+        public void Dispose() { }
+    }
+
     public static void Run()
+    {
+        Run(new CardStandIn(), "with a sound card");
+        Run(new SilentAudioDevice(), "without a sound card");
+    }
+
+    private static void Run(IAudioDevice device, string what)
     {
         const int sources = 16;
         const int warmup = 300;
         const int frames = 3600;
         using var game = new HeadlessGame(fixedDeltaTime: 1f / 60f);
+        game.Platform.AudioDevice = device;
         var listener = game.Create("camera");
         listener.AddComponent<AudioListener>();
 
@@ -46,9 +65,9 @@ public static class MixingBench
         int playing = 0;
         foreach (AudioSource s in list) if (s.IsPlaying) playing++;
         double audioSeconds = frames / 60.0;
-        Console.WriteLine($"mixing: {playing} playing sources, {frames} frames of 1/60 s");
-        Console.WriteLine($"mixing: {mixSeconds / frames * 1e6:0.0} us per frame, {mixSeconds / audioSeconds * 100:0.00} % of one core (goal < 5 %)");
-        Console.WriteLine($"mixing: {allocated} bytes allocated in steady state");
+        Console.WriteLine($"mixing {what}: {playing} playing sources, {frames} frames of 1/60 s");
+        Console.WriteLine($"mixing {what}: {mixSeconds / frames * 1e6:0.0} us per frame, {mixSeconds / audioSeconds * 100:0.00} % of one core (goal < 5 %)");
+        Console.WriteLine($"mixing {what}: {allocated} bytes allocated in steady state");
     }
 
     private static AudioClip Tone(float seconds, float hz, int channels, int rate)

@@ -17,16 +17,23 @@ namespace Morvo.Bench.School;
 public static class SchoolBench
 {
     private const int WarmupFrames = 3000;
-    private const int HeadlessFrames = 20000;
+    private const double WarmupSeconds = 4.0;
+    private const int DefaultHeadlessFrames = 20000;
     private const double WindowSeconds = 8.0;
 
-    public static void Run()
+    /// <summary>
+    /// Runs both parts, or only the one named after "school" ("headless" or "windowed"); a number after "headless"
+    /// walks that many frames instead, for a profiler.
+    /// </summary>
+    public static void Run(string[] args)
     {
-        Headless();
-        Windowed();
+        string part = args.Length > 1 ? args[1] : "both";
+        int frames = args.Length > 2 && int.TryParse(args[2], out int n) && n > 0 ? n : DefaultHeadlessFrames;
+        if (part != "windowed") Headless(frames);
+        if (part != "headless") Windowed();
     }
 
-    private static void Headless()
+    private static void Headless(int HeadlessFrames)
     {
         using var game = new HeadlessGame(1f / 60f);
         game.Runtime.Prefs.SetString("CurrentMode", "story");
@@ -54,7 +61,11 @@ public static class SchoolBench
             }
         }
 
-        Walk(WarmupFrames); // the JIT tiers up
+        // The JIT tiers up in the background while the content made at start-up still keeps cores busy; a few
+        // seconds of walking see every hot path compiled at its final tier.
+        var warm = Stopwatch.StartNew();
+        Walk(WarmupFrames);
+        while (warm.Elapsed.TotalSeconds < WarmupSeconds) Walk(600);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         Walk(HeadlessFrames);

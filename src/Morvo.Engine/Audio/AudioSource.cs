@@ -39,6 +39,16 @@ public sealed class AudioSource : Component
     private bool _gainsKnown;
     private bool _warnedInactive;
 
+    // Without a sound card nobody hears the samples, so a frame only moves the voices on and keeps how they stood
+    // at its start; the frame's samples are made from that record if the capture or the last mix is read.
+    private RecordedVoice[] _recVoices = new RecordedVoice[MaxOneShots + 1];
+    private int _recCount;
+    private float _recPitch;
+    private long _recClock;
+    private int _recFrames;
+    private float _recFromLeft, _recFromRight, _recToLeft, _recToRight;
+    private bool _recPending;
+
     internal int SystemIndex = -1;
 
     /// <summary>The main clip. Changing it stops the main clip's playback (one-shots go on).</summary>
@@ -181,6 +191,7 @@ public sealed class AudioSource : Component
             Array.Clear(samples);
             return;
         }
+        if (_recPending) CaptureRecorded();
         float[] ring = channel == 0 ? _captureLeft : _captureRight;
         long silent = Math.Max(0, Runtime.Audio.SampleClock - _captureClock);
         int n = samples.Length;
@@ -226,6 +237,9 @@ public sealed class AudioSource : Component
         Array.Clear(_captureRight);
         _captureHead = 0;
         _captureClock = 0;
+        Array.Clear(_recVoices);
+        _recCount = 0;
+        _recPending = false;
     }
 
     // ---------------------------------------------------------------- mixing (called by AudioSystem)
@@ -239,12 +253,13 @@ public sealed class AudioSource : Component
     internal bool Render(Span<float> scratch, int frames, long clockAtStart)
     {
         if (!IsSounding || frames <= 0) return false;
+        if (_recPending) CaptureRecorded(scratch);
         scratch = scratch[..(frames * 2)];
         scratch.Clear();
 
         if (_playing && _clip is not null)
         {
-            if (RenderVoice(_clip, ref _position, Loop, _volume, scratch, frames))
+            if (RenderVoice(_clip, ref _position, Loop, _volume, _pitch, scratch, frames))
             {
                 _playing = false;
                 _position = 0;
@@ -254,7 +269,7 @@ public sealed class AudioSource : Component
         for (int i = 0; i < _oneShotCount; i++)
         {
             OneShot shot = _oneShots[i];
-            bool ended = RenderVoice(shot.Clip, ref shot.Position, false, _volume * shot.VolumeScale, scratch, frames);
+            bool ended = RenderVoice(shot.Clip, ref shot.Position, false, _volume * shot.VolumeScale, _pitch, scratch, frames);
             if (!ended) _oneShots[kept++] = shot;
         }
         for (int i = kept; i < _oneShotCount; i++) _oneShots[i] = default;
@@ -264,16 +279,106 @@ public sealed class AudioSource : Component
         return true;
     }
 
+    /// <summary>
+    /// The silent device's frame: moves every voice on by <paramref name="frames"/> exactly as <see cref="Render"/>
+    /// would, and records how they stood so the frame's samples can still be made on demand. False when silent.
+    /// </summary>
+    internal bool Advance(int frames, long clockAtStart, AudioListener? listener)
+    {
+        if (!IsSounding || frames <= 0) return false;
+        // A short frame leaves some of the previous one's samples in the capture; make them before the record goes.
+        if (_recPending && frames < CaptureLength) CaptureRecorded();
+
+        _recCount = 0;
+        if (_playing && _clip is not null) _recVoices[_recCount++] = new RecordedVoice(_clip, _position, Loop, _volume);
+        for (int i = 0; i < _oneShotCount; i++)
+        {
+            OneShot shot = _oneShots[i];
+            _recVoices[_recCount++] = new RecordedVoice(shot.Clip, shot.Position, false, _volume * shot.VolumeScale);
+        }
+        for (int i = _recCount; i < _recVoices.Length && _recVoices[i].Clip is not null; i++) _recVoices[i] = default;
+        _recPitch = _pitch;
+        _recClock = clockAtStart;
+        _recFrames = frames;
+        _recPending = true;
+        NextGains(listener, out _recFromLeft, out _recFromRight, out _recToLeft, out _recToRight);
+
+        if (_playing && _clip is not null)
+        {
+            if (AdvanceVoice(_clip, ref _position, Loop, _pitch, frames))
+            {
+                _playing = false;
+                _position = 0;
+            }
+        }
+        int kept = 0;
+        for (int i = 0; i < _oneShotCount; i++)
+        {
+            OneShot shot = _oneShots[i];
+            bool ended = AdvanceVoice(shot.Clip, ref shot.Position, false, _pitch, frames);
+            if (!ended) _oneShots[kept++] = shot;
+        }
+        for (int i = kept; i < _oneShotCount; i++) _oneShots[i] = default;
+        _oneShotCount = kept;
+        return true;
+    }
+
+    /// <summary>Makes the recorded frame's own signal into <paramref name="scratch"/> and adds it into <paramref name="mix"/> as it was placed.</summary>
+    internal void MixRecorded(Span<float> mix, Span<float> scratch)
+    {
+        int frames = _recFrames;
+        scratch = scratch[..(frames * 2)];
+        scratch.Clear();
+        for (int v = 0; v < _recCount; v++)
+        {
+            RecordedVoice voice = _recVoices[v];
+            double pos = voice.Position;
+            RenderVoice(voice.Clip, ref pos, voice.Loop, voice.Gain, _recPitch, scratch, frames);
+        }
+        MixRamp(mix, scratch, frames, _recFromLeft, _recFromRight, _recToLeft, _recToRight);
+    }
+
+    /// <summary>Puts the recorded frame's latest samples into the capture, as <see cref="Render"/> would have.</summary>
+    private void CaptureRecorded() => CaptureRecorded(Runtime.Audio.Scratch);
+
+    private void CaptureRecorded(Span<float> scratch)
+    {
+        _recPending = false;
+        // Only the last CaptureLength frames can show; the ones before them only move the voices on.
+        int tail = Math.Min(_recFrames, CaptureLength);
+        int skip = _recFrames - tail;
+        scratch = scratch[..(tail * 2)];
+        scratch.Clear();
+        for (int v = 0; v < _recCount; v++)
+        {
+            RecordedVoice voice = _recVoices[v];
+            double pos = voice.Position;
+            if (skip > 0 && AdvanceVoice(voice.Clip, ref pos, voice.Loop, _recPitch, skip)) continue;
+            RenderVoice(voice.Clip, ref pos, voice.Loop, voice.Gain, _recPitch, scratch, tail);
+        }
+        Capture(scratch, tail, _recClock + skip);
+    }
+
     /// <summary>Adds <paramref name="scratch"/> into <paramref name="mix"/>, placed relative to the listener.</summary>
     internal void MixInto(Span<float> mix, ReadOnlySpan<float> scratch, int frames, AudioListener? listener)
     {
-        ComputeGains(listener, out float left, out float right);
-        float fromLeft = _gainsKnown ? _gainLeft : left;
-        float fromRight = _gainsKnown ? _gainRight : right;
+        NextGains(listener, out float fromLeft, out float fromRight, out float left, out float right);
+        MixRamp(mix, scratch, frames, fromLeft, fromRight, left, right);
+    }
+
+    /// <summary>This frame's gains and the last frame's, which the ramp starts from.</summary>
+    private void NextGains(AudioListener? listener, out float fromLeft, out float fromRight, out float left, out float right)
+    {
+        ComputeGains(listener, out left, out right);
+        fromLeft = _gainsKnown ? _gainLeft : left;
+        fromRight = _gainsKnown ? _gainRight : right;
         _gainLeft = left;
         _gainRight = right;
         _gainsKnown = true;
+    }
 
+    private static void MixRamp(Span<float> mix, ReadOnlySpan<float> scratch, int frames, float fromLeft, float fromRight, float left, float right)
+    {
         // Gains ramp over the frame so that moving sources and volume changes do not click.
         float stepLeft = (left - fromLeft) / frames;
         float stepRight = (right - fromRight) / frames;
@@ -317,13 +422,13 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Adds one voice into the stereo scratch; true when a non-looping voice reached its end.</summary>
-    private bool RenderVoice(AudioClip clip, ref double position, bool loop, float gain, Span<float> scratch, int frames)
+    private static bool RenderVoice(AudioClip clip, ref double position, bool loop, float gain, float pitch, Span<float> scratch, int frames)
     {
         float[] s = clip.Samples;
         int channels = clip.Channels;
         int length = clip.SampleFrames;
         if (length == 0) return true;
-        double step = (double)_pitch * clip.Frequency / AudioSystem.SampleRate;
+        double step = (double)pitch * clip.Frequency / AudioSystem.SampleRate;
         // A held voice is silent: repeating one sample would put a constant offset on the speaker.
         if (step <= 0) return false;
         double pos = position;
@@ -368,6 +473,70 @@ public sealed class AudioSource : Component
         return false;
     }
 
+    // Positions and steps that are whole multiples of 2^-26, below 2^26, add up without rounding, so one multiply
+    // lands exactly where frame-by-frame adding would.
+    private const double Grain = 1L << 26;
+    private const double GrainLimit = 1L << 26;
+
+    /// <summary>
+    /// Moves a voice on by <paramref name="frames"/> without making samples, to exactly the position and end
+    /// <see cref="RenderVoice"/> would give; true when a non-looping voice reached its end.
+    /// </summary>
+    private static bool AdvanceVoice(AudioClip clip, ref double position, bool loop, float pitch, int frames)
+    {
+        int length = clip.SampleFrames;
+        if (length == 0) return true;
+        double step = (double)pitch * clip.Frequency / AudioSystem.SampleRate;
+        if (step <= 0) return false;
+        double pos = position;
+        double end = pos + step * frames;
+        if (pos >= 0 && end < GrainLimit && OnGrain(pos) && OnGrain(step))
+        {
+            if (end < length)
+            {
+                position = end;
+                return false;
+            }
+            if (!loop)
+            {
+                position = 0;
+                return true;
+            }
+            position = end % length;
+            return false;
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            if (pos >= length)
+            {
+                if (!loop)
+                {
+                    position = 0;
+                    return true;
+                }
+                pos %= length;
+            }
+            pos += step;
+        }
+        if (pos >= length)
+        {
+            if (!loop)
+            {
+                position = 0;
+                return true;
+            }
+            pos %= length;
+        }
+        position = pos;
+        return false;
+
+        static bool OnGrain(double x)
+        {
+            double g = x * Grain;
+            return g == Math.Floor(g);
+        }
+    }
+
     private void Capture(ReadOnlySpan<float> scratch, int frames, long clockAtStart)
     {
         long gap = clockAtStart - _captureClock;
@@ -407,6 +576,8 @@ public sealed class AudioSource : Component
 
     private static float Clamp(float value, float min, float max, float fallback) =>
         float.IsNaN(value) ? fallback : Math.Clamp(value, min, max);
+
+    private readonly record struct RecordedVoice(AudioClip Clip, double Position, bool Loop, float Gain);
 
     private struct OneShot(AudioClip clip, double position, float volumeScale)
     {

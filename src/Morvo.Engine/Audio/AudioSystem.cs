@@ -23,6 +23,8 @@ public sealed class AudioSystem : EngineSystem
     private double _carry;
     private int _lastFrames;
     private IAudioDevice? _failedDevice;
+    private readonly List<AudioSource> _lastSounding = new();
+    private bool _mixStale;
 
     public AudioSystem(Runtime runtime) : base(runtime) { }
 
@@ -36,7 +38,17 @@ public sealed class AudioSystem : EngineSystem
     public int SourceCount => _sources.Count;
 
     /// <summary>The last frame's mix as handed to the device, interleaved stereo.</summary>
-    public ReadOnlySpan<float> LastMix => _mix.AsSpan(0, _lastFrames * 2);
+    public ReadOnlySpan<float> LastMix
+    {
+        get
+        {
+            if (_mixStale) RemixLast();
+            return _mix.AsSpan(0, _lastFrames * 2);
+        }
+    }
+
+    /// <summary>The sources' shared scratch buffer, free whenever a mix is not under way.</summary>
+    internal Span<float> Scratch => _scratch;
 
     /// <summary>Seconds the last frame's mixing took.</summary>
     public double LastMixSeconds { get; private set; }
@@ -75,9 +87,23 @@ public sealed class AudioSystem : EngineSystem
         int frames = (int)Math.Min(Math.Floor(_carry), MaxFrames);
         _carry -= frames;
         _lastFrames = frames;
+        _mixStale = false;
         if (frames == 0)
         {
             LastMixSeconds = 0;
+            return;
+        }
+
+        if (!Runtime.Platform.AudioDevice.IsReal)
+        {
+            // Nobody hears the mix: the sources only move on, and the mix is made if somebody reads it.
+            AudioListener? ears = Listener;
+            _lastSounding.Clear();
+            for (int i = 0; i < _sources.Count; i++)
+                if (_sources[i].Advance(frames, SampleClock, ears)) _lastSounding.Add(_sources[i]);
+            SampleClock += frames;
+            _mixStale = true;
+            LastMixSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
             return;
         }
 
@@ -93,6 +119,16 @@ public sealed class AudioSystem : EngineSystem
         SampleClock += frames;
         Output(mix);
         LastMixSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    /// <summary>Makes the last silent frame's mix from what its sources recorded, exactly as it would have been mixed.</summary>
+    private void RemixLast()
+    {
+        _mixStale = false;
+        Span<float> mix = _mix.AsSpan(0, _lastFrames * 2);
+        mix.Clear();
+        for (int i = 0; i < _lastSounding.Count; i++) _lastSounding[i].MixRecorded(mix, _scratch);
+        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
     }
 
     private void Output(ReadOnlySpan<float> mix)

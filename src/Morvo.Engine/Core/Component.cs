@@ -121,6 +121,10 @@ internal enum HookMask
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
-    Contacts = 8,
-    Quit = 16,
+    TriggerEnter = 8,
+    TriggerStay = 16,
+    TriggerExit = 32,
+    CollisionEnter = 64,
+    Contacts = TriggerEnter | TriggerStay | TriggerExit | CollisionEnter,
+    Quit = 128,
 }

@@ -15,9 +15,10 @@ internal static class HookMaskCache
         if (Overrides(type, nameof(Component.Update))) m |= HookMask.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) m |= HookMask.LateUpdate;
         if (Overrides(type, nameof(Component.FixedUpdate))) m |= HookMask.FixedUpdate;
-        if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay))
-            || Overrides(type, nameof(Component.OnTriggerExit)) || Overrides(type, nameof(Component.OnCollisionEnter)))
-            m |= HookMask.Contacts;
+        if (Overrides(type, nameof(Component.OnTriggerEnter))) m |= HookMask.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerStay))) m |= HookMask.TriggerStay;
+        if (Overrides(type, nameof(Component.OnTriggerExit))) m |= HookMask.TriggerExit;
+        if (Overrides(type, nameof(Component.OnCollisionEnter))) m |= HookMask.CollisionEnter;
         if (Overrides(type, nameof(Component.OnApplicationQuit))) m |= HookMask.Quit;
         return m;
     }

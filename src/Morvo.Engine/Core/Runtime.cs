@@ -66,6 +66,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>All live scene objects, active or not, of every loaded scene.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
+    /// <summary>Bumped whenever a component is attached to or removed from any object, so caches of who overrides which hook can tell they are stale.</summary>
+    internal int ComponentHooksVersion;
+
     /// <summary>Seconds the last frame spent in the engine's update work, drawing excluded.</summary>
     public double LastUpdateSeconds { get; private set; }
 

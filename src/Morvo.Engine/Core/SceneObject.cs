@@ -50,6 +50,12 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// The hooks that at least one attached component overrides, so contact reports can pass by objects that
+    /// would ignore them (a wall touching a trigger volume, step after step).
+    /// </summary>
+    internal HookMask ComponentHooks { get; private set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)
@@ -79,10 +85,19 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"\"{Name}\" is destroyed; no component can be added.");
         c.Attach(this);
         _components.Add(c);
+        ComponentHooks |= c.Hooks;
+        Runtime.ComponentHooksVersion++;
         Runtime.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        HookMask hooks = HookMask.None;
+        for (int i = 0; i < _components.Count; i++) hooks |= _components[i].Hooks;
+        ComponentHooks = hooks;
+        Runtime.ComponentHooksVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

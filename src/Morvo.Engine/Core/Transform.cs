@@ -12,6 +12,14 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
+    // World pose worked out from the parents, kept until this transform's version moves on: renderers, shapes and
+    // sounds ask for it many times a frame, and most of it stands still.
+    private int _positionVersion = -1, _rotationVersion = -1, _matrixVersion = -1, _scaleVersion = -1;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Matrix4x4 _localToWorld;
+    private Vector3 _lossyScale;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -64,13 +72,31 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent is null) return _localPosition;
+            if (_positionVersion != Version)
+            {
+                _worldPosition = _parent.TransformPoint(_localPosition);
+                _positionVersion = Version;
+            }
+            return _worldPosition;
+        }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            if (_parent is null) return _localRotation;
+            if (_rotationVersion != Version)
+            {
+                _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationVersion = Version;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -81,7 +107,19 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring any skew that rotated non-uniform parents would add.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null) return _localScale;
+            if (_scaleVersion != Version)
+            {
+                _lossyScale = _parent.LossyScale * _localScale;
+                _scaleVersion = Version;
+            }
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -119,8 +157,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4 m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? m : m * _parent.LocalToWorld;
+            if (_matrixVersion != Version)
+            {
+                Matrix4x4 m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = _parent is null ? m : m * _parent.LocalToWorld;
+                _matrixVersion = Version;
+            }
+            return _localToWorld;
         }
     }
 
@@ -196,6 +239,14 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Stale();
+    }
+
+    /// <summary>The world pose changed without a move anybody watches (a destroyed object leaving its parent).</summary>
+    private void Stale()
+    {
+        Version++;
+        for (int i = 0; i < _children.Count; i++) _children[i].Stale();
     }
 
     private void Touch()

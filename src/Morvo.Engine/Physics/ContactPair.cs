@@ -15,6 +15,10 @@ internal struct ContactPair
     public long Key;
     public int SeenStep;
     public bool IsNew;
+    /// <summary>Nobody on either side overrides the stay hook, as of <see cref="QuietVersion"/>.</summary>
+    public bool Quiet;
+    /// <summary>The component and body versions <see cref="Quiet"/> was worked out at; −1 before that.</summary>
+    public long QuietVersion;
 }
 
 /// <summary>One contact hook to call on the components of <see cref="Self"/>'s object.</summary>

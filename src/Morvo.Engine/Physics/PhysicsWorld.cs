@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Morvo.Engine.Core;
 using Morvo.Engine.Maths;
 
@@ -31,6 +32,12 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
     private readonly List<Vector3> _moveHitPoints = new();
     private readonly ColliderGrid _grid;
     private int _queryStamp;
+    private int _bodyVersion;
+    // Collider ids of the dirty list as bits, set only during the pass over the pairs.
+    private long[] _dirtyIds = new long[64];
+    // The last pass over the pairs found every one of them quiet, at this version.
+    private bool _allQuiet;
+    private long _allQuietVersion = -1;
     private int _nextId;
     private int _step;
     private bool _drainingCollisions;
@@ -134,6 +141,7 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
 
     private void RefreshBodies(SceneObject root)
     {
+        _bodyVersion++;
         foreach (Collider c in root.GetComponentsInChildren<Collider>())
         {
             if (c.World != this) continue;
@@ -249,6 +257,7 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
     private void UpdateContacts()
     {
         int step = ++_step;
+        bool added = false;
         for (int d = 0; d < _dirty.Count; d++)
         {
             Collider a = _dirty[d];
@@ -271,7 +280,8 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
                 else if (ShapeMath.Overlap(a.Shape, b.Shape))
                 {
                     _contactIndex.Add(key, _contacts.Count);
-                    _contacts.Add(new ContactPair { A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a, Key = key, SeenStep = step, IsNew = true });
+                    added = true;
+                    _contacts.Add(new ContactPair { A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a, Key = key, SeenStep = step, IsNew = true, QuietVersion = -1 });
                     a.ContactCount++;
                     b.ContactCount++;
                 }
@@ -279,12 +289,27 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
         }
 
         _reports.Clear();
-        int w = 0;
-        for (int i = 0; i < _contacts.Count; i++)
+        long version = QuietVersion;
+        bool pairsTouched = added;
+        for (int d = 0; d < _dirty.Count && !pairsTouched; d++) pairsTouched = _dirty[d].ContactCount > 0;
+        if (!pairsTouched && _allQuiet && _allQuietVersion == version)
         {
-            ContactPair pair = _contacts[i];
-            // Pairs of colliders that stood still keep touching without a test.
-            if ((pair.A.Dirty || pair.B.Dirty) && pair.SeenStep != step)
+            // Every pair stood still and nobody hears their stays: there is nothing to test or to report.
+            for (int i = 0; i < _dirty.Count; i++) _dirty[i].Dirty = false;
+            _dirty.Clear();
+            return;
+        }
+
+        bool allQuiet = true;
+        MarkDirtyIds(true);
+        Span<ContactPair> pairs = CollectionsMarshal.AsSpan(_contacts);
+        int w = 0;
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            ref ContactPair pair = ref pairs[i];
+            // Pairs of colliders that stood still keep touching without a test. The ids sit in the key, so the
+            // colliders themselves are only looked at for pairs that report something.
+            if ((IsDirtyId((int)(pair.Key >> 32)) || IsDirtyId((int)(uint)pair.Key)) && pair.SeenStep != step)
             {
                 _reports.Add(new ContactReport(ContactKind.Exit, pair.A, pair.B));
                 _contactIndex.Remove(pair.Key);
@@ -292,16 +317,63 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
                 pair.B.ContactCount--;
                 continue;
             }
-            _reports.Add(new ContactReport(pair.IsNew ? ContactKind.Enter : ContactKind.Stay, pair.A, pair.B));
+            bool quiet = IsQuiet(ref pair, version);
+            allQuiet &= quiet;
+            if (pair.IsNew) _reports.Add(new ContactReport(ContactKind.Enter, pair.A, pair.B));
+            else if (!quiet) _reports.Add(new ContactReport(ContactKind.Stay, pair.A, pair.B));
             pair.IsNew = false;
-            _contacts[w] = pair;
-            if (w != i) _contactIndex[pair.Key] = w;
+            if (w != i)
+            {
+                pairs[w] = pair;
+                _contactIndex[pair.Key] = w;
+            }
             w++;
         }
+        MarkDirtyIds(false);
         _contacts.RemoveRange(w, _contacts.Count - w);
+        _allQuiet = allQuiet;
+        _allQuietVersion = version;
 
         for (int i = 0; i < _dirty.Count; i++) _dirty[i].Dirty = false;
         _dirty.Clear();
+    }
+
+    /// <summary>
+    /// A pair whose objects (and their bodies' objects) have no stay hook gets no stay report: a trigger volume resting
+    /// on walls and floors costs nothing per step. What the objects override only changes when components or bodies
+    /// come and go, so the answer is kept until then. (A component that such a change adds while this step's reports
+    /// are being delivered hears its first stay at the next step.)
+    /// </summary>
+    private void MarkDirtyIds(bool on)
+    {
+        if (on && _dirtyIds.Length * 64 <= _nextId) Array.Resize(ref _dirtyIds, Math.Max(_dirtyIds.Length * 2, _nextId / 64 + 1));
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            int id = _dirty[i].Id;
+            if (on) _dirtyIds[id >> 6] |= 1L << (id & 63);
+            else _dirtyIds[id >> 6] &= ~(1L << (id & 63));
+        }
+    }
+
+    private bool IsDirtyId(int id) => (_dirtyIds[id >> 6] & (1L << (id & 63))) != 0;
+
+    private long QuietVersion => ((long)_bodyVersion << 32) | (uint)Runtime.ComponentHooksVersion;
+
+    private static bool IsQuiet(ref ContactPair pair, long version)
+    {
+        if (pair.QuietVersion != version)
+        {
+            pair.QuietVersion = version;
+            pair.Quiet = !HearsStay(pair.A) && !HearsStay(pair.B);
+        }
+        return pair.Quiet;
+    }
+
+    private static bool HearsStay(Collider c)
+    {
+        if (ContactDispatch.Listens(c.SceneObject, ContactKind.Stay)) return true;
+        RigidBody? body = c.Body;
+        return body is not null && ContactDispatch.Listens(body.SceneObject, ContactKind.Stay);
     }
 
     /// <summary>Colliders of one object, of one body, or a mover and the parts under it never touch each other.</summary>
@@ -350,7 +422,7 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
     private static void Deliver(ContactKind kind, Collider self, Collider other, Log log)
     {
         if (self.WorldIndex < 0 || other.WorldIndex < 0) return;
-        ContactDispatch.Trigger(self.SceneObject, kind, other, log);
+        if (ContactDispatch.Listens(self.SceneObject, kind)) ContactDispatch.Trigger(self.SceneObject, kind, other, log);
         RigidBody? body = self.Body;
         if (body is not null && !ReferenceEquals(body.SceneObject, self.SceneObject) && self.WorldIndex >= 0 && other.WorldIndex >= 0)
             ContactDispatch.Trigger(body.SceneObject, kind, other, log);

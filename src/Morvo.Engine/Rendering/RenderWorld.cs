@@ -6,7 +6,10 @@ namespace Morvo.Engine.Rendering;
 /// <summary>
 /// The scene's drawing state: cameras, renderers, ambient light, sky and fog. After the after-frame hooks it
 /// works out which renderers a camera sees, so <see cref="Renderer.IsVisible"/> reads the same with a window
-/// and without one. Ambient light, sky and fog belong to the scene and return to their defaults when it unloads.
+/// and without one. Static renderers (a level's walls and floors, thousands of them) are only worked out once
+/// somebody reads their visibility: the cameras of the pass are kept, the first read answers against them, and
+/// from then on that renderer is kept up every pass like a moving one. Ambient light, sky and fog belong to the
+/// scene and return to their defaults when it unloads.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
@@ -18,6 +21,12 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<IOverlayPainter> _overlays = new();
     private readonly StaticBatcher _batcher = new();
+    private readonly List<MeshRenderer> _watchedStatic = new();
+    private View[] _views = new View[4];
+    private int _viewCount;
+    private int _visibilityEpoch;
+
+    private readonly record struct View(Frustum Frustum, int Mask);
 
     public RenderWorld(Runtime runtime) : base(runtime) { }
 
@@ -77,7 +86,12 @@ public sealed class RenderWorld : EngineSystem
     internal void AddRenderer(MeshRenderer r)
     {
         if (!Register(_meshes, r)) return;
-        if (r.Static) _batcher.Add(r);
+        if (r.Static)
+        {
+            _batcher.Add(r);
+            r.VisibilityOnRead = true;
+            r.VisibilityEpoch = _visibilityEpoch;
+        }
         else _dynamicMeshes.Add(r);
     }
 
@@ -86,7 +100,36 @@ public sealed class RenderWorld : EngineSystem
         if (!Unregister(_meshes, r)) return;
         _batcher.Remove(r);
         _dynamicMeshes.Remove(r);
+        Unwatch(r);
+        r.VisibilityOnRead = false;
         r.IsVisible = false;
+    }
+
+    /// <summary>The first read of a static renderer's visibility: against the last pass's cameras, then kept up every pass.</summary>
+    internal void ResolveOnRead(MeshRenderer r)
+    {
+        r.VisibilityOnRead = false;
+        // A renderer that came on after the last pass was not drawn by it.
+        r.IsVisible = r.VisibilityEpoch != _visibilityEpoch && SeenByAView(r);
+        r.WatchIndex = _watchedStatic.Count;
+        _watchedStatic.Add(r);
+    }
+
+    internal void ResolveOnRead(Renderer r)
+    {
+        if (r is MeshRenderer m) ResolveOnRead(m);
+        else r.VisibilityOnRead = false;
+    }
+
+    private void Unwatch(MeshRenderer r)
+    {
+        int i = r.WatchIndex;
+        if (i < 0 || i >= _watchedStatic.Count || !ReferenceEquals(_watchedStatic[i], r)) return;
+        int last = _watchedStatic.Count - 1;
+        _watchedStatic[i] = _watchedStatic[last];
+        _watchedStatic[i].WatchIndex = i;
+        _watchedStatic.RemoveAt(last);
+        r.WatchIndex = -1;
     }
 
     internal void AddRenderer(SpriteRenderer r) => Register(_sprites, r);
@@ -130,25 +173,28 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Sets every renderer's <see cref="Renderer.IsVisible"/> from the enabled cameras as they stand now.</summary>
     public void UpdateVisibility()
     {
-        for (int i = 0; i < _meshes.Count; i++) _meshes[i].IsVisible = false;
-        for (int i = 0; i < _sprites.Count; i++) _sprites[i].IsVisible = false;
+        _viewCount = 0;
         for (int c = 0; c < _cameras.Count; c++)
         {
             Camera cam = _cameras[c];
             if (!cam.HasDepthRange) continue;
-            Frustum f = cam.GetFrustum();
-            int mask = cam.CullingMask;
-            for (int i = 0; i < _meshes.Count; i++)
-            {
-                MeshRenderer r = _meshes[i];
-                if (!r.IsVisible && Sees(f, mask, r)) r.IsVisible = true;
-            }
-            for (int i = 0; i < _sprites.Count; i++)
-            {
-                SpriteRenderer r = _sprites[i];
-                if (!r.IsVisible && Sees(f, mask, r)) r.IsVisible = true;
-            }
+            if (_viewCount == _views.Length) Array.Resize(ref _views, _views.Length * 2);
+            _views[_viewCount++] = new View(cam.GetFrustum(), cam.CullingMask);
         }
+        _visibilityEpoch++;
+        for (int i = 0; i < _dynamicMeshes.Count; i++) _dynamicMeshes[i].IsVisible = SeenByAView(_dynamicMeshes[i]);
+        for (int i = 0; i < _watchedStatic.Count; i++) _watchedStatic[i].IsVisible = SeenByAView(_watchedStatic[i]);
+        for (int i = 0; i < _sprites.Count; i++) _sprites[i].IsVisible = SeenByAView(_sprites[i]);
+    }
+
+    private bool SeenByAView(Renderer r)
+    {
+        for (int v = 0; v < _viewCount; v++)
+        {
+            ref readonly View view = ref _views[v];
+            if (Sees(view.Frustum, view.Mask, r)) return true;
+        }
+        return false;
     }
 
     private static bool Sees(in Frustum f, int mask, Renderer r) =>

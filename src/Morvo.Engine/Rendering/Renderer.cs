@@ -11,8 +11,25 @@ public abstract class Renderer : Component
     /// <summary>Position in the render world's list, or −1; checked against the list so member-wise copies stay safe.</summary>
     internal int RegistryIndex = -1;
 
+    private bool _visible;
+
+    /// <summary>A static renderer nobody has asked about yet: its visibility is worked out when first read.</summary>
+    internal bool VisibilityOnRead;
+    /// <summary>The render world's visibility pass count when the renderer came on.</summary>
+    internal int VisibilityEpoch;
+    /// <summary>Position in the render world's list of static renderers whose visibility is kept up, or −1.</summary>
+    internal int WatchIndex = -1;
+
     /// <summary>Drawn by a camera last frame: enabled, inside an enabled camera's view volume and culling mask.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible
+    {
+        get
+        {
+            if (VisibilityOnRead) Runtime.Rendering.ResolveOnRead(this);
+            return _visible;
+        }
+        internal set => _visible = value;
+    }
 
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
@@ -39,6 +56,8 @@ public abstract class Renderer : Component
     {
         base.OnSpawnedCopy();
         RegistryIndex = -1;
-        IsVisible = false;
+        WatchIndex = -1;
+        VisibilityOnRead = false;
+        _visible = false;
     }
 }

@@ -108,6 +108,66 @@ public class AudioSourceTests
         Assert.NotEmpty(card.Samples);
     }
 
+    /// <summary>
+    /// Without a sound card the samples are only made when read; what is read must match a card's run to the bit:
+    /// short frames and long ones, pitches that step evenly and ones that do not, one-shots, ends and a moving listener.
+    /// </summary>
+    [Fact]
+    public void Captured_samples_and_the_last_mix_are_the_same_with_a_sound_card_and_without()
+    {
+        static List<float> Run(IAudioDevice device)
+        {
+            using var game = new HeadlessGame();
+            game.Platform.AudioDevice = device;
+            var ears = game.Create("ears").AddComponent<AudioListener>();
+            var music = NewSource(game, TestClips.Noise(0.05f, channels: 2), "music");
+            music.Loop = true;
+            var voice = NewSource(game, TestClips.Noise(0.2f, seed: 3), "voice");
+            voice.Pitch = 1.1f;
+            voice.SpatialBlend = 1f;
+            voice.Transform.Position = new Vector3(3, 0, 2);
+            var low = NewSource(game, new AudioClip("low", TestClips.Noise(0.1f, seed: 5).Samples, 1, 22050), "low");
+            low.Loop = true;
+            low.Pitch = 0.75f;
+            AudioClip shot = TestClips.Noise(0.03f, seed: 9);
+            music.Play();
+            voice.Play();
+            low.Play();
+
+            var trace = new List<float>();
+            var data = new float[300];
+            float[] deltas = { 1f / 60f, 0.001f, 0.004f, 1f / 30f, 0.0057f, 0.05f };
+            for (int i = 0; i < 80; i++)
+            {
+                game.Platform.FixedDeltaTime = deltas[i % deltas.Length];
+                if (i % 7 == 2) music.PlayOneShot(shot, 0.5f);
+                if (i % 11 == 4) voice.Volume = 0.3f + 0.05f * (i % 5);
+                ears.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f);
+                game.Step();
+                trace.Add(music.Time);
+                trace.Add(voice.Time);
+                trace.Add(low.Time);
+                if (i % 3 == 0) trace.AddRange(game.Runtime.Audio.LastMix.ToArray());
+                if (i % 4 != 1)
+                {
+                    foreach (AudioSource s in new[] { music, voice, low })
+                    {
+                        s.GetOutputData(data, i % 2);
+                        trace.AddRange(data);
+                    }
+                }
+            }
+            return trace;
+        }
+
+        List<float> card = Run(new RecordingAudioDevice());
+        List<float> none = Run(new SilentAudioDevice());
+        Assert.Equal(card.Count, none.Count);
+        for (int i = 0; i < card.Count; i++)
+            if (BitConverter.SingleToInt32Bits(card[i]) != BitConverter.SingleToInt32Bits(none[i]))
+                Assert.Fail($"Entry {i} differs: {card[i]} with a card, {none[i]} without.");
+    }
+
     [Fact]
     public void One_shots_overlap_each_other_and_the_clip_and_keep_the_source_playing_until_the_last_ends()
     {

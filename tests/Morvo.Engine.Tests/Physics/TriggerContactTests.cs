@@ -53,6 +53,39 @@ public class TriggerContactTests
         Assert.Equal(new[] { "exit wall @3", "stay book @3" }, log.Events.Order(StringComparer.Ordinal));
     }
 
+    /// <summary>Quiet pairs are skipped only while nobody on either side overrides the stay hook.</summary>
+    [Theory]
+    [InlineData("on the zone")]
+    [InlineData("on the wall")]
+    [InlineData("on the wall's body")]
+    public void A_stay_listener_added_later_to_a_resting_pair_hears_the_next_step(string where)
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("zone", Vector3.Zero, new Vector3(10, 2, 10), trigger: true);
+        SceneObject holder = s.Game.Create("holder");
+        var wall = s.Box("wall", new Vector3(-4.9f, 0, 0), new Vector3(1, 2, 10));
+        wall.Transform.SetParent(holder.Transform);
+        s.Game.Step(3); // nobody listens: the pair rests quietly
+
+        SceneObject target = where switch
+        {
+            "on the zone" => zone.SceneObject,
+            "on the wall" => wall.SceneObject,
+            _ => holder,
+        };
+        if (where == "on the wall's body") holder.AddComponent<RigidBody>().IsKinematic = true;
+        var log = target.AddComponent<ContactLog>();
+        s.Game.Step(2);
+        string other = where == "on the zone" ? "wall" : "zone";
+        Assert.Equal(new[] { $"stay {other} @4", $"stay {other} @5" }, log.Events);
+
+        s.Runtime.Destroy(log);
+        s.Game.Step();
+        zone.Transform.Position = new Vector3(0, 0, 40);
+        s.Game.Step();
+        Assert.Equal(0, s.Physics.ContactCount);
+    }
+
     [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]

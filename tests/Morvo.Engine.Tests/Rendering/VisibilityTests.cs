@@ -104,6 +104,44 @@ public class VisibilityTests
         Assert.False(s.Sprite.IsVisible);
     }
 
+    /// <summary>Static renderers are worked out on first read and kept up from then on; these are the reads that could go stale.</summary>
+    [Fact]
+    public void Static_visibility_read_late_or_often_matches_what_the_cameras_drew()
+    {
+        using var s = new Scene();
+        MeshRenderer wall = s.Box;
+        wall.Static = true;
+        SceneObject other = s.Game.Create("Floor");
+        other.Transform.Position = new Vector3(0, 0, 10);
+        MeshRenderer floor = other.AddComponent<MeshRenderer>();
+        floor.Static = true;
+        Assert.False(wall.IsVisible); // no pass yet
+
+        s.Game.Step();
+        Assert.True(wall.IsVisible); // first read, against the pass
+
+        s.Camera.Transform.Rotation = Maths.Rotations.Euler(0, 180, 0);
+        s.Game.Step();
+        s.Camera.Transform.Rotation = Quaternion.Identity; // after the pass: what was drawn stands
+        Assert.False(wall.IsVisible); // kept up by the pass
+        Assert.False(floor.IsVisible); // first read after frames nobody asked about
+
+        s.Game.Step();
+        Assert.True(floor.IsVisible);
+        floor.Enabled = false;
+        Assert.False(floor.IsVisible);
+        floor.Enabled = true;
+        Assert.False(floor.IsVisible); // came on after the pass
+        s.Game.Step();
+        Assert.True(floor.IsVisible);
+
+        wall.Static = false;
+        floor.Static = false;
+        s.Game.Step();
+        Assert.True(wall.IsVisible);
+        Assert.True(floor.IsVisible);
+    }
+
     [Fact]
     public void Main_camera_prefers_the_tag_and_backends_collect_only_what_a_camera_sees()
     {
