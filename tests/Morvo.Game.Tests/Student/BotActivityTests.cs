@@ -115,5 +115,46 @@ public class BotActivityTests
         Assert.True(rig.Bot!.HasPatrolTarget);
     }
 
+    [Fact]
+    public void A_reached_notebook_is_avoided_by_the_next_choice_so_the_bot_goes_back_and_forth()
+    {
+        using var rig = new StudentRig();
+        rig.Bake();
+        rig.AddStudent(new Vector3(20, 0, 20), speed: 20f);
+        rig.Bot!.notebookZone = rig.Zone(rig.Notebook("Near", new Vector3(30, 0, 20)), rig.Notebook("Far", new Vector3(60, 0, 60)));
+
+        var order = new List<string>();
+        for (int f = 0; f < 60 * 20 && order.Count < 4; f++)
+        {
+            rig.Step();
+            string? name = rig.Bot.CurrentTarget?.Name;
+            if (name is not null && (order.Count == 0 || order[^1] != name)) order.Add(name);
+        }
+        Assert.Equal(4, order.Count);
+        // Every choice differs from the one before: the notebook just reached is never chosen straight again.
+        List<string> choices = rig.Messages.Select(m => m.Text).Where(t => t.StartsWith("Notebook seçildi: ", StringComparison.Ordinal)).ToList();
+        Assert.True(choices.Count >= 4);
+        for (int i = 1; i < choices.Count; i++) Assert.NotEqual(choices[i - 1], choices[i]);
+    }
+
+    [Fact]
+    public void A_notebook_the_bot_makes_no_progress_towards_for_a_second_is_given_up()
+    {
+        using var rig = new StudentRig();
+        rig.Bake();
+        rig.AddStudent(new Vector3(20, 0, 20), speed: 0f);
+        SceneObject book = rig.Notebook("Stuck", new Vector3(50, 0, 20));
+        rig.Bot!.notebookZone = rig.Zone(book, rig.Notebook("Other", new Vector3(50, 0, 60)));
+
+        rig.Step(2);
+        Assert.NotNull(rig.Bot.CurrentTarget);
+        Transform first = rig.Bot.CurrentTarget!;
+        rig.StepSeconds(0.9f);
+        Assert.Same(first, rig.Bot.CurrentTarget);
+        Assert.Null(rig.Bot.LastFailedNotebook);
+        rig.StepSeconds(0.2f);
+        Assert.Same(first, rig.Bot.LastFailedNotebook);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

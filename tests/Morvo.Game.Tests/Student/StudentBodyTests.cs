@@ -170,6 +170,15 @@ public class StudentBodyTests
         Vector3 booted = rig.StudentPosition;
         rig.StepSeconds(1f);
         Assert.Equal(booted.X, rig.StudentPosition.X, 3);
+
+        // A teleport moves the body; the agent follows it there and walks on from there.
+        sweeper.SetActive(false);
+        rig.Student!.Transform.Position = new Vector3(60, rig.Body.height, 60);
+        rig.Step(2);
+        StudentRig.Near(new Vector3(60, rig.Body.height, 60), rig.Agent.NextPosition);
+        rig.Agent.SetDestination(new Vector3(60, 0, 70));
+        rig.StepSeconds(1f);
+        Assert.True(rig.StudentPosition.Z > 62f, "the agent walks on from where the body was put");
     }
 
     [Theory]
