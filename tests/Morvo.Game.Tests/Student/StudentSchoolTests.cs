@@ -43,6 +43,33 @@ public class StudentSchoolTests
     }
 
     [Fact]
+    public void The_school_wires_the_student_its_soda_the_exits_and_the_faculty_rooms()
+    {
+        using var school = new School(AutopilotMode.None);
+        Runtime rt = school.Rt;
+        SceneObject student = rt.Find("Player")!;
+        PlayerScript body = student.GetComponent<PlayerScript>()!;
+        Assert.True(body.Enabled);
+        Assert.Same(SilentBodyInput.Instance, body.input);
+        Assert.NotNull(student.GetComponent<PlayerTest>()!.notebookZone);
+        Assert.NotNull(student.GetComponent<NPCItemAI>()!.gc);
+        Assert.NotNull(student.GetComponent<Staff.DodidEffectScript>());
+        Assert.NotNull(student.GetComponentInChildren<DodidAttack>()!.npcAI);
+        Assert.NotNull(rt.Find("Morvo")!.GetComponent<Staff.DodidEffectScript>());
+        GameControllerScript gc = rt.FindComponent<GameControllerScript>()!;
+        Assert.NotNull(gc.dodidSpray!.GetComponent<Staff.DodidSparyScript>());
+
+        var exits = rt.FindComponents<Exits.NearExitTriggerScript>();
+        Assert.Equal(4, exits.Count);
+        Assert.All(exits, e => Assert.True(e.es is not null && e.NpcNavigatonEs!.CompareTag("ExitTriggerNPC")));
+        Assert.Single(rt.FindComponents<Exits.ExitTriggerScript>());
+        Assert.Single(rt.FindComponents<Exits.NeedMoreScript>());
+        var faculty = rt.FindComponents<FacultyTriggerScript>();
+        Assert.True(faculty.Count >= 2);
+        Assert.All(faculty, f => Assert.Same(body, f.ps));
+    }
+
+    [Fact]
     public void With_the_teacher_idle_the_bot_collects_its_first_notebook_within_three_game_minutes()
     {
         using var school = new School(AutopilotMode.Idle);

@@ -105,6 +105,7 @@ internal sealed partial class SchoolBuilder
         _body.hud = _rt.Find("HUD")?.GetComponent<Canvas>();
         _body.playtime = _gc.playtimeScript;
         _body.firstPrizeTransform = _gc.firstPrize?.Transform;
+        for (int i = 0; _rt.Find("Faculty Volume " + i) is { } faculty; i++) faculty.AddComponent<FacultyTriggerScript>().ps = _body;
 
         _teacher.SceneObject.Layer = TeacherBodyLayer;
         _teacher.SceneObject.AddComponent<DodidEffectScript>();
