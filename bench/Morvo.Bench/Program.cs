@@ -15,9 +15,10 @@ public static class Program
         if (all || which == "nav") { Navigation.NavigationBench.Run(); ran = true; }
         if (all || which == "render") { Rendering.RenderBench.Run(args); ran = true; }
         if (all || which == "school") { School.SchoolBench.Run(args); ran = true; }
+        if (all || which == "student") { Student.StudentRunsBench.Run(); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school.");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school, student.");
             return 2;
         }
         return 0;

@@ -2,6 +2,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
+using Morvo.Game.Autopilot;
 using Morvo.Game.Scenes;
 
 namespace Morvo.App;
@@ -73,8 +74,9 @@ internal static class AppHost
     private static int RunGame(AppOptions options, InputScript? script, Log log, string? prefsPath, TextWriter stderr,
         Action<SceneManager>? registerScenes, Func<AppOptions, IPlatform>? openWindow)
     {
-        PrefsStore prefs = prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
         int seed = options.Seed ?? Random.Shared.Next();
+        if (options.Runs is { } runs) return MultiRun.Run(options, script, seed, runs, log, stderr, registerScenes);
+        PrefsStore prefs = prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
 
         IPlatform platform;
         ScriptedInput? scriptTarget = null;
@@ -105,7 +107,7 @@ internal static class AppHost
                 return ExitCodes.BadStart;
             }
             platform = window;
-            if (script is not null)
+            if (script is not null || options.Autopilot != AutopilotMode.None)
             {
                 var scripted = new ScriptedPlatform(platform);
                 scriptTarget = scripted.Script;
@@ -129,6 +131,7 @@ internal static class AppHost
 
             var player = script is null ? null : new InputScriptPlayer(script, scriptTarget!);
             var loop = new FrameLoop(runtime, platform, options, player);
+            if (options.Autopilot != AutopilotMode.None) loop.BeforeFrame = new TeacherAutopilot(options.Autopilot, scriptTarget!, seed).BeforeFrame;
             try
             {
                 runtime.Scenes.LoadImmediately(first);

@@ -1,3 +1,5 @@
+using Morvo.Game.Autopilot;
+
 namespace Morvo.App;
 
 /// <summary>What the command line asked for; unset values mean "the default".</summary>
@@ -22,4 +24,6 @@ internal sealed class AppOptions
     public string? PrefsPath { get; set; }
     public string? ReportPath { get; set; }
     public string? InputPath { get; set; }
+    public AutopilotMode Autopilot { get; set; } = AutopilotMode.None;
+    public int? Runs { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Morvo.Game.Autopilot;
 
 namespace Morvo.App;
 
@@ -33,6 +34,10 @@ internal static class CommandLine
             (o, v) => { o.PrefsPath = v; return null; }),
         new("--report", "PATH", "write a JSON report of the run at exit", (o, v) => { o.ReportPath = v; return null; }),
         new("--input", "FILE", "play an input script (see below)", (o, v) => { o.InputPath = v; return null; }),
+        new("--autopilot", "none|idle|chase|wander", "play the teacher with scripted keys and mouse: stand, chase the student or roam",
+            ParseAutopilot),
+        new("--runs", "N", "play N headless runs with seeds N0 ... N0+N-1 (N0 from --seed); the report holds runs and totals",
+            (o, v) => ParseInt(v, 1, 100_000, x => o.Runs = x)),
     };
 
     /// <summary>Parses <paramref name="args"/>; on failure the error says which flag or value is wrong.</summary>
@@ -95,6 +100,11 @@ internal static class CommandLine
             error = "--screenshot needs a window; it cannot be combined with --headless";
             return false;
         }
+        if (options.Runs is not null && !options.Headless && !options.Help)
+        {
+            error = "--runs plays headless runs; add --headless";
+            return false;
+        }
         return true;
     }
 
@@ -144,6 +154,21 @@ internal static class CommandLine
             return "not a number";
         if (!valid(x)) return "out of range";
         set(x);
+        return null;
+    }
+
+    private static string? ParseAutopilot(AppOptions o, string v)
+    {
+        AutopilotMode? mode = v switch
+        {
+            "none" => AutopilotMode.None,
+            "idle" => AutopilotMode.Idle,
+            "chase" => AutopilotMode.Chase,
+            "wander" => AutopilotMode.Wander,
+            _ => null,
+        };
+        if (mode is null) return "must be none, idle, chase or wander";
+        o.Autopilot = mode.Value;
         return null;
     }
 

@@ -27,6 +27,9 @@ internal sealed class FrameLoop
 
     public RunStats Stats { get; } = new();
 
+    /// <summary>Runs before each frame, after the input script: where an autopilot presses its keys.</summary>
+    public Action<Runtime>? BeforeFrame { get; set; }
+
     /// <summary>Runs frames until the run ends. <paramref name="finalScreenshot"/> is taken of the last frame before it is shown.</summary>
     public void Run(string? finalScreenshot = null)
     {
@@ -49,6 +52,7 @@ internal sealed class FrameLoop
                 _player.ApplyDue(now);
                 if (_player.QuitRequested) _runtime.Quit();
             }
+            BeforeFrame?.Invoke(_runtime);
             _runtime.Tick(dt);
             frameIndex++;
             bool last = IsLastFrame(frameIndex);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Morvo.Engine.Core;
 using Morvo.Engine.Diagnostics;
 
@@ -36,6 +37,31 @@ internal static class RunReport
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             runtime.Log.Error($"Could not write the report {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>The report of one run as a JSON object, for a report that gathers several runs.</summary>
+    public static JsonObject Snapshot(Runtime runtime, RunStats stats, int seed)
+    {
+        List<(string Name, string Text)> labels = ReadLabels(runtime);
+        List<(string Name, byte[] Json)> extra = ReadExtraFields(runtime);
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer)) WriteObject(w, runtime, stats, seed, labels, extra);
+        return JsonNode.Parse(buffer.ToArray())!.AsObject();
+    }
+
+    /// <summary>Writes a whole report document; a failure to write is logged as an error.</summary>
+    public static void WriteDocument(string path, JsonObject document, Log log)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"Could not write the report {path}: {ex.Message}");
         }
     }
 

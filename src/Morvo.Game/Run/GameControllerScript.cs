@@ -9,6 +9,7 @@ using Morvo.Game.Effects;
 using Morvo.Game.Staff;
 using Morvo.Game.Student;
 using Morvo.Game.Teacher;
+using Morvo.Game.Items;
 
 namespace Morvo.Game.Run;
 
@@ -100,18 +101,10 @@ public sealed partial class GameControllerScript : Component
     public AudioSource? schoolMusic;
     public AudioSource? learnMusic;
 
-    /// <summary>The display names of items 0 to 11, in item order.</summary>
-    internal static readonly string[] ItemNameTable =
-    [
-        "Nothing", "Energy flavored Zerov Bar", "Yellow Door Lock", "Principal's Keys", "DODID", "Quarter",
-        "Morvo Anti Hearing and Disorienting Tape", "Alarm Clock", "WD-NoSquee (Door Type)", "Safety Scissors",
-        "Big Ol' Boots", "Teleportation Teleporter",
-    ];
-
     public GameControllerScript()
     {
         ActivateCharacters = true;
-        itemNames = (string[])ItemNameTable.Clone();
+        itemNames = ItemTable.CopyDisplayNames();
         item = new int[3];
         itemSlot = new RawImage?[3];
         itemTextures = new Texture?[10];

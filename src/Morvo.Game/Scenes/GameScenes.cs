@@ -19,5 +19,6 @@ public static class GameScenes
         scenes.Register(ScreenScenes.MainMenu, ScreenScenes.BuildMainMenu);
         scenes.Register(TestRoomScene.Name, TestRoomScene.Build);
         RunReportFields.Register();
+        Student.StudentReportFields.Register();
     }
 }

@@ -1,8 +1,616 @@
+using System.Numerics;
 using Morvo.Engine.Core;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Navigation;
+using Morvo.Engine.Physics;
+using Morvo.Game.Run;
+using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Student;
 
-/// <summary>The student bot's decision loop; for now it only marks the student's object, its decisions are still to come.</summary>
-public class PlayerTest : Component
+/// <summary>
+/// The student bot. Each frame it picks one activity, in priority order: flee from the teacher (near, seen, or
+/// seen a moment ago), run for the exits in the finale, wait at the last notebook, fetch a soda, walk to a
+/// notebook chosen by its zone, or patrol. A stuck check under every activity steers it out of dead ends.
+/// The bot only moves its agent: its body collects notebooks and pickups and counts at the exits.
+/// </summary>
+public sealed class PlayerTest : Component
 {
+    private NavAgent? agent;
+    private MorvoScript? morvo;
+    private NPCItemAI? itemAI;
+    private GameControllerScript? gc;
+
+    // Notebook Zone
+    public NotebookZone? notebookZone;
+
+    // Kaçış Ayarları
+    public float panicDistance = 20f;
+    public float runAwayDistance = 12f;
+    public float fleeUpdateInterval = 0.4f;
+    private float nextFleeUpdate;
+
+    // Görüş Ayarları
+    public float viewDistance = 30f;
+    public float viewAngle = 180f;
+    public int obstacleMask = -1;
+
+    // Hafıza
+    public float memoryDuration = 5f;
+    private Vector3 lastMorvoPosition;
+    private float lastSeenTime = -999f;
+    private bool hasSeenMorvo;
+    private Transform? lastNotebook;
+
+    // Son Defter Ayarları
+    public float finalNotebookSearchInterval = 0.5f;
+    public float finalNotebookSampleDistance = 2.5f;
+    public float finalNotebookStoppingDistance = 0.1f;
+    private Transform? finalNotebook;
+    private bool finalNotebookMode;
+    private float nextFinalNotebookSearch;
+
+    // Devriye
+    public float patrolRadius = 15f;
+    public float patrolWaitTime = 0.5f;
+    private float patrolWaitTimer;
+    private bool hasPatrolTarget;
+
+    // Sıkışma Kontrolü
+    public float stuckCheckInterval = 0.4f;
+    public float stuckDistance = 0.15f;
+    private Vector3 lastPosition;
+    private float stuckTimer;
+    private float lastTargetSetTime;
+    private int unstuckDirectionIndex;
+    private float lastUnstuckTime = -999f;
+    private Vector3[] unstuckDirections =
+    [
+        new(0f, 0f, 1f),
+        new(0f, 0f, -1f),
+        new(1f, 0f, 0f),
+        new(-1f, 0f, 0f),
+        new(Diagonal, 0f, Diagonal),
+        new(-Diagonal, 0f, Diagonal),
+        new(Diagonal, 0f, -Diagonal),
+        new(-Diagonal, 0f, -Diagonal),
+    ];
+
+    private Transform? currentTarget;
+    private Transform? currentExitTarget;
+#pragma warning disable CS0169 // Kept with the other timers of the target search; nothing schedules it.
+    private float nextTargetSearchTime;
+#pragma warning restore CS0169
+    private Transform? lastFailedNotebook;
+    private float lastFailedTime = -999f;
+    private List<Transform> visitedExits = new();
+    private Vector3 notebookMoveCheckPos;
+    private float notebookStuckTimer;
+
+    // DODID Ayarları
+    public float dodidSearchRadius = 30f;
+
+    private const float Diagonal = 0.70710678f;
+
+    // One path and the scene scans are reused, so a decision pass allocates nothing.
+    private NavPath path = new();
+    // Said at every re-plan towards the last notebook; made once per notebook rather than at each re-plan.
+    private string goingToFinalNotebook = string.Empty;
+    private SceneScan notebooks = new();
+    private SceneScan sodaPickups = new();
+    private SceneScan exitTargets = new();
+
+    /// <summary>The 32 flee directions turn the away vector by steps of 11.25 degrees of positive yaw.</summary>
+    private static readonly Quaternion[] FleeTurns = MakeFleeTurns();
+
+    /// <summary>Standing beside the last notebook, waiting for its body to collect it.</summary>
+    internal bool IsWaitingAtLastNotebook => finalNotebookMode && agent.IsAlive() && agent!.IsStopped;
+
+    // Read by tests and the report; the decisions themselves never look at these.
+    internal Vector3 LastMorvoPosition => lastMorvoPosition;
+    internal bool HasSeenMorvo => hasSeenMorvo;
+    internal bool HasPatrolTarget => hasPatrolTarget;
+    internal float LastFailedTime => lastFailedTime;
+    internal Transform? CurrentTarget => currentTarget;
+    internal Transform? CurrentExitTarget => currentExitTarget;
+    internal Transform? LastNotebook => lastNotebook;
+    internal Transform? LastFailedNotebook => lastFailedNotebook;
+    internal bool FinalNotebookMode => finalNotebookMode;
+    internal int UnstuckDirectionIndex => unstuckDirectionIndex;
+    internal IReadOnlyList<Transform> VisitedExits => visitedExits;
+
+    // ------------------------------------------------------------------ start and the decision pass
+
+    protected override void Start()
+    {
+        agent = GetComponent<NavAgent>();
+        itemAI = GetComponent<NPCItemAI>();
+        gc = Runtime.FindComponent<GameControllerScript>();
+        if (agent is null)
+        {
+            Log.Error("PlayerTest: the navigation agent is missing!");
+            Enabled = false;
+            return;
+        }
+        agent.IsStopped = false;
+        FindMorvo();
+        lastPosition = Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        if (!agent.IsAlive() || !agent!.Enabled || !agent.IsOnNavMesh) return;
+
+        if (!morvo.IsAlive()) FindMorvo();
+        if (!gc.IsAlive()) gc = Runtime.FindComponent<GameControllerScript>();
+
+        Vector3 me = Transform.Position;
+        bool hasTeacher = TeacherPresent();
+        float d = hasTeacher ? Horizontal(me, morvo!.Transform.Position) : float.PositiveInfinity;
+
+        bool seen = CanSeeMorvo();
+        if (seen)
+        {
+            lastMorvoPosition = morvo!.Transform.Position;
+            lastSeenTime = Now;
+            hasSeenMorvo = true;
+        }
+
+        if (hasTeacher && (d <= panicDistance || (seen && d <= viewDistance)))
+        {
+            currentTarget = null;
+            currentExitTarget = null;
+            Log.Info("MORVO YAKINDA! NPC KAÇIYOR!");
+            FleeFromMorvo();
+            CheckIfStuck();
+            return;
+        }
+
+        if (hasSeenMorvo && Now - lastSeenTime < memoryDuration)
+        {
+            if (hasTeacher)
+            {
+                FleeFromMorvo();
+                CheckIfStuck();
+                return;
+            }
+        }
+        else
+        {
+            hasSeenMorvo = false;
+        }
+
+        if (gc.IsAlive() && gc!.finaleMode)
+        {
+            finalNotebookMode = false;
+            finalNotebook = null;
+            HandleFinaleMode();
+            CheckIfStuck();
+            return;
+        }
+
+        SceneObject? single = notebooks.SingleActive(Runtime, ByTag, "Notebook", out int count);
+        if (count == 1)
+        {
+            finalNotebookMode = true;
+            if (!ReferenceEquals(single!.Transform, finalNotebook))
+            {
+                finalNotebook = single.Transform;
+                currentTarget = single.Transform;
+                nextFinalNotebookSearch = 0f;
+                goingToFinalNotebook = "NPC SON DEFTERE GİDİYOR: " + single.Name;
+                Log.Info("SON DEFTER BULUNDU: " + single.Name);
+            }
+            HandleFinalNotebook();
+            return;
+        }
+        finalNotebookMode = false;
+        finalNotebook = null;
+
+        if (CanPickupDODID())
+        {
+            Transform? soda = FindNearestDODID();
+            if (soda is not null)
+            {
+                currentTarget = null;
+                SetTarget(soda.Position);
+                CheckIfStuck();
+                return;
+            }
+        }
+
+        if (currentTarget is null)
+        {
+            currentTarget = FindNearestNbSprite();
+            if (currentTarget is not null)
+            {
+                notebookMoveCheckPos = Transform.Position;
+                notebookStuckTimer = 0f;
+                Log.Info("Notebook seçildi: " + currentTarget.Name);
+            }
+        }
+
+        PursueNotebook();
+        CheckIfStuck();
+    }
+
+    private void PursueNotebook()
+    {
+        if (currentTarget is null)
+        {
+            Patrol();
+            return;
+        }
+        if (!currentTarget.SceneObject.ActiveInHierarchy)
+        {
+            currentTarget = null;
+            return;
+        }
+
+        SetTarget(currentTarget.Position);
+
+        if (Vector3.Distance(Transform.Position, notebookMoveCheckPos) < 0.2f)
+        {
+            notebookStuckTimer += Time.DeltaTime;
+            if (notebookStuckTimer >= 1f)
+            {
+                GiveUpNotebook();
+                notebookStuckTimer = 0f;
+            }
+        }
+        else
+        {
+            notebookMoveCheckPos = Transform.Position;
+            notebookStuckTimer = 0f;
+        }
+
+        if (currentTarget is not null && !agent!.PathPending)
+        {
+            if (agent.RemainingDistance <= agent.StoppingDistance + 1.5f)
+            {
+                lastNotebook = currentTarget;
+                currentTarget = null;
+            }
+            else if (agent.PathStatus == NavPathStatus.Invalid)
+            {
+                GiveUpNotebook();
+            }
+        }
+    }
+
+    private void GiveUpNotebook()
+    {
+        lastFailedNotebook = currentTarget;
+        lastFailedTime = Now;
+        currentTarget = null;
+    }
+
+    // ------------------------------------------------------------------ operations
+
+    private void SetTarget(Vector3 position)
+    {
+        if (!agent.IsAlive() || !agent!.Enabled || !agent.IsOnNavMesh) return;
+        agent.IsStopped = false;
+        agent.SetDestination(position);
+        lastTargetSetTime = Now;
+    }
+
+    private void FindMorvo()
+    {
+        List<MorvoScript> teachers = Runtime.FindComponents<MorvoScript>();
+        morvo = null;
+        float best = float.PositiveInfinity;
+        Vector3 me = Transform.Position;
+        for (int i = 0; i < teachers.Count; i++)
+        {
+            MorvoScript m = teachers[i];
+            if (!m.SceneObject.ActiveInHierarchy) continue;
+            float dist = Vector3.Distance(me, m.Transform.Position);
+            if (morvo is null || dist < best)
+            {
+                morvo = m;
+                best = dist;
+            }
+        }
+        if (morvo is null) Log.Warning("NPC: Aktif MorvoScript bulunamadı!");
+    }
+
+    private bool CanSeeMorvo()
+    {
+        if (!TeacherPresent()) return false;
+        Vector3 eye = Transform.Position + Rotations.Up;
+        Vector3 aim = morvo!.Transform.Position + Rotations.Up;
+        Vector3 v = aim - eye;
+        float dist = v.Length();
+        if (dist > viewDistance) return false;
+        if (Mathx.Angle(Transform.Forward, v) > viewAngle / 2f) return false;
+        return !Runtime.Physics.Raycast(eye, Mathx.Normalized(v), out _, dist, obstacleMask, TriggerQuery.Ignore);
+    }
+
+    private void FleeFromMorvo()
+    {
+        if (!TeacherPresent() || !agent!.Enabled || !agent.IsOnNavMesh) return;
+        if (Now < nextFleeUpdate && agent.HasPath) return;
+        nextFleeUpdate = Now + fleeUpdateInterval;
+        agent.IsStopped = false;
+
+        Vector3 me = Transform.Position;
+        Vector3 teacher = morvo!.Transform.Position;
+        var away = new Vector3(me.X - teacher.X, 0f, me.Z - teacher.Z);
+        if (away.LengthSquared() < 0.01f) away = -Transform.Forward;
+        away = Mathx.Normalized(away);
+
+        float currentDist = Vector3.Distance(me, teacher);
+        Vector3 best = me;
+        float bestDist = currentDist;
+        for (int i = 0; i < 32; i++)
+        {
+            Vector3 dir = Vector3.Transform(away, FleeTurns[i]);
+            Vector3 sample = me + dir * runAwayDistance;
+            if (!Runtime.Navigation.SamplePosition(sample, out Vector3 point, 5f)) continue;
+            float dp = Vector3.Distance(point, teacher);
+            if (dp > bestDist + 0.5f && HasCompletePath(point))
+            {
+                best = point;
+                bestDist = dp;
+            }
+        }
+
+        if (bestDist > currentDist)
+        {
+            SetTarget(best);
+            Log.Info("NPC kaçış hedefi belirlendi!");
+        }
+        else
+        {
+            Log.Warning("NPC: Morvo'den uzaklaşabileceği uygun NavMesh yolu bulamadı!");
+        }
+    }
+
+    /// <summary>Another name for the flight; nothing calls it.</summary>
+    private void MoveToSafeDistance() => FleeFromMorvo();
+
+    private void Patrol()
+    {
+        if (agent!.HasPath && !agent.PathPending && agent.RemainingDistance > 1.5f) return;
+        patrolWaitTimer += Time.DeltaTime;
+        if (patrolWaitTimer < patrolWaitTime) return;
+        patrolWaitTimer = 0f;
+
+        Vector3 me = Transform.Position;
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            Vector3 r = Random.InsideUnitSphere();
+            var sample = new Vector3(me.X + r.X * patrolRadius, me.Y, me.Z + r.Z * patrolRadius);
+            if (Runtime.Navigation.SamplePosition(sample, out Vector3 point, 5f) && HasCompletePath(point))
+            {
+                hasPatrolTarget = true;
+                SetTarget(point);
+                return;
+            }
+        }
+    }
+
+    private void CheckIfStuck()
+    {
+        if (finalNotebookMode) return;
+        if (Now - lastTargetSetTime < 0.6f) return;
+        stuckTimer += Time.DeltaTime;
+        if (stuckTimer < stuckCheckInterval) return;
+
+        if (Vector3.Distance(Transform.Position, lastPosition) < stuckDistance && agent!.HasPath && agent.RemainingDistance > 1f)
+        {
+            if (currentTarget is not null)
+            {
+                lastFailedNotebook = currentTarget;
+                lastFailedTime = Now;
+                currentTarget = null;
+            }
+            if (currentExitTarget is not null)
+            {
+                if (!visitedExits.Contains(currentExitTarget)) visitedExits.Add(currentExitTarget);
+                currentExitTarget = null;
+            }
+            agent.ResetPath();
+            hasPatrolTarget = false;
+            TryUnstuckDirections();
+        }
+
+        lastPosition = Transform.Position;
+        stuckTimer = 0f;
+    }
+
+    private void TryUnstuckDirections()
+    {
+        if (Now - lastUnstuckTime < 0.7f) return;
+        lastUnstuckTime = Now;
+        agent!.IsStopped = false;
+
+        Vector3 me = Transform.Position;
+        for (int i = 0; i < 8; i++)
+        {
+            int k = (unstuckDirectionIndex + i) % 8;
+            Vector3 sample = me + unstuckDirections[k] * 4f;
+            if (Runtime.Navigation.SamplePosition(sample, out Vector3 point, 3f) && HasCompletePath(point))
+            {
+                SetTarget(point);
+                unstuckDirectionIndex = (k + 1) % 8;
+                return;
+            }
+        }
+    }
+
+    private void HandleFinaleMode()
+    {
+        if (currentExitTarget is null) currentExitTarget = FindNearestExit();
+        if (currentExitTarget is null)
+        {
+            Patrol();
+            return;
+        }
+        if (!currentExitTarget.SceneObject.ActiveInHierarchy)
+        {
+            currentExitTarget = null;
+            return;
+        }
+
+        SetTarget(currentExitTarget.Position);
+        if (agent!.PathPending) return;
+        if (agent.RemainingDistance <= agent.StoppingDistance + 1.5f)
+        {
+            if (!visitedExits.Contains(currentExitTarget)) visitedExits.Add(currentExitTarget);
+            currentExitTarget = null;
+        }
+    }
+
+    private Transform? FindNearestExit()
+    {
+        Transform? pick = NearestUnvisitedExit(out int tagged);
+        if (pick is not null || tagged == 0) return pick;
+        visitedExits.Clear();
+        return NearestUnvisitedExit(out _);
+    }
+
+    private Transform? NearestUnvisitedExit(out int tagged)
+    {
+        exitTargets.Refresh(Runtime, ByTag, "ExitTriggerNPC");
+        List<SceneObject> all = exitTargets.Items;
+        Vector3 me = Transform.Position;
+        Transform? best = null;
+        float bestDist = float.PositiveInfinity;
+        tagged = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            SceneObject o = all[i];
+            if (!o.ActiveInHierarchy) continue;
+            tagged++;
+            if (visitedExits.Contains(o.Transform)) continue;
+            float dist = Vector3.Distance(me, o.Transform.Position);
+            if (best is null || dist < bestDist)
+            {
+                best = o.Transform;
+                bestDist = dist;
+            }
+        }
+        return best;
+    }
+
+    private void HandleFinalNotebook()
+    {
+        if (finalNotebook is null) return;
+        if (!finalNotebook.SceneObject.ActiveInHierarchy)
+        {
+            finalNotebook = null;
+            currentTarget = null;
+            finalNotebookMode = false;
+            return;
+        }
+        currentTarget = finalNotebook;
+
+        if (Now < nextFinalNotebookSearch) return;
+        nextFinalNotebookSearch = Now + finalNotebookSearchInterval;
+
+        if (!Runtime.Navigation.SamplePosition(finalNotebook.Position, out Vector3 p, finalNotebookSampleDistance))
+        {
+            Log.Warning("SON DEFTERİN YAKININDA NAVMESH BULUNAMADI!");
+            return;
+        }
+        if (!HasCompletePath(p))
+        {
+            Log.Warning("SON DEFTERE GİDEN TAM NAVMESH YOLU BULUNAMADI!");
+            return;
+        }
+
+        agent!.IsStopped = false;
+        agent.StoppingDistance = finalNotebookStoppingDistance;
+        if (!(agent.HasPath && agent.PathPending && Vector3.Distance(agent.Destination, p) <= 0.35f))
+        {
+            agent.Destination = p;
+            lastTargetSetTime = Now;
+            Log.Info(goingToFinalNotebook);
+        }
+        if (!agent.PathPending && agent.HasPath && agent.RemainingDistance <= finalNotebookStoppingDistance + 0.15f)
+        {
+            agent.IsStopped = true;
+            Log.Info("NPC SON DEFTERİN YANINDA! DEFTERİN TOPLANMASI BEKLENİYOR.");
+        }
+    }
+
+    private bool CanPickupDODID()
+    {
+        int[]? slots = itemAI.IsAlive() ? itemAI!.inventory : null;
+        if (slots is null) return true;
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i] == 0) return true;
+        return false;
+    }
+
+    private Transform? FindNearestDODID()
+    {
+        sodaPickups.Refresh(Runtime, ByName, "Pickup_DODID");
+        List<SceneObject> all = sodaPickups.Items;
+        Vector3 me = Transform.Position;
+        Transform? best = null;
+        float bestDist = float.PositiveInfinity;
+        for (int i = 0; i < all.Count; i++)
+        {
+            SceneObject o = all[i];
+            if (!o.ActiveInHierarchy) continue;
+            float dist = Vector3.Distance(me, o.Transform.Position);
+            if (dist > dodidSearchRadius) continue;
+            if (best is null || dist < bestDist)
+            {
+                best = o.Transform;
+                bestDist = dist;
+            }
+        }
+        return best;
+    }
+
+    private Transform? FindNearestNbSprite()
+    {
+        if (!notebookZone.IsAlive())
+        {
+            if (Time.FrameCount % 120 == 0) Log.Warning("NotebookZone atanmamış!");
+            return null;
+        }
+        Vector3 me = Transform.Position;
+        Transform? n = notebookZone!.GetDistanceBasedNotebook(me, lastNotebook);
+        if (n is null && lastFailedNotebook is not null) n = notebookZone.GetDistanceBasedNotebook(me, lastFailedNotebook);
+        return n ?? notebookZone.GetDistanceBasedNotebook(me, null);
+    }
+
+    // ------------------------------------------------------------------ helpers
+
+    private float Now => (float)Time.Time;
+
+    private bool TeacherPresent() => morvo.IsAlive() && !morvo!.SceneObject.IsDestroyed;
+
+    private static float Horizontal(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    private bool HasCompletePath(Vector3 point) =>
+        agent!.CalculatePath(point, path) && path.Status == NavPathStatus.Complete;
+
+    private static bool ByTag(SceneObject o, string key) => o.Tag == key;
+
+    private static bool ByName(SceneObject o, string key) => o.Name == key;
+
+    private static Quaternion[] MakeFleeTurns()
+    {
+        var turns = new Quaternion[32];
+        for (int i = 0; i < turns.Length; i++) turns[i] = Rotations.AngleAxis(i * 11.25f, Rotations.Up);
+        return turns;
+    }
+
+    protected override void OnSpawnedCopy()
+    {
+        path = new NavPath();
+        notebooks = new SceneScan();
+        sodaPickups = new SceneScan();
+        exitTargets = new SceneScan();
+    }
 }

@@ -43,11 +43,11 @@ public class AppRunTests
     [Fact]
     public void Catching_the_student_ends_a_headless_run_at_once_with_the_results()
     {
-        // Up the middle hallway to the northern one, then east to where the student stands.
-        const string script = "4.2 press W\n19.25 release W\n19.3 press D\n";
-        JsonElement r = RunHeadless(script, "--scene", "School", "--mode", "story", "--seconds", "60");
+        // The teacher on its chasing autopilot catches the student of this seed after about a minute.
+        JsonElement r = RunHeadless("", "--scene", "School", "--mode", "story", "--autopilot", "chase", "--seed", "3", "--seconds", "300");
         Assert.Equal("Results", r.GetProperty("scene").GetString());
         Assert.Equal("Results", r.GetProperty("outcome").GetString());
-        Assert.True(r.GetProperty("gameSeconds").GetDouble() < 40, "the run stops when the outcome scene loads");
+        double caught = r.GetProperty("catchSecond").GetDouble();
+        Assert.InRange(r.GetProperty("gameSeconds").GetDouble() - caught, 0, 0.05);
     }
 }

@@ -2,6 +2,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
 using Morvo.Game.Run;
+using Morvo.Game.Student;
 using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Tests.School;
@@ -18,16 +19,22 @@ public class SchoolScenarioTests
         MorvoScript teacher = rt.Find("Morvo")!.GetComponent<MorvoScript>()!;
         GameControllerScript gc = rt.Find("Game Controller")!.GetComponent<GameControllerScript>()!;
         Transform t = teacher.Transform;
+        // The student's bot collects notebooks too; it stands still here so the count is the teacher's alone.
+        rt.Find("Player")!.GetComponent<PlayerTest>()!.Enabled = false;
         game.StepSeconds(4.1f);
         Assert.True(teacher.CanMove);
 
-        // North out of the start tile, east through the classroom door, then north to the notebook by the door.
-        HoldUntil(game, KeyCode.W, () => t.Position.Z >= 104f, 3f);
-        HoldUntil(game, KeyCode.D, () => t.Position.X >= 174f, 5f);
-        HoldUntil(game, KeyCode.W, () => gc.notebooks > 0, 5f);
+        // West across the faculty room to its door, north into the hallway, east to the side hallway, north to the
+        // classroom door, east into the room and south to its notebook.
+        HoldUntil(game, KeyCode.A, () => t.Position.X <= 235.5f, 6f);
+        HoldUntil(game, KeyCode.W, () => t.Position.Z >= 55f, 4f);
+        HoldUntil(game, KeyCode.D, () => t.Position.X >= 245f, 3f);
+        HoldUntil(game, KeyCode.W, () => t.Position.Z >= 95f, 6f);
+        HoldUntil(game, KeyCode.D, () => t.Position.X >= 273f, 5f);
+        HoldUntil(game, KeyCode.S, () => gc.notebooks > 0, 4f);
 
         Assert.Equal("1/14 QuellmarnBooks", gc.notebookCount!.Text);
-        Assert.False(rt.Objects.First(o => o.Name == "Notebook 8").ActiveSelf, "the notebook by the door is gone");
+        Assert.False(rt.Objects.First(o => o.Name == "Notebook 11").ActiveSelf, "the notebook of the room is gone");
         game.Step(2);
         Assert.Equal(1f, rt.Time.TimeScale);
         Assert.True(gc.quarter!.ActiveSelf, "the first notebook's learning game rewards the quarter");

@@ -42,6 +42,8 @@ public sealed record LegendEntry(char Symbol, bool Solid, FloorKind Floor, SpotK
         ["crafters"] = (false, FloorKind.None, SpotKind.Crafters),
         ["playtime"] = (false, FloorKind.None, SpotKind.Playtime),
         ["first-prize"] = (false, FloorKind.None, SpotKind.FirstPrize),
+        ["exit-door"] = (false, FloorKind.None, SpotKind.ExitDoor),
+        ["need-more"] = (false, FloorKind.None, SpotKind.NeedMore),
     };
 
     public static IEnumerable<string> KindWords => Kinds.Keys;

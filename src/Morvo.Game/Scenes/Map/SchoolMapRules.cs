@@ -1,3 +1,5 @@
+using Morvo.Game.Items;
+
 namespace Morvo.Game.Scenes.Map;
 
 /// <summary>What a school map must hold for the play scene, checked after reading so a bad edit is named at once.</summary>
@@ -11,11 +13,7 @@ public static class SchoolMapRules
     public const int ExitCount = 4;
 
     /// <summary>The pickup object names of items 1 to 11, in item order.</summary>
-    public static readonly string[] PickupNames =
-    [
-        "Pickup_EnergyFlavoredZerovBar", "Pickup_YellowDoorLock", "Pickup_Key", "Pickup_DODID", "Pickup_Quarter",
-        "Pickup_Tape", "Pickup_AlarmClock", "Pickup_WD-3D", "Pickup_SafetyScissors", "Pickup_BigBoots", "Pickup_Teleporter",
-    ];
+    public static readonly string[] PickupNames = ItemTable.PickupNames.Skip(1).Select(static n => n!).ToArray();
 
     private static readonly SpotKind[] ExactlyOne =
     [

@@ -30,4 +30,6 @@ public enum SpotKind
     Crafters,
     Playtime,
     FirstPrize,
+    ExitDoor,
+    NeedMore,
 }

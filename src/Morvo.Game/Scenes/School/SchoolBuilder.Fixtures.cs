@@ -106,7 +106,9 @@ internal sealed partial class SchoolBuilder
         Vector3 inside = _map.TileCenter(exit.InnerColumn, exit.InnerRow);
         SceneObject trigger = Named("Exit Trigger " + i, inside);
         Volume(trigger, new Vector3(0, T / 2, 0), new Vector3(T, T, T));
-        Named("Exit Target " + i, inside).Tag = "ExitTriggerNPC";
+        SceneObject target = Named("Exit Target " + i, inside);
+        target.Tag = "ExitTriggerNPC";
+        WireExit(trigger, entrance, target);
     }
 
     /// <summary>A trigger volume over the floor of a room, one box per rectangle of its tiles, the full height of the walls.</summary>

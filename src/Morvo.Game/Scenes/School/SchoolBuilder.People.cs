@@ -99,27 +99,6 @@ internal sealed partial class SchoolBuilder
         _gc.playerCamera = camera;
     }
 
-    private void PlaceStudent(MapSpot? spot)
-    {
-        Vector3 position = spot is null ? _map.TileCenter(1, 1) : At(spot);
-        var obj = new SceneObject(_rt, "Player") { Tag = "Player" };
-        obj.Transform.Position = position;
-        NavAgent agent = obj.AddComponent<NavAgent>();
-        agent.Radius = 1f;
-        agent.Height = BodyHeight;
-        CapsuleCollider body = obj.AddComponent<CapsuleCollider>();
-        body.Radius = 1f;
-        body.Height = BodyHeight;
-        body.Center = new Vector3(0, BodyHeight / 2, 0);
-        RigidBody rb = obj.AddComponent<RigidBody>();
-        rb.IsKinematic = true;
-        Figure(obj, "Sprite", _look.Sprites.Student);
-        _gc.PlayerObjectBot = obj.AddComponent<PlayerTest>();
-        _gc.NpcUseItem = obj.AddComponent<NPCItemAI>();
-        _student = obj.Transform;
-        _teacher.player = obj.Transform;
-    }
-
     private void PlaceTutor(MapSpot spot)
     {
         SceneObject obj = Named("Morvo Tutor", At(spot));

@@ -65,6 +65,7 @@ internal sealed partial class SchoolBuilder
         PlaceWanderSelector();
         PlaceNotebookZone();
         WireController();
+        WireStudent();
         _rt.Navigation.Bake(new NavBakeSettings { AgentRadius = TeacherRadius });
         RunRecord.For(_rt).Begin(_gc);
     }
@@ -94,6 +95,8 @@ internal sealed partial class SchoolBuilder
             case SpotKind.Crafters: PlaceStaff(spot, "Crafters"); break;
             case SpotKind.Playtime: _gc.playtimeScript = PlaceStaff(spot, "Playtime").AddComponent<PlaytimeScript>(); break;
             case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceStaff(spot, "1st Prize").AddComponent<FirstPrizeScript>(); break;
+            case SpotKind.ExitDoor: PlaceExitDoor(spot); break;
+            case SpotKind.NeedMore: PlaceNeedMore(spot); break;
             // Placed with their own context elsewhere: the teacher and student first, exits and guides from the map.
             default: break;
         }

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Morvo.Engine.Core;
+using Morvo.Engine.Platform;
+using Morvo.Engine.Prefs;
+using Morvo.Game.Autopilot;
+using Morvo.Game.Scenes;
+
+namespace Morvo.App;
+
+/// <summary>
+/// <c>--runs N</c>: N headless runs with seeds N0 … N0+N−1, side by side on the machine's cores, each on its own
+/// runtime with preferences of its own, in memory. The report holds one object per run, as a single run's report would
+/// be, and the totals over them.
+/// </summary>
+internal static class MultiRun
+{
+    public static int Run(AppOptions options, InputScript? script, int firstSeed, int runs, Log log,
+        TextWriter stderr, Action<SceneManager>? registerScenes)
+    {
+        string first = options.Scene ?? GameScenes.DefaultFirstScene;
+        var results = new JsonObject?[runs];
+        var exceptions = new int[runs];
+        var gameSeconds = new double[runs];
+        var gate = new object();
+        var wall = Stopwatch.StartNew();
+
+        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        {
+            int seed = unchecked(firstSeed + i);
+            // Each run logs to its own log; only its errors reach the shared one, marked with the seed.
+            var runLog = new Log { Console = false };
+            runLog.AddListener(m =>
+            {
+                if (m.Level < LogLevel.Error) return;
+                lock (gate) log.Write(m.Level, $"[seed {seed}] {m.Text}", m.StackTrace);
+            });
+            var runPrefs = new PrefsStore();
+            if (options.Mode is not null) runPrefs.SetString("CurrentMode", options.Mode);
+
+            var platform = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height);
+            using (platform)
+            using (var runtime = new Runtime(platform, runPrefs, seed, runLog))
+            {
+                GameScenes.RegisterAll(runtime.Scenes);
+                registerScenes?.Invoke(runtime.Scenes);
+                if (!runtime.Scenes.IsRegistered(first))
+                {
+                    runLog.Error($"Unknown scene \"{first}\".");
+                    return;
+                }
+                var player = script is null ? null : new InputScriptPlayer(script, platform.Script);
+                var loop = new FrameLoop(runtime, platform, options, player);
+                if (options.Autopilot != AutopilotMode.None) loop.BeforeFrame = new TeacherAutopilot(options.Autopilot, platform.Script, seed).BeforeFrame;
+                try
+                {
+                    runtime.Scenes.LoadImmediately(first);
+                    loop.Run(null);
+                }
+                catch (Exception ex)
+                {
+                    runLog.Exception(ex, "The frame loop stopped");
+                }
+                runtime.NotifyQuit();
+                results[i] = RunReport.Snapshot(runtime, loop.Stats, seed);
+                exceptions[i] = runLog.Exceptions;
+                gameSeconds[i] = runtime.Time.Time;
+            }
+        });
+        double wallSeconds = wall.Elapsed.TotalSeconds;
+
+        if (options.ReportPath is not null)
+        {
+            var list = new JsonArray();
+            foreach (JsonObject? r in results) list.Add(r);
+            var document = new JsonObject
+            {
+                ["seed"] = firstSeed,
+                ["wallSeconds"] = Math.Round(wallSeconds, 6),
+                ["runs"] = list,
+                ["totals"] = RunTotals.Of(results, gameSeconds.Sum(), wallSeconds),
+            };
+            RunReport.WriteDocument(options.ReportPath, document, log);
+        }
+        return exceptions.Sum() == 0 && log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
+    }
+}

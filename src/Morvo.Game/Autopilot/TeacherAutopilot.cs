@@ -1,0 +1,211 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Navigation;
+using Morvo.Engine.Physics;
+
+namespace Morvo.Game.Autopilot;
+
+/// <summary>
+/// Plays the teacher the way a person at the keyboard would: it looks at where the teacher and the student
+/// stand and which way the teacher faces, and answers only with keys and mouse movement through the scripted
+/// input. It never reads or writes a component. <see cref="BeforeFrame"/> runs once before every frame.
+/// </summary>
+public sealed class TeacherAutopilot
+{
+    private const float ReplanSeconds = 0.25f;
+    private const float MaxPixelsPerFrame = 600f;
+    // A hand on a mouse turns quickly but not at once: about 360 degrees a second at 60 frames a second.
+    private const float MaxTurnPerFrame = 6f;
+    private const float WalkWithinDegrees = 50f;
+    // Walls and doors hide the student; the teacher's own body does not.
+    private const int SightMask = ~(1 << Scenes.School.SchoolBuilder.TeacherBodyLayer);
+    // Half the width of the teacher's view on a wide screen, and how near the student is noticed wherever it is.
+    private const float HalfViewDegrees = 55f;
+    private const float NoticeDistance = 6f;
+    private const int HallwayWanderPoints = 16;
+
+    private readonly ScriptedInput input;
+    private readonly RandomSource random;
+    private readonly NavPath path = new();
+    private SceneObject? teacher;
+    private SceneObject? student;
+    private Scene? scene;
+    private double nextPlan;
+    private Vector3 corner;
+    private bool hasCorner;
+    private Vector3 wanderGoal;
+    private List<Vector3>? hallwayPoints;
+    private Vector3 lastSeen;
+    private bool hasLastSeen;
+    private bool hasWanderGoal;
+    private double wanderGoalSince;
+    private float lastYaw = float.NaN;
+    private float lastPixels;
+    // Degrees of turn per pixel of mouse movement, learnt from how the view answers, as a player gets a feel for it.
+    private float degreesPerPixel = 0.2f;
+
+    public TeacherAutopilot(AutopilotMode mode, ScriptedInput input, int seed)
+    {
+        Mode = mode;
+        this.input = input;
+        random = new RandomSource(seed ^ 0x5EED);
+    }
+
+    public AutopilotMode Mode { get; }
+
+    public void BeforeFrame(Runtime runtime)
+    {
+        if (Mode == AutopilotMode.None) return;
+        if (!ReferenceEquals(scene, runtime.Scenes.Active))
+        {
+            scene = runtime.Scenes.Active;
+            teacher = student = null;
+            hallwayPoints = null;
+            hasCorner = hasWanderGoal = false;
+            lastYaw = float.NaN;
+            nextPlan = 0;
+        }
+        if (!teacher.IsAlive() || !teacher!.ActiveInHierarchy) teacher = runtime.Find("Morvo");
+        if (!student.IsAlive() || !student!.ActiveInHierarchy) student = runtime.Find("Player");
+        if (Mode == AutopilotMode.Idle || teacher is null)
+        {
+            input.Release(KeyCode.W);
+            return;
+        }
+
+        Vector3 me = teacher.Transform.Position;
+        double now = runtime.Time.Time;
+        LearnTurn(teacher.Transform);
+
+        if (now >= nextPlan || !hasCorner)
+        {
+            nextPlan = now + ReplanSeconds;
+            Vector3? goal = Mode == AutopilotMode.Chase ? ChaseGoal(runtime, me, now) : WanderGoal(runtime, me, now);
+            hasCorner = goal is { } g && PlanCorner(runtime, me, g);
+        }
+        if (Mode == AutopilotMode.Chase && student is not null && Flat(student.Transform.Position - me).Length() < 4f)
+        {
+            corner = student.Transform.Position;
+            hasCorner = true;
+        }
+        if (hasCorner && Flat(corner - me).Length() < 0.75f) nextPlan = 0;
+
+        if (!hasCorner)
+        {
+            input.Release(KeyCode.W);
+            return;
+        }
+        float error = Mathx.SignedAngle(Flat(teacher.Transform.Forward), Flat(corner - me), Rotations.Up);
+        float limit = MathF.Min(MaxPixelsPerFrame, MaxTurnPerFrame / degreesPerPixel);
+        float pixels = Mathx.Clamp(0.7f * error / degreesPerPixel, -limit, limit);
+        if (MathF.Abs(pixels) >= 1f)
+        {
+            pixels = MathF.Round(pixels);
+            input.MoveMouse(pixels, 0f);
+        }
+        else
+        {
+            pixels = 0f;
+        }
+        lastPixels = pixels;
+        if (MathF.Abs(error) <= WalkWithinDegrees) input.Press(KeyCode.W);
+        else input.Release(KeyCode.W);
+    }
+
+    private void LearnTurn(Transform tf)
+    {
+        float yaw = tf.EulerAngles.Y;
+        if (!float.IsNaN(lastYaw) && MathF.Abs(lastPixels) >= 20f)
+        {
+            float turned = Mathx.DeltaAngle(lastYaw, yaw);
+            float sample = turned / lastPixels;
+            if (sample > 0.005f && sample < 5f) degreesPerPixel = 0.5f * degreesPerPixel + 0.5f * sample;
+        }
+        lastYaw = yaw;
+    }
+
+    private bool PlanCorner(Runtime runtime, Vector3 from, Vector3 goal)
+    {
+        if (!runtime.Navigation.CalculatePath(from, goal, path) || path.Corners.Count == 0)
+        {
+            corner = goal;
+            return true;
+        }
+        // The first corner that is not where the teacher already stands.
+        for (int i = 0; i < path.Corners.Count; i++)
+        {
+            if (Flat(path.Corners[i] - from).Length() > 0.75f)
+            {
+                corner = path.Corners[i];
+                return true;
+            }
+        }
+        corner = path.Corners[^1];
+        return Flat(corner - from).Length() > 0.75f;
+    }
+
+    /// <summary>
+    /// Where a player chasing the student heads: at the student while it is in plain sight, else to where it was last
+    /// seen, and from there around the halls until it shows up again.
+    /// </summary>
+    private Vector3? ChaseGoal(Runtime runtime, Vector3 me, double now)
+    {
+        if (student is null) return null;
+        Vector3 eye = me + new Vector3(0f, 3f, 0f);
+        Vector3 target = student.Transform.Position + new Vector3(0f, 3f, 0f);
+        Vector3 toward = target - eye;
+        bool onScreen = Flat(toward).Length() < NoticeDistance
+            || MathF.Abs(Mathx.SignedAngle(Flat(teacher!.Transform.Forward), Flat(toward), Rotations.Up)) <= HalfViewDegrees;
+        bool inSight = onScreen && (!runtime.Physics.Raycast(eye, toward, out RaycastHit hit, toward.Length(), SightMask, TriggerQuery.Ignore)
+            || hit.SceneObject.Transform.IsChildOf(student.Transform));
+        if (inSight)
+        {
+            lastSeen = student.Transform.Position;
+            hasLastSeen = true;
+            hasWanderGoal = false;
+            return lastSeen;
+        }
+        if (hasLastSeen && Flat(lastSeen - me).Length() > 3f) return lastSeen;
+        hasLastSeen = false;
+        return WanderGoal(runtime, me, now);
+    }
+
+    /// <summary>
+    /// A point of the halls to walk to, a new one on arrival or after half a minute: one of the school's hallway wander
+    /// points ("Wander Point 0" to "Wander Point 15") when it has them, else any reachable point some way off.
+    /// </summary>
+    private Vector3? WanderGoal(Runtime runtime, Vector3 me, double now)
+    {
+        bool arrived = hasWanderGoal && Flat(wanderGoal - me).Length() < 3f;
+        if (hasWanderGoal && !arrived && now - wanderGoalSince <= 30) return wanderGoal;
+        hasWanderGoal = false;
+        if (hallwayPoints is null) hallwayPoints = FindHallwayPoints(runtime);
+        for (int attempt = 0; attempt < 20 && !hasWanderGoal; attempt++)
+        {
+            Vector3 sample = hallwayPoints.Count > 0
+                ? hallwayPoints[random.Range(0, hallwayPoints.Count)]
+                : new Vector3(me.X + random.Range(-60f, 60f), me.Y, me.Z + random.Range(-60f, 60f));
+            if (Flat(sample - me).Length() < 5f) continue;
+            if (runtime.Navigation.SamplePosition(sample, out Vector3 point, 10f)
+                && runtime.Navigation.CalculatePath(me, point, path) && path.Status == NavPathStatus.Complete)
+            {
+                wanderGoal = point;
+                hasWanderGoal = true;
+                wanderGoalSince = now;
+            }
+        }
+        return hasWanderGoal ? wanderGoal : null;
+    }
+
+    private static List<Vector3> FindHallwayPoints(Runtime runtime)
+    {
+        var points = new List<Vector3>();
+        for (int i = 0; i < HallwayWanderPoints; i++)
+            if (runtime.Find("Wander Point " + i) is { } p) points.Add(p.Transform.Position);
+        return points;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,9 @@
+using Morvo.Engine.Core;
+
+namespace Morvo.Game.Fixtures;
+
+/// <summary>A classroom door; for now only what the student's body reads of the office door, its behaviour is still to come.</summary>
+public sealed class DoorScript : Component
+{
+    public float lockTime;
+}

@@ -1,0 +1,41 @@
+using System.Runtime.CompilerServices;
+using Morvo.Engine.Core;
+
+namespace Morvo.Game.Student;
+
+/// <summary>
+/// What one runtime's run of the school showed of the student: the exits it reached, its longest stand-still
+/// and the second it was caught. It outlives the school scene, so the run's report can read it after the
+/// outcome scene has replaced the school.
+/// </summary>
+public sealed class StudentRunRecord
+{
+    private static readonly ConditionalWeakTable<Runtime, StudentRunRecord> Records = new();
+
+    private StudentRunRecord(Runtime runtime)
+    {
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == "Results" && CatchSecond is null && Started) CatchSecond = runtime.Time.Time;
+        };
+    }
+
+    /// <summary>The record of a runtime, made on first use.</summary>
+    public static StudentRunRecord For(Runtime runtime) => Records.GetValue(runtime, static rt => new StudentRunRecord(rt));
+
+    /// <summary>The record of a runtime if a school run made one.</summary>
+    public static StudentRunRecord? Find(Runtime runtime) => Records.TryGetValue(runtime, out StudentRunRecord? r) ? r : null;
+
+    /// <summary>A student has been watched in this runtime.</summary>
+    public bool Started { get; internal set; }
+
+    public int ExitsReached { get; internal set; }
+
+    /// <summary>Longest span of game seconds in which the student moved less than 0.5 units, its wait at the last notebook aside.</summary>
+    public double StuckSeconds { get; internal set; }
+
+    /// <summary>Game second at which the teacher caught the student, if it did.</summary>
+    public double? CatchSecond { get; internal set; }
+
+    public int NotebooksSeen { get; internal set; }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Game.Run;
+
+namespace Morvo.Game.Student;
+
+/// <summary>
+/// Watches the student for the run's report: how many exits it has reached and the longest time it stood
+/// within half a unit of one spot, leaving out its wait beside the last notebook.
+/// </summary>
+public sealed class StudentRunWatch : Component
+{
+    private const float MoveThreshold = 0.5f;
+
+    public GameControllerScript? gc;
+    public PlayerTest? bot;
+
+    private StudentRunRecord? record;
+    private Vector3 anchor;
+    private double anchorTime;
+
+    protected override void Start()
+    {
+        record = StudentRunRecord.For(Runtime);
+        record.Started = true;
+        anchor = Transform.Position;
+        anchorTime = Time.Time;
+    }
+
+    protected override void Update()
+    {
+        if (record is null) return;
+        if (gc.IsAlive()) record.ExitsReached = gc!.exitsReached;
+
+        Vector3 p = Transform.Position;
+        double now = Time.Time;
+        if ((bot.IsAlive() && bot!.IsWaitingAtLastNotebook) || Vector3.Distance(p, anchor) >= MoveThreshold)
+        {
+            anchor = p;
+            anchorTime = now;
+            return;
+        }
+        double span = now - anchorTime;
+        if (span > record.StuckSeconds) record.StuckSeconds = span;
+    }
+}
