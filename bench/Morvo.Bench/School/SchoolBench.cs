@@ -16,7 +16,6 @@ namespace Morvo.Bench.School;
 /// </summary>
 public static class SchoolBench
 {
-    private const int WarmupFrames = 3000;
     private const double WarmupSeconds = 4.0;
     private const int DefaultHeadlessFrames = 20000;
     private const double WindowSeconds = 8.0;
@@ -33,22 +32,32 @@ public static class SchoolBench
         if (part != "headless") Windowed();
     }
 
-    private static void Headless(int HeadlessFrames)
+    private static void Headless(int measuredFrames)
     {
         using var game = new HeadlessGame(1f / 60f);
         game.Runtime.Prefs.SetString("CurrentMode", "story");
         GameScenes.RegisterAll(game.Runtime.Scenes);
-        var load = Stopwatch.StartNew();
-        game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
-        double loadMs = load.Elapsed.TotalMilliseconds;
-        game.StepSeconds(4.1f); // the start wait
-        game.Input.Press(KeyCode.W);
-
+        double loadMs = 0;
         int frame = 0;
-        void Walk(int frames)
+
+        void StartRun()
+        {
+            var load = Stopwatch.StartNew();
+            game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
+            if (loadMs == 0) loadMs = load.Elapsed.TotalMilliseconds; // the first build makes the content too
+            game.StepSeconds(4.1f); // the start wait
+            game.Input.Release(KeyCode.A);
+            game.Input.Release(KeyCode.D);
+            game.Input.Press(KeyCode.W);
+            frame = 0;
+        }
+
+        // Walks up to the given frames and returns how many were walked in the school: the student may end the run.
+        int Walk(int frames)
         {
             for (int i = 0; i < frames; i++, frame++)
             {
+                if (game.Runtime.Scenes.Active.Name != SchoolScene.Name) return i;
                 // A slow turn while walking, swapping the strafe side now and then, so the teacher roams and slides on walls.
                 game.Input.MoveMouse(2f, 0f);
                 if (frame % 600 == 0)
@@ -59,21 +68,28 @@ public static class SchoolBench
                 }
                 game.Step();
             }
+            return frames;
         }
 
         // The JIT tiers up in the background while the content made at start-up still keeps cores busy; a few
-        // seconds of walking see every hot path compiled at its final tier.
+        // seconds of walking (in fresh runs whenever one ends) see every hot path compiled at its final tier.
         var warm = Stopwatch.StartNew();
-        Walk(WarmupFrames);
-        while (warm.Elapsed.TotalSeconds < WarmupSeconds) Walk(600);
+        StartRun();
+        while (warm.Elapsed.TotalSeconds < WarmupSeconds)
+            if (Walk(600) < 600) StartRun();
+
+        StartRun();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        Walk(HeadlessFrames);
+        int walked = Walk(measuredFrames);
         sw.Stop();
+        if (walked < measuredFrames)
+            Console.WriteLine($"school headless: the run ended after {walked} frames (\"{game.Runtime.Scenes.Active.Name}\" loaded); the figures cover those frames.");
+        measuredFrames = Math.Max(1, walked);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        double gamePerWall = HeadlessFrames / 60.0 / sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"school headless: scene build {loadMs:0} ms (content included); walking {sw.Elapsed.TotalMicroseconds / HeadlessFrames:0.0} µs per frame, " +
-                          $"{gamePerWall:0} game seconds per wall second (goal 1000), {bytes / (double)HeadlessFrames:0.0} bytes allocated per frame (goal 0)");
+        double gamePerWall = measuredFrames / 60.0 / sw.Elapsed.TotalSeconds;
+        Console.WriteLine($"school headless: scene build {loadMs:0} ms (content included); walking {sw.Elapsed.TotalMicroseconds / measuredFrames:0.0} µs per frame, " +
+                          $"{gamePerWall:0} game seconds per wall second (goal 1000), {bytes / (double)measuredFrames:0.0} bytes allocated per frame (goal 0)");
     }
 
     /// <summary>Walks by the touch inputs of the teacher, since a window's keys come from the real keyboard.</summary>
