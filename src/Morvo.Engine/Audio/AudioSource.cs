@@ -421,6 +421,16 @@ public sealed class AudioSource : Component
         right = 1f + (right3D - 1f) * blend;
     }
 
+    /// <summary>Wraps a looping voice that ran past the clip's end; false when a non-looping one has run out.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool WrapAtEnd(ref double pos, int length, bool loop)
+    {
+        if (pos < length) return true;
+        if (!loop) return false;
+        pos %= length;
+        return true;
+    }
+
     /// <summary>Adds one voice into the stereo scratch; true when a non-looping voice reached its end.</summary>
     private static bool RenderVoice(AudioClip clip, ref double position, bool loop, float gain, float pitch, Span<float> scratch, int frames)
     {
@@ -435,14 +445,10 @@ public sealed class AudioSource : Component
         int right = channels > 1 ? 1 : 0;
         for (int i = 0, j = 0; i < frames; i++, j += 2)
         {
-            if (pos >= length)
+            if (!WrapAtEnd(ref pos, length, loop))
             {
-                if (!loop)
-                {
-                    position = 0;
-                    return true;
-                }
-                pos %= length;
+                position = 0;
+                return true;
             }
             int i0 = (int)pos;
             float frac = (float)(pos - i0);
@@ -460,14 +466,10 @@ public sealed class AudioSource : Component
             scratch[j + 1] += r * gain;
             pos += step;
         }
-        if (pos >= length)
+        if (!WrapAtEnd(ref pos, length, loop))
         {
-            if (!loop)
-            {
-                position = 0;
-                return true;
-            }
-            pos %= length;
+            position = 0;
+            return true;
         }
         position = pos;
         return false;
@@ -507,25 +509,17 @@ public sealed class AudioSource : Component
         }
         for (int i = 0; i < frames; i++)
         {
-            if (pos >= length)
-            {
-                if (!loop)
-                {
-                    position = 0;
-                    return true;
-                }
-                pos %= length;
-            }
-            pos += step;
-        }
-        if (pos >= length)
-        {
-            if (!loop)
+            if (!WrapAtEnd(ref pos, length, loop))
             {
                 position = 0;
                 return true;
             }
-            pos %= length;
+            pos += step;
+        }
+        if (!WrapAtEnd(ref pos, length, loop))
+        {
+            position = 0;
+            return true;
         }
         position = pos;
         return false;
