@@ -20,7 +20,7 @@ public sealed class TeacherAutopilot
     private const float MaxTurnPerFrame = 6f;
     private const float WalkWithinDegrees = 50f;
     // Walls and doors hide the student; the teacher's own body does not.
-    private const int SightMask = ~(1 << Scenes.School.SchoolBuilder.TeacherBodyLayer);
+    private const int SightMask = ~(1 << Run.Layers.TeacherBody);
     // Half the width of the teacher's view on a wide screen, and how near the student is noticed wherever it is.
     private const float HalfViewDegrees = 55f;
     private const float NoticeDistance = 6f;

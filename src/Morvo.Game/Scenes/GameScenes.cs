@@ -20,5 +20,6 @@ public static class GameScenes
         scenes.Register(TestRoomScene.Name, TestRoomScene.Build);
         RunReportFields.Register();
         Student.StudentReportFields.Register();
+        Staff.StaffEvents.RegisterReportField();
     }
 }

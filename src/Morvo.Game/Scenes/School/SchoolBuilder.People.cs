@@ -5,6 +5,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
+using Morvo.Game.Run;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Student;
 using Morvo.Game.Teacher;
@@ -19,9 +20,6 @@ internal sealed partial class SchoolBuilder
 
     /// <summary>The resting field of view of the teacher's camera, degrees from top to bottom.</summary>
     public const float ViewAngle = 75f;
-
-    /// <summary>Bodies seen by the staff and the student but not by the teacher's own camera, which sits inside one.</summary>
-    public const int TeacherBodyLayer = 10;
 
     private static readonly Vector2 FigureSize = new(6f, 6f);
 
@@ -46,7 +44,7 @@ internal sealed partial class SchoolBuilder
         Source(obj, null); // the slap's voice
 
         SceneObject body = Figure(obj, "Body", _look.Sprites.TeacherStand);
-        body.Layer = TeacherBodyLayer;
+        body.Layer = Layers.TeacherBody;
         Animator animator = body.AddComponent<Animator>();
         animator.AddState("Stand", [_look.Sprites.TeacherStand], 1f);
         animator.AddState("Slap", [.. _look.Sprites.TeacherSlapFrames], 12f, loop: false, next: "Stand");
@@ -71,7 +69,7 @@ internal sealed partial class SchoolBuilder
         Camera camera = cam.AddComponent<Camera>();
         camera.NearClip = 0.1f;
         camera.FarClip = 1000f;
-        camera.CullingMask = ~(1 << TeacherBodyLayer);
+        camera.CullingMask = ~Layers.Mask(Layers.TeacherBody);
         cam.AddComponent<AudioListener>();
         CameraScript follow = cam.AddComponent<CameraScript>();
         follow.morvo = obj.Transform;

@@ -77,7 +77,7 @@ internal sealed partial class SchoolBuilder
         obj.AddComponent<DodidEffectScript>();
         _bot = obj.AddComponent<PlayerTest>();
         // The teacher's own body must not hide the teacher from the student.
-        _bot.obstacleMask = ~(1 << TeacherBodyLayer);
+        _bot.obstacleMask = ~Layers.Mask(Layers.TeacherBody);
         // The notebooks float above their desks, so the floor beside the last one is that much further from it.
         _bot.finalNotebookSampleDistance = NotebookHeight + 2.5f;
 
@@ -107,7 +107,7 @@ internal sealed partial class SchoolBuilder
         _body.firstPrizeTransform = _gc.firstPrize?.Transform;
         for (int i = 0; _rt.Find("Faculty Volume " + i) is { } faculty; i++) faculty.AddComponent<FacultyTriggerScript>().ps = _body;
 
-        _teacher.SceneObject.Layer = TeacherBodyLayer;
+        _teacher.SceneObject.Layer = Layers.TeacherBody;
         _teacher.SceneObject.AddComponent<DodidEffectScript>();
 
         SceneObject spray = _gc.dodidSpray!;
