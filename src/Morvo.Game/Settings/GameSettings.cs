@@ -1,0 +1,68 @@
+using Morvo.Engine.Core;
+using Morvo.Engine.Prefs;
+
+namespace Morvo.Game.Settings;
+
+/// <summary>
+/// Every setting the player can change, read and written in this one place per key. A stored value that is not
+/// finite or lies outside its range is not used: the setting falls back to its default with one warning, so a
+/// hand-edited or damaged preferences file never reaches the game as a broken number.
+/// </summary>
+public static class GameSettings
+{
+    public static readonly FloatSetting MouseSensitivity = new("MouseSensitivity", 200f, 10f, 1000f);
+    public static readonly IntSetting Rumble = new("Rumble", 0, 0, 1);
+    public static readonly IntSetting AnalogMove = new("AnalogMove", 0, 0, 1);
+    public static readonly IntSetting UiSize = new("UiSize", 0, 0, 4);
+    public static readonly IntSetting UiHeight = new("UiHeight", 0, 0, 2);
+    public static readonly FloatSetting MasterVolume = new("MasterVolume", 1f, 0f, 1f);
+    public static readonly IntSetting Subtitles = new("Subtitles", 1, 0, 1);
+    public static readonly IntSetting Fullscreen = new("Fullscreen", 0, 0, 1);
+    /// <summary>The teacher's resting field of view, degrees from top to bottom.</summary>
+    public static readonly FloatSetting FieldOfView = new("FieldOfView", 75f, 50f, 110f);
+    /// <summary>1 turns the view's pulse, the zoom blur and the chase widening fully off.</summary>
+    public static readonly IntSetting ReduceMotion = new("ReduceMotion", 0, 0, 1);
+}
+
+/// <summary>A stored float with its default and its closed range.</summary>
+public sealed class FloatSetting(string key, float defaultValue, float min, float max)
+{
+    public string Key { get; } = key;
+    public float Default { get; } = defaultValue;
+    public float Min { get; } = min;
+    public float Max { get; } = max;
+
+    /// <summary>The stored value when it is usable, else the default; an unusable stored value is warned about once per read.</summary>
+    public float Read(PrefsStore prefs, Log log)
+    {
+        if (!prefs.HasKey(Key)) return Default;
+        float v = prefs.GetFloat(Key, float.NaN);
+        if (float.IsFinite(v) && v >= Min && v <= Max) return v;
+        log.Warning($"Setting \"{Key}\" has an unusable stored value; using its default {Default}.");
+        return Default;
+    }
+
+    public void Write(PrefsStore prefs, float value) => prefs.SetFloat(Key, float.IsFinite(value) ? Math.Clamp(value, Min, Max) : Default);
+}
+
+/// <summary>A stored integer with its default and its closed range.</summary>
+public sealed class IntSetting(string key, int defaultValue, int min, int max)
+{
+    public string Key { get; } = key;
+    public int Default { get; } = defaultValue;
+    public int Min { get; } = min;
+    public int Max { get; } = max;
+
+    public int Read(PrefsStore prefs, Log log)
+    {
+        if (!prefs.HasKey(Key)) return Default;
+        int v = prefs.GetInt(Key, int.MinValue);
+        if (v >= Min && v <= Max) return v;
+        log.Warning($"Setting \"{Key}\" has an unusable stored value; using its default {Default}.");
+        return Default;
+    }
+
+    public bool IsOn(PrefsStore prefs, Log log) => Read(prefs, log) != 0;
+
+    public void Write(PrefsStore prefs, int value) => prefs.SetInt(Key, Math.Clamp(value, Min, Max));
+}
