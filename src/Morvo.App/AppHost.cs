@@ -82,7 +82,10 @@ internal static class AppHost
         ScriptedInput? scriptTarget = null;
         if (options.Headless)
         {
-            var headless = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height);
+            var headless = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height)
+            {
+                IsMobile = options.Touch,
+            };
             scriptTarget = headless.Script;
             platform = headless;
         }

@@ -21,6 +21,7 @@ internal sealed class AppOptions
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+    public bool Touch { get; set; }
     public string? PrefsPath { get; set; }
     public string? ReportPath { get; set; }
     public string? InputPath { get; set; }

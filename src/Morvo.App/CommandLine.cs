@@ -30,6 +30,8 @@ internal static class CommandLine
         new("--screenshot", "PATH", "save the last frame as PNG (windowed only)", (o, v) => { o.ScreenshotPath = v; return null; }),
         new("--size", "WxH", $"window size in pixels (default {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight})", ParseSize),
         new("--fullscreen", null, "start in fullscreen (F11 toggles)", (o, _) => { o.Fullscreen = true; return null; }),
+        new("--touch", null, "play as on a touch screen: on-screen joystick and look area, the mouse acts as one finger",
+            (o, _) => { o.Touch = true; return null; }),
         new("--prefs", "PATH", "preferences file (default $XDG_CONFIG_HOME/morvo/prefs.json or ~/.config/morvo/prefs.json)",
             (o, v) => { o.PrefsPath = v; return null; }),
         new("--report", "PATH", "write a JSON report of the run at exit", (o, v) => { o.ReportPath = v; return null; }),

@@ -38,7 +38,10 @@ internal static class MultiRun
             var runPrefs = new PrefsStore();
             if (options.Mode is not null) runPrefs.SetString("CurrentMode", options.Mode);
 
-            var platform = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height);
+            var platform = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height)
+            {
+                IsMobile = options.Touch,
+            };
             using (platform)
             using (var runtime = new Runtime(platform, runPrefs, seed, runLog))
             {

@@ -22,6 +22,7 @@ internal static class WindowedRunner
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            TouchPlatform = options.Touch,
             Title = "Morvo",
             // Paced by the display; the game may set its own cap through the application settings.
             VSync = true,

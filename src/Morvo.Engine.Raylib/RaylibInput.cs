@@ -13,11 +13,20 @@ internal sealed class RaylibInput : IInputSource
     private const int MaxTouches = 10;
 
     private readonly bool _touchInput;
+    private readonly bool _mouseAsFinger;
+    private bool _fingerDown;
+    private Vector2 _fingerAt;
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly Dictionary<int, Vector2> _seen = new();
     private readonly List<int> _lifted = new();
 
-    public RaylibInput(bool touchInput) => _touchInput = touchInput;
+    /// <param name="touchInput">Report the screen's touch points.</param>
+    /// <param name="mouseAsFinger">Report the left mouse button as finger 0 and no mouse movement (a finger does not hover).</param>
+    public RaylibInput(bool touchInput, bool mouseAsFinger = false)
+    {
+        _touchInput = touchInput;
+        _mouseAsFinger = mouseAsFinger;
+    }
 
     // Raylib learns where the cursor is at the end of the first frame, and a locked or freed cursor jumps;
     // those first movements are jumps to wherever the cursor happens to be, not motions of the player's hand.
@@ -47,7 +56,7 @@ internal sealed class RaylibInput : IInputSource
             delta = Vector2.Zero;
             _deltaPollsToSkip--;
         }
-        frame.MouseDelta += delta;
+        if (!_mouseAsFinger) frame.MouseDelta += delta;
         frame.Scroll += RL.GetMouseWheelMove();
 
         Span<char> utf16 = stackalloc char[2];
@@ -64,6 +73,7 @@ internal sealed class RaylibInput : IInputSource
     private void PollTouches(InputFrame frame)
     {
         frame.Touches.Clear();
+        if (_mouseAsFinger) PollMouseFinger(frame);
         if (!_touchInput) return;
         _seen.Clear();
         int count = Math.Min(RL.GetTouchPointCount(), MaxTouches);
@@ -88,5 +98,16 @@ internal sealed class RaylibInput : IInputSource
         }
         _lifted.Clear();
         foreach (KeyValuePair<int, Vector2> s in _seen) _fingers[s.Key] = s.Value;
+    }
+
+    private void PollMouseFinger(InputFrame frame)
+    {
+        bool down = RL.IsMouseButtonDown(MouseButton.Left);
+        Vector2 pos = frame.MousePosition;
+        if (down && !_fingerDown) frame.Touches.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
+        else if (down) frame.Touches.Add(new Touch(0, pos, pos - _fingerAt, pos == _fingerAt ? TouchPhase.Stationary : TouchPhase.Moved));
+        else if (_fingerDown) frame.Touches.Add(new Touch(0, _fingerAt, Vector2.Zero, TouchPhase.Ended));
+        _fingerDown = down;
+        if (down) _fingerAt = pos;
     }
 }

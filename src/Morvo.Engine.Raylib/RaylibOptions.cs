@@ -25,4 +25,10 @@ public sealed class RaylibOptions
     /// finger and every click would arrive twice.
     /// </summary>
     public bool TouchInput { get; set; } = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+
+    /// <summary>
+    /// Makes a desktop window behave as a touch platform: it reports itself as mobile, the left mouse button held
+    /// down is one finger, and the mouse's own movement turns nothing, as a finger does not hover.
+    /// </summary>
+    public bool TouchPlatform { get; set; }
 }

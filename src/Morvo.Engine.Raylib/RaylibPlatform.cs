@@ -25,11 +25,13 @@ public sealed class RaylibPlatform : IPlatform
     private CursorLockMode _cursorLock;
     private bool _cursorVisible = true;
     private bool _disposed;
+    private readonly bool _touchPlatform;
 
     private RaylibPlatform(RaylibOptions options, IAudioDevice audio)
     {
         _renderer = new RaylibRenderer(options.FontPath);
-        _input = new RaylibInput(options.TouchInput);
+        _input = new RaylibInput(options.TouchInput && !options.TouchPlatform, options.TouchPlatform);
+        _touchPlatform = options.TouchPlatform;
         AudioDevice = audio;
         _vsync = options.VSync;
         TargetFrameRate = options.TargetFps;
@@ -94,7 +96,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public string Name => "raylib";
     public bool IsHeadless => false;
-    public bool IsMobile => OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+    public bool IsMobile => _touchPlatform || OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public IInputSource Input => _input;

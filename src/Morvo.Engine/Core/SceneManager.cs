@@ -17,6 +17,9 @@ public sealed class SceneManager
         TargetScene = Active;
     }
 
+    /// <summary>The runtime whose scenes these are, for handlers of <see cref="SceneLoaded"/>.</summary>
+    public Runtime Runtime => _runtime;
+
     /// <summary>The scene being played.</summary>
     public Scene Active { get; private set; }
 

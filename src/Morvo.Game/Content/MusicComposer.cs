@@ -115,4 +115,28 @@ internal static class MusicComposer
         }
         return s.Mix(0.72f);
     }
+
+    /// <summary>
+    /// The chase phase's dread, layered under the chase: 60 bpm, 4 bars (16 s), a low drone rubbing A against
+    /// B flat, a heartbeat that quickens in the last bar and a lone high bell.
+    /// </summary>
+    public static float[] Spoop()
+    {
+        var s = new MusicScore(60, 4, 4, 304);
+        for (int bar = 0; bar < 4; bar++)
+        {
+            float b0 = bar * 4;
+            s.Chord(Voice.Pad, b0, 3.9f, bar % 2 == 0 ? [45, 52, 57] : [46, 52, 58], 0.16f, 0.6f);
+            s.Note(Voice.Bass, b0, 3.8f, 33, 0.32f);
+            int beats = bar == 3 ? 8 : 4;
+            float step = 4f / beats;
+            for (int k = 0; k < beats; k++)
+            {
+                s.Note(Voice.Kick, b0 + k * step, 0.1f, 0, 0.42f);
+                s.Note(Voice.Kick, b0 + k * step + 0.28f * step, 0.1f, 0, 0.3f);
+            }
+            if (bar % 2 == 1) s.Note(Voice.Marimba, b0 + 2.5f, 1f, 82, 0.12f, 0.4f);
+        }
+        return s.Mix(0.6f);
+    }
 }

@@ -201,7 +201,9 @@ public sealed class MorvoScript : Component
     public void ProcessLook()
     {
         float input;
-        if (mobileLookInput.LengthSquared() > 0.001f)
+        // The look handler writes a drag in the mouse axis's units, where a one-pixel drag is far below the
+        // squared length of 0.001 that pixel-sized values could be held to; any value written is a drag to use.
+        if (mobileLookInput != Vector2.Zero)
         {
             input = mobileLookInput.X;
             mobileLookInput = Vector2.Zero;

@@ -11,8 +11,10 @@ public class CommandLineTests
         {
             "--scene", "Menu", "--mode", "endless", "--seed", "-3", "--headless", "--fixed-dt", "0.02", "--frames", "5",
             "--seconds", "2.5", "--size", "800x600", "--fullscreen", "--prefs", "p.json", "--report", "r.json", "--input", "i.txt",
+            "--touch",
         };
         Assert.True(CommandLine.TryParse(args, out AppOptions o, out string error), error);
+        Assert.True(o.Touch);
         Assert.Equal(
             ("Menu", "endless", -3, true, 0.02, 5L, 2.5, 800, 600, true, "p.json", "r.json", "i.txt"),
             (o.Scene, o.Mode, o.Seed, o.Headless, o.FixedDeltaTime, o.Frames, o.Seconds, o.Width, o.Height, o.Fullscreen, o.PrefsPath, o.ReportPath, o.InputPath));

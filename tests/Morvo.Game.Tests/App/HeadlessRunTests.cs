@@ -36,7 +36,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void Game_time_limits_the_run_and_game_fields_join_the_report()
     {
         string field = "probeField" + Guid.NewGuid().ToString("N");
-        ReportFields.Register(field, rt => new Dictionary<string, object> { ["objects"] = rt.Objects.Count, ["first"] = rt.Objects[0].Name });
+        ReportFields.Register(field, rt => new Dictionary<string, object> { ["objects"] = rt.Scenes.Active.AllObjects.Count, ["first"] = rt.Objects[0].Name });
         try
         {
             Assert.Equal(0, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Probe", "--seconds", "0.5", "--fixed-dt", "0.1",

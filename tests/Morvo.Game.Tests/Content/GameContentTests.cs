@@ -6,7 +6,7 @@ namespace Morvo.Game.Tests.Content;
 
 public class GameContentTests
 {
-    private static readonly string[] Loops = ["machine_quiet", "machine_start", "machine_loop", "robot_motor", "music_school", "music_learning", "music_chase"];
+    private static readonly string[] Loops = ["machine_quiet", "machine_start", "machine_loop", "robot_motor", "music_school", "music_learning", "music_chase", "music_spoop"];
 
     private static GameContent Content => GameContent.Shared;
 

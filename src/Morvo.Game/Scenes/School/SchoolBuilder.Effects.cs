@@ -1,0 +1,49 @@
+using Morvo.Engine.Animation;
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Rendering;
+using Morvo.Game.Effects;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Scenes.School;
+
+internal sealed partial class SchoolBuilder
+{
+    /// <summary>The chase widening's end over the resting view, as 145 degrees stands to a resting 120.</summary>
+    public const float ChaseWidenFactor = 145f / 120f;
+
+    /// <summary>The chase phase's transition and the mouths of the teacher's talking pictures.</summary>
+    private void PlaceEffects()
+    {
+        var obj = new SceneObject(_rt, "Transition Controller");
+        TransitionController transition = obj.AddComponent<TransitionController>();
+        transition.music = Source(obj, _look.Content.Music.Spoop, loop: true, volume: 0.45f);
+        transition.gc = _gc;
+        transition.pCam = _gc.playerCamera;
+        transition.pulse = _gc.playerCamera?.GetComponent<PulsingScript>();
+        transition.fovCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        transition.widenFactor = ChaseWidenFactor;
+
+        // The tutor's voice speaks for its figure in the hall and for the teacher's picture on the display.
+        if (_gc.tutorMorvo is { } tutorVoice)
+        {
+            if (_gc.morvoTutor?.Transform.Find("Sprite")?.SceneObject is { } tutorFigure) AddLipSync(tutorFigure, tutorVoice, _look.Sprites.TeacherTalk);
+            if (_gc.NubraskoTalk is { } picture) AddLipSync(picture, tutorVoice, _look.Sprites.TeacherTalk);
+        }
+    }
+
+    /// <summary>
+    /// Makes the picture on <paramref name="face"/> (its sprite renderer, its interface image, or both) move its mouth
+    /// with <paramref name="voice"/>, using <paramref name="mouths"/> ordered from closed to widest open.
+    /// </summary>
+    internal static LipSync AddLipSync(SceneObject face, AudioSource voice, IReadOnlyList<Sprite> mouths)
+    {
+        LipSync sync = face.AddComponent<LipSync>();
+        sync.useSprites = true;
+        sync.audioDevice = voice;
+        var set = new Sprite?[mouths.Count];
+        for (int i = 0; i < set.Length; i++) set[i] = mouths[i];
+        sync.syncedSprites = set;
+        return sync;
+    }
+}

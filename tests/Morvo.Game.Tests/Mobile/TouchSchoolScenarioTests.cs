@@ -1,0 +1,63 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Game.Scenes.School;
+using Morvo.Game.Tests.App;
+
+namespace Morvo.Game.Tests.Mobile;
+
+public class TouchSchoolScenarioTests
+{
+    /// <summary>Notes the teacher's pose at the end of chosen frames.</summary>
+    private sealed class PoseProbe : Component
+    {
+        public Transform? teacher;
+        public readonly Dictionary<long, (Vector3 Position, Vector3 Forward, float Yaw)> Poses = new();
+        public long[] frames = [];
+
+        protected override void LateUpdate()
+        {
+            if (teacher is null || Array.IndexOf(frames, Time.FrameCount) < 0) return;
+            Poses[Time.FrameCount] = (teacher.Position, teacher.Forward, teacher.EulerAngles.Y);
+        }
+    }
+
+    [Fact]
+    public void With_touch_a_finger_on_the_joystick_walks_the_teacher_forward_and_a_drag_elsewhere_turns_it()
+    {
+        using var app = new AppRunner();
+        PoseProbe? probe = null;
+        void Scenes(SceneManager scenes) => scenes.Register(SchoolScene.Name, rt =>
+        {
+            SchoolScene.Build(rt);
+            probe = new SceneObject(rt, "Pose Probe").AddComponent<PoseProbe>();
+            probe.teacher = rt.Find("Morvo")!.Transform;
+            probe.frames = [295, 372, 415];
+        });
+        // The joystick's centre on a 1280 × 720 screen is (300, 580) and its reach 110 pixels; the wait ends at 4 s.
+        string script = app.WriteFile("touch.txt", """
+            5     touch 0 down 300 580
+            5.1   touch 0 move 300 480
+            6     touch 0 up 300 480
+            6.5   touch 1 down 900 300
+            6.6   touch 1 move 960 300
+            6.7   touch 1 up 960 300
+            7     quit
+            """);
+        int code = app.Run(Scenes, "--headless", "--touch", "--scene", "School", "--seed", "3", "--input", script);
+        Assert.True(code == 0, app.Err);
+        Assert.NotNull(probe);
+        Assert.Equal(3, probe!.Poses.Count);
+
+        var (p0, forward, yaw0) = probe.Poses[295];
+        var (p1, _, yaw1) = probe.Poses[372];
+        float yaw2 = probe.Poses[415].Yaw;
+        Vector3 walked = p1 - p0;
+        Assert.True(Vector3.Dot(walked, forward) > 4f, $"the teacher walked {walked} along {forward}");
+        Assert.True(MathF.Abs(Vector3.Cross(forward, walked).Y) < 0.5f, $"the walk {walked} strays from {forward}");
+        Assert.Equal(yaw0, yaw1, 3);
+        // 60 pixels of drag at the school's 0.001 axis units a pixel and the first-run sensitivity of 200.
+        Assert.Equal(60 * SchoolScene.MouseAxisScale * SchoolScene.FirstRunMouseSensitivity, SignedDegrees(yaw2 - yaw1), 2);
+    }
+
+    private static float SignedDegrees(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+}
