@@ -65,7 +65,8 @@ public sealed class DebugScript : Component
         if (dt != 0f)
         {
             deltaTime += (dt - deltaTime) * 0.1f;
-            int fps = (int)MathF.Ceiling(1f / deltaTime);
+            // The smoothing settles a hair under a steady frame time, which must not round the rate up a whole frame.
+            int fps = (int)MathF.Ceiling(1f / deltaTime - 0.001f);
             // The text is rebuilt only when its number changes, so a steady rate allocates nothing.
             if (fps != shownFps && fpsText.IsAlive())
             {
