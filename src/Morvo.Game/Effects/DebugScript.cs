@@ -30,6 +30,10 @@ public sealed class DebugScript : Component
     public SceneObject? panel;
     public KeyCode toggleKey = KeyCode.F3;
 
+    /// <summary>A backdrop that keeps the error readable over the world; it fades with the text.</summary>
+    public Graphic? errorBackdrop;
+    public float errorBackdropAlpha = 0.7f;
+
     private Action<LogMessage>? listener;
     private int mainThread;
     private int shownFps = -1;
@@ -122,6 +126,7 @@ public sealed class DebugScript : Component
     private void SetErrorAlpha(float a)
     {
         if (errorText.IsAlive()) errorText!.Color = errorText.Color.WithAlpha(a);
+        if (errorBackdrop.IsAlive()) errorBackdrop!.Color = errorBackdrop.Color.WithAlpha(a * errorBackdropAlpha);
     }
 
     private void ApplyCap()

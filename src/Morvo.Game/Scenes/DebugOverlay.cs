@@ -38,8 +38,11 @@ internal static class DebugOverlay
             string.Empty, 24, TextAnchor.MiddleRight, Ink);
         Label key = UiBuild.Label(rt, "Debug Key", panel, UiBuild.TopRight, new Vector2(-20, 46), new Vector2(300, 30),
             string.Empty, 24, TextAnchor.MiddleRight, Ink);
-        Label error = UiBuild.Label(rt, "Debug Error", panel, UiBuild.TopLeft, new Vector2(16, 96), new Vector2(1248, 600),
-            string.Empty, 16, TextAnchor.UpperLeft, ErrorInk.WithAlpha(0f));
+        Image errorBack = UiBuild.Image(rt, "Debug Error Backdrop", panel, UiBuild.TopLeft, new Vector2(8, 190), new Vector2(1264, 220), null);
+        errorBack.Color = Color.Clear;
+        errorBack.RaycastTarget = false;
+        Label error = UiBuild.Label(rt, "Debug Error", errorBack.SceneObject, UiBuild.TopLeft, new Vector2(12, 8), new Vector2(1240, 204),
+            string.Empty, 18, TextAnchor.UpperLeft, ErrorInk.WithAlpha(0f));
 
         AudioSource beep = canvas.AddComponent<AudioSource>();
         beep.Clip = GameContent.Shared.Clips.ErrorBeep;
@@ -50,6 +53,7 @@ internal static class DebugOverlay
         debug.keyText = key;
         debug.errorText = error;
         debug.errorSource = beep;
+        debug.errorBackdrop = errorBack;
         debug.panel = panel;
         panel.SetActive(false);
         rt.Scenes.KeepAcrossLoads(canvas);
