@@ -2,6 +2,7 @@ using Morvo.Engine.Animation;
 using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Rendering;
+using Morvo.Game.Content;
 using Morvo.Game.Effects;
 using Morvo.Game.Teacher;
 
@@ -31,6 +32,13 @@ internal sealed partial class SchoolBuilder
             if (_gc.NubraskoTalk is { } picture) AddLipSync(picture, tutorVoice, _look.Sprites.TeacherTalk);
         }
     }
+
+    /// <summary>
+    /// Lip sync for a figure showing <paramref name="picture"/>, with mouths painted over the picture's own at
+    /// (<paramref name="mouthX"/>, <paramref name="mouthY"/>) pixels from its top-left corner, <paramref name="mouthWidth"/> wide.
+    /// </summary>
+    internal static LipSync AddLipSync(SceneObject face, AudioSource voice, Sprite picture, float mouthX, float mouthY, float mouthWidth) =>
+        AddLipSync(face, voice, TalkingMouths.For(picture, mouthX, mouthY, mouthWidth));
 
     /// <summary>
     /// Makes the picture on <paramref name="face"/> (its sprite renderer, its interface image, or both) move its mouth
