@@ -8,9 +8,7 @@ namespace Morvo.Game.Mobile;
 /// platform (re-applied every frame, since the run controller locks it at its own moments), locked and hidden
 /// on a desktop.
 /// </summary>
-#pragma warning disable IDE1006 // the component keeps the name the scenes know it by
 public sealed class isMobileScript : Component
-#pragma warning restore IDE1006
 {
     public SceneObject? mobileCanvas;
     public bool forceMobileInEditor;
