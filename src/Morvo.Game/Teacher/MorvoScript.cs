@@ -7,6 +7,7 @@ using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
+using Morvo.Game.Controls;
 
 namespace Morvo.Game.Teacher;
 
@@ -124,10 +125,12 @@ public sealed class MorvoScript : Component
         float forward = 0f, side = 0f;
         if (pushTimer <= 0f)
         {
-            forward = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) ? 1f : 0f;
-            if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)) forward -= 1f;
-            side = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) ? -1f : 0f;
-            if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow)) side += 1f;
+            // The fixed keys, and the player's own bindings of the four move actions as well.
+            InputManager? bindings = InputManager.Instance(Runtime);
+            forward = Held(KeyCode.W, KeyCode.UpArrow, bindings, InputAction.MoveForward) ? 1f : 0f;
+            if (Held(KeyCode.S, KeyCode.DownArrow, bindings, InputAction.MoveBackward)) forward -= 1f;
+            side = Held(KeyCode.A, KeyCode.LeftArrow, bindings, InputAction.MoveLeft) ? -1f : 0f;
+            if (Held(KeyCode.D, KeyCode.RightArrow, bindings, InputAction.MoveRight)) side += 1f;
             if (mobileMoveInput.LengthSquared() > 0.01f)
             {
                 forward = mobileMoveInput.Y;
@@ -190,6 +193,9 @@ public sealed class MorvoScript : Component
             }
         }
     }
+
+    private bool Held(KeyCode key, KeyCode arrow, InputManager? bindings, InputAction action) =>
+        Input.GetKey(key) || Input.GetKey(arrow) || (bindings is not null && bindings.IsBindingHeldNow(action));
 
     public void StartChase()
     {
@@ -261,11 +267,21 @@ public sealed class MorvoScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (canMove && other.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && other.CompareTag("Player")) Catch();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (canMove && collision.SceneObject.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && collision.SceneObject.CompareTag("Player")) Catch();
+    }
+
+    /// <summary>
+    /// A story run ends with the results. An endless run has no results to reach: the catch is its game over,
+    /// which the run controller plays out and records as the score.
+    /// </summary>
+    private void Catch()
+    {
+        if (endless) gameOver = true;
+        else Scenes.Load("Results");
     }
 }
