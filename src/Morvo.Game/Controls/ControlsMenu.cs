@@ -218,6 +218,13 @@ public sealed class ControlsMenu : Component
             key = code;
             return true;
         }
+        // A mouse button is no keyboard key, but it is an answer: it ends listening, and the caller keeps it out.
+        for (int code = FirstMouseKey; code <= LastMouseKey; code++)
+        {
+            if (!Input.GetKeyDown(code)) continue;
+            key = code;
+            return true;
+        }
         return false;
     }
 

@@ -16,7 +16,7 @@ public sealed class PauseMenuScript : Component
     public bool usingJoystick => false;
 
     /// <summary>An inner page is open, or Escape has just closed one.</summary>
-    public bool TakesCancel => uc.IsAlive() && (uc!.PageCount > 1 || uc.CancelledThisFrame);
+    public bool TakesCancel => uc.IsAlive() && (uc!.PageCount > 1 || uc.CancelledJustNow);
 
     protected override void Update()
     {

@@ -35,8 +35,11 @@ public sealed class UIController : Component
     /// <summary>Pages open now, the lowest first.</summary>
     public int PageCount => pages.Count;
 
-    /// <summary>Escape closed a page during this frame.</summary>
-    public bool CancelledThisFrame => cancelFrame == Time.FrameCount;
+    /// <summary>
+    /// Escape closed a page during this frame or the one before: a reader of the input manager that runs before the
+    /// manager in a frame sees the press a frame late.
+    /// </summary>
+    public bool CancelledJustNow => cancelFrame >= 0 && Time.FrameCount - cancelFrame <= 1;
 
     protected override void Start()
     {

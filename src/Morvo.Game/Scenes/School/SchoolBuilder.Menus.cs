@@ -41,7 +41,7 @@ internal sealed partial class SchoolBuilder
         MenuKit.Page optionsPage = OptionsPage.Build(_rt, pause, uc, _settings ?? _gc.SceneObject.AddComponent<SettingsApplier>());
         MenuKit.Opens(options, optionsPage.Root);
 
-        MenuKit.Page prompt = MenuKit.CardPage(_rt, "Quit Prompt", pause, uc, new Vector2(640, 300), "QUIT");
+        MenuKit.Page prompt = MenuKit.CardPage(_rt, "Quit Prompt", pause, uc, new Vector2(640, 300), "QUIT", shown: false);
         UiBuild.Label(_rt, "Quit Prompt Text", prompt.Card, UiBuild.Center, new Vector2(0, -10), new Vector2(600, 60),
             "Leave the school? Y/N", 36, TextAnchor.MiddleCenter, MenuKit.Ink);
         Button yes = MenuKit.Button(_rt, "Yes", prompt.Card, UiBuild.BottomCenter, new Vector2(-110, -28), new Vector2(180, 52), "Yes (Y)");
@@ -49,7 +49,6 @@ internal sealed partial class SchoolBuilder
         no.RectTransform.SizeDelta = new Vector2(180, 52);
         yes.OnClick.AddListener(_gc, static gc => gc.ExitGame());
         MenuKit.Keys(_rt, prompt, no, yes, no);
-        prompt.Root.SetActive(false);
         MenuKit.Opens(quit, prompt.Root);
 
         PauseMenuScript script = pause.AddComponent<PauseMenuScript>();

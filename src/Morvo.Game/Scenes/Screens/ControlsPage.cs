@@ -25,7 +25,7 @@ internal static class ControlsPage
 
     public static MenuKit.Page Build(Runtime rt, SceneObject canvas, UIController uc)
     {
-        MenuKit.Page page = MenuKit.CardPage(rt, "Controls", canvas, uc, Size, "CONTROLS");
+        MenuKit.Page page = MenuKit.CardPage(rt, "Controls", canvas, uc, Size, "CONTROLS", shown: false);
         SceneObject card = page.Card;
         ControlsMenu menu = page.Root.AddComponent<ControlsMenu>();
         int count = (int)InputAction.Count;
@@ -91,7 +91,6 @@ internal static class ControlsPage
         MenuKit.Keys(rt, resetPanel, yes, yes, no);
         menu.resetConfirmationPanel = resetPanel.Root;
 
-        page.Root.SetActive(false);
         return page;
     }
 
@@ -102,10 +101,9 @@ internal static class ControlsPage
     /// <summary>A small card over the controls page with a text in its middle.</summary>
     private static MenuKit.Page Panel(Runtime rt, string name, SceneObject canvas, UIController uc, string title, out Label text)
     {
-        MenuKit.Page p = MenuKit.CardPage(rt, name, canvas, uc, new Vector2(680, 340), title);
+        MenuKit.Page p = MenuKit.CardPage(rt, name, canvas, uc, new Vector2(680, 340), title, shown: false);
         text = UiBuild.Label(rt, "Text", p.Card, UiBuild.Center, new Vector2(0, -10), new Vector2(620, 150), string.Empty, 28,
             TextAnchor.MiddleCenter, MenuKit.Ink);
-        p.Root.SetActive(false);
         return p;
     }
 

@@ -82,7 +82,7 @@ public static class MainMenuScene
     /// <summary>The loading screen over a canvas: the hallway, a note and a progress bar. It takes the keys while it shows.</summary>
     internal static LoadingScreenScript LoadingPage(Runtime rt, SceneObject canvas, UIController uc)
     {
-        MenuKit.Page page = MenuKit.FullPage(rt, "Loading", canvas, uc);
+        MenuKit.Page page = MenuKit.FullPage(rt, "Loading", canvas, uc, shown: false);
         MenuKit.Backdrop(rt, "Backdrop", page.Root, MenuArt.Shared.Hallway, new Color(0.45f, 0.45f, 0.5f));
         // The backdrop also keeps the pointer off the menu under it.
         page.Root.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.RaycastTarget = true;
@@ -103,7 +103,6 @@ public static class MainMenuScene
         loading.screen = page.Root;
         loading.fill = fill;
         loading.progressText = text;
-        page.Root.SetActive(false);
         return loading;
     }
 }

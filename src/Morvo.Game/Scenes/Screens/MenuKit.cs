@@ -78,9 +78,9 @@ internal static class MenuKit
     /// A page: a full-screen shade that keeps the pointer off what lies under it, and a card of <paramref name="size"/>
     /// in the middle; both hidden or shown together.
     /// </summary>
-    public static Page CardPage(Runtime rt, string name, SceneObject canvas, UIController uc, Vector2 size, string title)
+    public static Page CardPage(Runtime rt, string name, SceneObject canvas, UIController uc, Vector2 size, string title, bool shown = true)
     {
-        SceneObject root = PageRoot(rt, name, canvas, uc, out MenuController menu);
+        SceneObject root = PageRoot(rt, name, canvas, uc, shown, out MenuController menu);
         UiBuild.Panel(rt, "Shade", root, Shade);
         SceneObject card = UiBuild.Element(rt, "Card", root, UiBuild.Center, Vector2.Zero, size);
         card.AddComponent<Image>().Color = Card;
@@ -91,21 +91,22 @@ internal static class MenuKit
     }
 
     /// <summary>A page that covers the whole screen (the main menu, the loading screen).</summary>
-    public static Page FullPage(Runtime rt, string name, SceneObject canvas, UIController uc)
+    public static Page FullPage(Runtime rt, string name, SceneObject canvas, UIController uc, bool shown = true)
     {
-        SceneObject root = PageRoot(rt, name, canvas, uc, out MenuController menu);
+        SceneObject root = PageRoot(rt, name, canvas, uc, shown, out MenuController menu);
         return new Page(root, root, menu);
     }
 
-    // The page is made inactive while its controller is wired, so that being shown registers it with the keeper.
-    private static SceneObject PageRoot(Runtime rt, string name, SceneObject canvas, UIController uc, out MenuController menu)
+    // The page is inactive while its controller is wired, so that being shown registers it with the keeper. A page
+    // that starts hidden is built hidden: nothing on it runs before the player opens it.
+    private static SceneObject PageRoot(Runtime rt, string name, SceneObject canvas, UIController uc, bool shown, out MenuController menu)
     {
         var root = new SceneObject(rt, name + " Page", canvas.Transform);
         root.AddComponent<RectTransform>().Stretch();
         root.SetActive(false);
         menu = root.AddComponent<MenuController>();
         menu.uc = uc;
-        root.SetActive(true);
+        root.SetActive(shown);
         return root;
     }
 

@@ -21,7 +21,7 @@ internal static class OptionsPage
 
     public static MenuKit.Page Build(Runtime rt, SceneObject canvas, UIController uc, SettingsApplier applier)
     {
-        MenuKit.Page page = MenuKit.CardPage(rt, "Options", canvas, uc, Size, "OPTIONS");
+        MenuKit.Page page = MenuKit.CardPage(rt, "Options", canvas, uc, Size, "OPTIONS", shown: false);
         SceneObject card = page.Card;
 
         FloatSetting look = GameSettings.MouseSensitivity;
@@ -49,11 +49,12 @@ internal static class OptionsPage
         Button back = MenuKit.Back(rt, card, page.Root, new Vector2(0, -24));
         MenuKit.Keys(rt, page, sensitivity, null, back);
 
+        // First, so a stored sensitivity too low to use is raised before the options read it.
+        page.Root.AddComponent<MouseSliderScript>().slider = sensitivity;
         OptionsManager options = page.Root.AddComponent<OptionsManager>();
         options.slider = sensitivity;
         options.rumble = rumble;
         options.analog = analog;
-        page.Root.AddComponent<MouseSliderScript>().slider = sensitivity;
         sensitivity.OnValueChanged.AddListener(applier, static (a, v) => a.LookSensitivityChanged(v));
 
         GameOptionsScript extra = page.Root.AddComponent<GameOptionsScript>();
@@ -76,7 +77,6 @@ internal static class OptionsPage
         var restore = new SceneObject(rt, "Restore On Open", page.Root.Transform);
         restore.AddComponent<OnAwakeTrigger>().OnEnableEvent.AddListener(ui, static u => u.RestoreState());
 
-        page.Root.SetActive(false);
         return page;
     }
 }
