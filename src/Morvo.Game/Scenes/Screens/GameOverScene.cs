@@ -20,7 +20,7 @@ public static class GameOverScene
         MenuKit.Settings(canvas);
         rt.Application.CursorVisible = false;
 
-        Image picture = UiBuild.Image(rt, "Picture", canvas, UiBuild.Center, new Vector2(0, -50), new Vector2(520, 520), null);
+        Image picture = UiBuild.Image(rt, "Picture", canvas, UiBuild.Center, new Vector2(0, -20), new Vector2(480, 480), null);
         picture.PreserveAspect = true;
         AudioSource sound = picture.SceneObject.AddComponent<AudioSource>();
         sound.Clip = clips.RareScreen;
