@@ -162,6 +162,34 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void Options_changed_during_a_pause_take_effect_at_once()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        rig.Load(SchoolScene.Name);
+        rig.Game.StepSeconds(4.5f);
+        rig.Tap(KeyCode.Escape);
+        rig.Click("Options");
+        rig.ClickAt(rig.SliderEnd("Field Of View", right: true));
+        rig.ClickAt(rig.SliderEnd("Master Volume", right: false));
+        rig.ClickAt(rig.SliderEnd("Look Sensitivity", right: true));
+        rig.Click("Reduce motion");
+
+        PulsingScript pulse = rig.Rt.FindComponent<PulsingScript>()!;
+        Assert.Equal(Settings.GameSettings.FieldOfView.Max, pulse.defaultFOV);
+        Assert.True(pulse.reduceMotion);
+        Assert.Equal(0f, rig.Rt.Audio.MasterVolume);
+        Assert.Equal(Settings.GameSettings.MouseSensitivity.Max, rig.Rt.FindComponent<MorvoScript>()!.mouseSensitivity);
+        Assert.Equal(Settings.GameSettings.FieldOfView.Max, rig.Rt.Prefs.GetFloat("FieldOfView"));
+
+        rig.Tap(KeyCode.Escape);
+        rig.Tap(KeyCode.Escape);
+        rig.Game.StepSeconds(2f);
+        Assert.Equal(Settings.GameSettings.FieldOfView.Max, pulse.playerCamera!.FieldOfView);
+        Assert.False(pulse.zoomBlur!.Enabled);
+    }
+
+    [Fact]
     public void An_endless_run_ends_with_the_catch_on_the_game_over_screen_with_the_high_score_stored()
     {
         using var rig = new MenuRig(seed: 4);

@@ -70,6 +70,14 @@ internal sealed class MenuRig : IDisposable
         Step(2);
     }
 
+    /// <summary>A point at one end of the track of the slider row named <paramref name="row"/>.</summary>
+    public Vector2 SliderEnd(string row, bool right)
+    {
+        SceneObject track = Rt.Find(row)!.Transform.Find("Track")!.SceneObject;
+        Engine.Rendering.RectF r = track.GetComponent<RectTransform>()!.GetScreenRect();
+        return new Vector2(right ? r.XMax - 0.01f : r.X, r.Center.Y);
+    }
+
     /// <summary>A tap of a finger on the label, down and up.</summary>
     public void Touch(string text)
     {

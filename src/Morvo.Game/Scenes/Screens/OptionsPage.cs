@@ -25,7 +25,7 @@ internal static class OptionsPage
         SceneObject card = page.Card;
 
         FloatSetting look = GameSettings.MouseSensitivity;
-        Slider sensitivity = MenuKit.SliderRow(rt, "Look Sensitivity", card, new Vector2(Left, Top), Column, "Look sensitivity", look.Min, look.Max, true, "{0:0}");
+        Slider sensitivity = MenuKit.SliderRow(rt, "Look Sensitivity", card, new Vector2(Left, Top), Column, "Look sensitivity", look.Min, look.Max, false, "{0:0}");
         sensitivity.SetValueWithoutNotify(look.Default);
         FloatSetting fov = GameSettings.FieldOfView;
         Slider view = MenuKit.SliderRow(rt, "Field Of View", card, new Vector2(Left, Top + Pitch), Column, "Field of view", fov.Min, fov.Max, true, "{0:0}°");

@@ -27,8 +27,19 @@ public static class WarningScene
         title.FontStyle = FontStyle.Bold;
         UiBuild.Label(rt, "Warning Text", canvas, UiBuild.Center, new Vector2(0, 40), new Vector2(1120, 120), Text, 26,
             TextAnchor.MiddleCenter, MenuKit.Ink).LineSpacing = 1.2f;
-        UiBuild.Label(rt, "Continue", canvas, UiBuild.BottomCenter, new Vector2(0, -70), new Vector2(900, 44),
+        Label desktop = UiBuild.Label(rt, "Continue", canvas, UiBuild.BottomCenter, new Vector2(0, -70), new Vector2(900, 44),
             "Press any key or click to go on", 26, TextAnchor.MiddleCenter, MenuKit.Dim);
+        Label touch = UiBuild.Label(rt, "Continue Touch", canvas, UiBuild.BottomCenter, new Vector2(0, -70), new Vector2(900, 44),
+            "Tap the screen to go on", 26, TextAnchor.MiddleCenter, MenuKit.Dim);
+        // Each hint starts hidden; on a desktop the switch shows its variant, on a touch screen the touch one shows.
+        desktop.SceneObject.SetActive(false);
+        touch.SceneObject.SetActive(rt.Application.IsMobilePlatform);
+        if (!rt.Application.IsMobilePlatform)
+        {
+            PlatformSpecificMenu hint = canvas.AddComponent<PlatformSpecificMenu>();
+            hint.pC = desktop.SceneObject;
+            hint.mobile = touch.SceneObject;
+        }
         canvas.AddComponent<WarningScreenScript>().LoadScene = ScreenScenes.MainMenu;
     }
 }
