@@ -29,7 +29,11 @@ public static class MainMenuScene
         MenuKit.Backdrop(rt, "Backdrop", canvas, MenuArt.Shared.Hallway, Color.White);
 
         MenuKit.Page main = MenuKit.FullPage(rt, "Main", canvas, uc);
-        Image side = UiBuild.Image(rt, "Side Panel", main.Root, UiBuild.TopLeft, Vector2.Zero, new Vector2(560, 720), null);
+        // A dark band down the whole left edge, whatever the screen's shape, for the title and the buttons.
+        Image side = UiBuild.Image(rt, "Side Panel", main.Root, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero, null);
+        side.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        side.RectTransform.OffsetMin = Vector2.Zero;
+        side.RectTransform.OffsetMax = new Vector2(560f, 0f);
         side.Color = new Color(0.04f, 0.05f, 0.08f, 0.82f);
         side.RaycastTarget = false;
         Label title = UiBuild.Label(rt, "Title", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 64), new Vector2(460, 110), "MORVO", 96,
