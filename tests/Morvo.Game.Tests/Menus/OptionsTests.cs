@@ -84,6 +84,21 @@ public class OptionsTests
         Assert.Equal(0, rig.Rt.Log.Errors);
     }
 
+    [Fact]
+    public void A_window_switched_with_F11_is_kept_as_the_fullscreen_setting_and_a_stored_off_leaves_a_full_start_alone()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Platform.Fullscreen = true; // the command line opened the window full
+        rig.Load(ScreenScenes.MainMenu);
+        Assert.True(rig.Rt.Platform.Fullscreen);
+        rig.Rt.Platform.Fullscreen = false;
+        rig.Step();
+        Assert.Equal(0, rig.Rt.Prefs.GetInt("Fullscreen", -1));
+        rig.Rt.Platform.Fullscreen = true;
+        rig.Step();
+        Assert.Equal(1, rig.Rt.Prefs.GetInt("Fullscreen"));
+    }
+
     [Theory]
     [InlineData(0, 1280, 720)]
     [InlineData(1, 640, 480)]
