@@ -222,10 +222,16 @@ public sealed class MenuFlowTests : IDisposable
         rig.Rt.Prefs.SetString("CurrentMode", "story");
         rig.Load(SchoolScene.Name);
         rig.Game.StepSeconds(4.5f);
+        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        gc.CollectNotebook();
+        gc.CollectNotebook();
         Transform teacher = rig.Rt.Find("Morvo")!.Transform;
         rig.Rt.Find("Player")!.GetComponent<NavAgent>()!.Warp(teacher.Position + teacher.Forward * 2f);
         rig.StepUntil(() => rig.Scene == ScreenScenes.Results, 10, "the results");
         Assert.NotNull(rig.LabelWithText("YOU CAUGHT THE STUDENT!"));
+        Assert.NotNull(rig.LabelWithText("2/14 QuellmarnBooks collected before the catch"));
+        Assert.False(rig.Rt.Prefs.HasKey("HighBooks"), "a story run stores no score");
+        Assert.False(rig.Shown("Score"));
     }
 
     [Fact]
@@ -240,6 +246,17 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(rig.Shown("Loading Page"));
         rig.StepUntil(() => rig.Scene == SchoolScene.Name, 120, "the school");
         Assert.Equal("story", rig.Rt.Prefs.GetString("CurrentMode"));
+    }
+
+    [Fact]
+    public void The_test_room_is_a_small_closed_room_and_escape_goes_back_to_the_menu()
+    {
+        using var rig = new MenuRig();
+        rig.Load(TestRoomScene.Name);
+        Assert.Equal(0, rig.Rt.Log.Errors);
+        Assert.NotNull(rig.Rt.Rendering.MainCamera);
+        rig.Tap(KeyCode.Escape);
+        Assert.Equal(ScreenScenes.MainMenu, rig.Scene);
     }
 
     [Fact]

@@ -38,7 +38,8 @@ public static class TestRoomScene
         cam.AddComponent<Camera>().FieldOfView = 70f;
         cam.AddComponent<AudioListener>();
 
-        SceneObject canvas = UiBuild.Canvas(runtime, "Test Room Canvas");
+        SceneObject canvas = MenuKit.Canvas(runtime, "Test Room Canvas", fit: new Vector2(700, 200));
+        MenuKit.Settings(canvas);
         UiBuild.Label(runtime, "Hint", canvas, UiBuild.BottomCenter, new Vector2(0, -40), new Vector2(700, 40),
             "Escape: back", 24, TextAnchor.MiddleCenter, Color.White);
         ScreenLinkScript link = canvas.AddComponent<ScreenLinkScript>();
