@@ -4,6 +4,8 @@ using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
 using Morvo.Game.Autopilot;
 using Morvo.Game.Scenes;
+using Morvo.Game.Scenes.Map;
+using Morvo.Game.Scenes.School;
 
 namespace Morvo.App;
 
@@ -48,6 +50,8 @@ internal static class AppHost
             return ExitCodes.BadStart;
         }
 
+        if (options.MapPath is not null && !TryLoadMap(options, stderr)) return ExitCodes.BadStart;
+
         var log = new Log { Console = false };
         log.AddListener(new ConsoleLogSink(stderr).Write);
 
@@ -69,6 +73,21 @@ internal static class AppHost
         {
             logFile?.Dispose();
         }
+    }
+
+    /// <summary>Reads and checks the player's map before anything starts; every problem is printed with its place in the file.</summary>
+    private static bool TryLoadMap(AppOptions options, TextWriter stderr)
+    {
+        string path = options.MapPath!;
+        List<string> problems = SchoolScene.CheckCustomMap(path, out SchoolMap map);
+        if (problems.Count == 0)
+        {
+            options.School = map;
+            return true;
+        }
+        stderr.WriteLine($"Morvo: the map \"{path}\" cannot be played ({problems.Count} problem{(problems.Count == 1 ? "" : "s")}):");
+        foreach (string problem in problems) stderr.WriteLine($"{path}: {problem}");
+        return false;
     }
 
     private static int RunGame(AppOptions options, InputScript? script, Log log, string? prefsPath, TextWriter stderr,
@@ -118,7 +137,7 @@ internal static class AppHost
         using (platform)
         using (var runtime = new Runtime(platform, prefs, seed, log))
         {
-            GameScenes.RegisterAll(runtime.Scenes);
+            GameScenes.RegisterAll(runtime.Scenes, options.School);
             registerScenes?.Invoke(runtime.Scenes);
             string first = options.Scene ?? GameScenes.DefaultFirstScene;
             if (!runtime.Scenes.IsRegistered(first))

@@ -1,4 +1,5 @@
 using Morvo.Game.Autopilot;
+using Morvo.Game.Scenes.Map;
 
 namespace Morvo.App;
 
@@ -26,4 +27,7 @@ internal sealed class AppOptions
     public string? InputPath { get; set; }
     public AutopilotMode Autopilot { get; set; } = AutopilotMode.None;
     public int? Runs { get; set; }
+    public string? MapPath { get; set; }
+    /// <summary>The player's own school read from <see cref="MapPath"/>, once it has been checked.</summary>
+    public SchoolMap? School { get; set; }
 }

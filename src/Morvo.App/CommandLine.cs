@@ -38,6 +38,8 @@ internal static class CommandLine
             ParseAutopilot),
         new("--runs", "N", "play N headless runs with seeds N0 ... N0+N-1 (N0 from --seed); the report holds runs and totals",
             (o, v) => ParseInt(v, 1, 100_000, x => o.Runs = x)),
+        new("--map", "FILE", "play the school of a map file in the built-in map's format (a bad map is refused with its problems)",
+            (o, v) => { o.MapPath = v; return null; }),
     };
 
     /// <summary>Parses <paramref name="args"/>; on failure the error says which flag or value is wrong.</summary>
