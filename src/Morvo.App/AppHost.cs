@@ -1,3 +1,4 @@
+using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
@@ -95,6 +96,18 @@ internal static class AppHost
     {
         int seed = options.Seed ?? Random.Shared.Next();
         if (options.Runs is { } runs) return MultiRun.Run(options, script, seed, runs, log, stderr, registerScenes);
+
+        WavTapDevice? soundFile = null;
+        if (options.AudioOutPath is { } soundPath)
+        {
+            soundFile = WavTapDevice.TryOpen(soundPath, log.Warning, out string soundError);
+            if (soundFile is null)
+            {
+                stderr.WriteLine($"Morvo: {soundError}");
+                return ExitCodes.BadStart;
+            }
+        }
+        using WavTapDevice? closeSoundFile = soundFile;
         PrefsStore prefs = prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
 
         IPlatform platform;
@@ -102,6 +115,7 @@ internal static class AppHost
         if (options.Headless)
         {
             var headless = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height);
+            if (soundFile is not null) headless.AudioDevice = soundFile.InFrontOf(headless.AudioDevice);
             scriptTarget = headless.Script;
             platform = headless;
         }
@@ -112,7 +126,7 @@ internal static class AppHost
             try
             {
                 window = openWindow?.Invoke(options);
-                if (window is null) WindowedRunner.TryCreate(options, log, out window, out error);
+                if (window is null) WindowedRunner.TryCreate(options, log, out window, out error, soundFile);
             }
             catch (Exception ex)
             {

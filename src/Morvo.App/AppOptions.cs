@@ -28,6 +28,7 @@ internal sealed class AppOptions
     public AutopilotMode Autopilot { get; set; } = AutopilotMode.None;
     public int? Runs { get; set; }
     public string? MapPath { get; set; }
+    public string? AudioOutPath { get; set; }
     /// <summary>The player's own school read from <see cref="MapPath"/>, once it has been checked.</summary>
     public SchoolMap? School { get; set; }
 }

@@ -40,6 +40,8 @@ internal static class CommandLine
             (o, v) => ParseInt(v, 1, 100_000, x => o.Runs = x)),
         new("--map", "FILE", "play the school of a map file in the built-in map's format (a bad map is refused with its problems)",
             (o, v) => { o.MapPath = v; return null; }),
+        new("--audio-out", "FILE.wav", "write the game's whole mix to a WAV file as it plays, with or without a sound card",
+            (o, v) => { o.AudioOutPath = v; return null; }),
     };
 
     /// <summary>Parses <paramref name="args"/>; on failure the error says which flag or value is wrong.</summary>
@@ -105,6 +107,11 @@ internal static class CommandLine
         if (options.Runs is not null && !options.Headless && !options.Help)
         {
             error = "--runs plays headless runs; add --headless";
+            return false;
+        }
+        if (options.Runs is not null && options.AudioOutPath is not null && !options.Help)
+        {
+            error = "--audio-out writes the sound of one run; it cannot be combined with --runs";
             return false;
         }
         return true;
