@@ -134,6 +134,9 @@ internal static class CommandLine
         sb.AppendLine("  TIME press KEY | TIME release KEY | TIME tap KEY      key names as in KeyCode: W, Space, Alpha1, Mouse0");
         sb.AppendLine("  TIME mouse DX DY | TIME click X Y                     pixels; click presses Mouse0 for one frame");
         sb.AppendLine("  TIME touch ID down|move|up X Y");
+        sb.AppendLine("  TIME pad press|release|tap BUTTON | TIME pad AXIS VALUE | TIME pad connect|disconnect");
+        sb.AppendLine("                                                       buttons A B X Y LB RB Back Start LS RS Up Down Left Right;");
+        sb.AppendLine("                                                       axes LeftX LeftY RightX RightY (-1..1), LeftTrigger RightTrigger (0..1)");
         sb.AppendLine("  TIME screenshot PATH | TIME quit");
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 no exception logged, 2 bad command line, input script or no display, 3 an exception was logged.");

@@ -42,6 +42,12 @@ internal sealed class MergedInput : IInputSource
             frame.MousePosition = _scripted.MousePosition;
         }
         frame.Touches.AddRange(_scripted.Touches);
+        if (_scripted.PadConnected)
+        {
+            // A scripted pad stands in for the real one while it is plugged in.
+            frame.PadConnected = true;
+            Array.Copy(_scripted.PadAxes, frame.PadAxes, frame.PadAxes.Length);
+        }
         frame.Typed.Append(_scripted.Typed);
     }
 }

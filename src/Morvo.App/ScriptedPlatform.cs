@@ -7,7 +7,7 @@ using Morvo.Engine.Rendering;
 namespace Morvo.App;
 
 /// <summary>A windowed platform whose input also takes an input script's steps.</summary>
-internal sealed class ScriptedPlatform : IPlatform
+internal sealed class ScriptedPlatform : IPlatform, IRumble
 {
     private readonly IPlatform _inner;
     private readonly MergedInput _input;
@@ -59,6 +59,8 @@ internal sealed class ScriptedPlatform : IPlatform
         get => _inner.Fullscreen;
         set => _inner.Fullscreen = value;
     }
+
+    public void Rumble(float strength, float seconds) => (_inner as IRumble)?.Rumble(strength, seconds);
 
     public float BeginFrame() => _inner.BeginFrame();
     public void EndFrame() => _inner.EndFrame();

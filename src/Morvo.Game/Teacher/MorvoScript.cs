@@ -7,6 +7,8 @@ using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
+using Morvo.Game.Controls;
+using Morvo.Game.Settings;
 
 namespace Morvo.Game.Teacher;
 
@@ -54,6 +56,7 @@ public sealed class MorvoScript : Component
     public AudioClip? slap;
     public Animator? morvoAnimator;
     private bool rumble;
+    private float padLookSpeed;
     private NavAgent? agent;
     public float mouseSensitivity;
     public float fliparoo;
@@ -77,6 +80,7 @@ public sealed class MorvoScript : Component
         morvoAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavAgent>();
         if (Prefs.GetInt("Rumble") == 1) rumble = true;
+        padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
         mouseSensitivity = Prefs.HasKey("MouseSensitivity") ? Prefs.GetFloat("MouseSensitivity") : 0.5f;
         playerRotation = Transform.Rotation;
         flipaturn = 1f;
@@ -132,6 +136,12 @@ public sealed class MorvoScript : Component
             {
                 forward = mobileMoveInput.Y;
                 side = mobileMoveInput.X;
+            }
+            Vector2 pad = PadControls.Move(Input);
+            if (pad != Vector2.Zero)
+            {
+                forward = pad.Y;
+                side = pad.X;
             }
         }
 
@@ -211,12 +221,14 @@ public sealed class MorvoScript : Component
             float mouse = Input.GetAxis("Mouse X");
             input = mouse != 0f ? mouse : 0f;
         }
-        if (MathF.Abs(input) <= 0.0001f) return;
+        // The stick turns by degrees per second of scaled time, so a paused game does not turn.
+        float padTurn = PadControls.Turn(Input, padLookSpeed) * Time.DeltaTime;
+        if (MathF.Abs(input) <= 0.0001f && padTurn == 0f) return;
 
         Vector3 angles = Rotations.ToEuler(playerRotation);
         playerRotation = Rotations.Euler(angles.X, angles.Y, fliparoo);
         angles = Rotations.ToEuler(playerRotation);
-        angles.Y += input * mouseSensitivity * Time.TimeScale * flipaturn;
+        angles.Y += (input * mouseSensitivity * Time.TimeScale + padTurn) * flipaturn;
         playerRotation = Rotations.Euler(angles);
         Transform.Rotation = playerRotation;
     }
@@ -230,6 +242,7 @@ public sealed class MorvoScript : Component
         flat = flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
         pushForce = flat * strength;
         pushTimer = duration;
+        if (rumble) Runtime.Rumble(0.6f, 0.3f);
     }
 
     public void GetAngry(float value)
@@ -247,6 +260,12 @@ public sealed class MorvoScript : Component
         if (priority >= currentPriority) currentPriority = priority;
     }
 
+    private void Catch()
+    {
+        if (rumble) Runtime.Rumble(1f, 0.5f);
+        Scenes.Load("Results");
+    }
+
     public void ActivateAntiHearing(float t)
     {
         antiHearing = true;
@@ -261,11 +280,11 @@ public sealed class MorvoScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (canMove && other.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && other.CompareTag("Player")) Catch();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (canMove && collision.SceneObject.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && collision.SceneObject.CompareTag("Player")) Catch();
     }
 }
