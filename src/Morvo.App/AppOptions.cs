@@ -21,6 +21,7 @@ internal sealed class AppOptions
     public string? ScreenshotPath { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
+    public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public string? PrefsPath { get; set; }
     public string? ReportPath { get; set; }
@@ -29,6 +30,8 @@ internal sealed class AppOptions
     public int? Runs { get; set; }
     public string? MapPath { get; set; }
     public string? AudioOutPath { get; set; }
+    public string? RecordPath { get; set; }
+    public string? ReplayPath { get; set; }
     /// <summary>The player's own school read from <see cref="MapPath"/>, once it has been checked.</summary>
     public SchoolMap? School { get; set; }
 }

@@ -42,6 +42,10 @@ internal static class CommandLine
             (o, v) => { o.MapPath = v; return null; }),
         new("--audio-out", "FILE.wav", "write the game's whole mix to a WAV file as it plays, with or without a sound card",
             (o, v) => { o.AudioOutPath = v; return null; }),
+        new("--record", "FILE", "write the run as it is played (seed, mode, settings, every frame's time and input) to a recording",
+            (o, v) => { o.RecordPath = v; return null; }),
+        new("--replay", "FILE", "play a recording back: the same run, with its seed, mode, scene, size, settings and input",
+            (o, v) => { o.ReplayPath = v; return null; }),
     };
 
     /// <summary>Parses <paramref name="args"/>; on failure the error says which flag or value is wrong.</summary>
@@ -109,6 +113,16 @@ internal static class CommandLine
             error = "--runs plays headless runs; add --headless";
             return false;
         }
+        if (options.ReplayPath is not null && !options.Help && ReplayConflict(options) is { } other)
+        {
+            error = $"--replay takes the run's seed, mode, scene, size, settings and input from the recording; it cannot be combined with {other}";
+            return false;
+        }
+        if (options.Runs is not null && options.RecordPath is not null && !options.Help)
+        {
+            error = "--record writes one run; it cannot be combined with --runs";
+            return false;
+        }
         if (options.Runs is not null && options.AudioOutPath is not null && !options.Help)
         {
             error = "--audio-out writes the sound of one run; it cannot be combined with --runs";
@@ -116,6 +130,12 @@ internal static class CommandLine
         }
         return true;
     }
+
+    private static string? ReplayConflict(AppOptions o) =>
+        o.Scene is not null ? "--scene" : o.Mode is not null ? "--mode" : o.Seed is not null ? "--seed"
+        : o.FixedDeltaTime is not null ? "--fixed-dt" : o.InputPath is not null ? "--input"
+        : o.Autopilot != AutopilotMode.None ? "--autopilot" : o.Runs is not null ? "--runs" : o.RecordPath is not null ? "--record"
+        : o.PrefsPath is not null ? "--prefs" : o.SizeGiven ? "--size" : null;
 
     public static string Usage()
     {
@@ -194,6 +214,7 @@ internal static class CommandLine
         if (w < 1 || h < 1 || w > 16384 || h > 16384) return "each side must be 1 to 16384 pixels";
         o.Width = w;
         o.Height = h;
+        o.SizeGiven = true;
         return null;
     }
 }
