@@ -5,14 +5,33 @@ namespace Morvo.Engine.Input;
 /// <summary>What components ask of input each frame: keys, mouse, named axes and buttons, touches.</summary>
 public sealed class InputState
 {
-    private readonly IInputSource _source;
+    private readonly IInputSource _devices;
+    private IInputSource _source;
+    private MergedInput? _overlay;
     private readonly InputFrame _frame = new();
     private readonly bool[] _previous = new bool[KeyCodes.Limit];
     private readonly HashSet<string> _unknownNamesReported = new();
 
-    public InputState(IInputSource source) => _source = source;
+    public InputState(IInputSource source) => _source = _devices = source;
 
     public IInputSource Source => _source;
+
+    /// <summary>
+    /// Input laid over the platform's own, such as a demo's autopilot, or null for none. While it is set,
+    /// <see cref="DeviceActivity"/> still tells whether the player touched a device.
+    /// </summary>
+    public ScriptedInput? Overlay
+    {
+        get => _overlay?.Script;
+        set
+        {
+            _overlay = value is null ? null : new MergedInput(_devices, value);
+            _source = (IInputSource?)_overlay ?? _devices;
+        }
+    }
+
+    /// <summary>Whether the platform's devices (not an overlay) showed a person's input this frame.</summary>
+    public bool DeviceActivity { get; private set; }
 
     /// <summary>Degrees-free units of the "Mouse X" and "Mouse Y" axes per pixel of mouse movement.</summary>
     public float MouseAxisScale { get; set; } = 0.1f;
@@ -65,6 +84,7 @@ public sealed class InputState
         _frame.Scroll = 0f;
         _frame.Typed.Clear();
         _source.Poll(_frame);
+        DeviceActivity = _overlay?.DeviceActive ?? InputActivity.Shows(_frame);
         SettlePad();
         MovePointer(unscaledDelta, pointerFree, screen);
         InputString = _frame.Typed.Length == 0 ? string.Empty : _frame.Typed.ToString();
