@@ -8,6 +8,7 @@ using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
 using Morvo.Game.Controls;
+using Morvo.Game.Settings;
 
 namespace Morvo.Game.Teacher;
 
@@ -55,6 +56,7 @@ public sealed class MorvoScript : Component
     public AudioClip? slap;
     public Animator? morvoAnimator;
     private bool rumble;
+    private float padLookSpeed;
     private NavAgent? agent;
     public float mouseSensitivity;
     public float fliparoo;
@@ -78,6 +80,7 @@ public sealed class MorvoScript : Component
         morvoAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavAgent>();
         if (Prefs.GetInt("Rumble") == 1) rumble = true;
+        padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
         mouseSensitivity = Prefs.HasKey("MouseSensitivity") ? Prefs.GetFloat("MouseSensitivity") : 0.5f;
         playerRotation = Transform.Rotation;
         flipaturn = 1f;
@@ -135,6 +138,12 @@ public sealed class MorvoScript : Component
             {
                 forward = mobileMoveInput.Y;
                 side = mobileMoveInput.X;
+            }
+            Vector2 pad = PadControls.Move(Input);
+            if (pad != Vector2.Zero)
+            {
+                forward = pad.Y;
+                side = pad.X;
             }
         }
 
@@ -217,12 +226,14 @@ public sealed class MorvoScript : Component
             float mouse = Input.GetAxis("Mouse X");
             input = mouse != 0f ? mouse : 0f;
         }
-        if (MathF.Abs(input) <= 0.0001f) return;
+        // The stick turns by degrees per second of scaled time, so a paused game does not turn.
+        float padTurn = PadControls.Turn(Input, padLookSpeed) * Time.DeltaTime;
+        if (MathF.Abs(input) <= 0.0001f && padTurn == 0f) return;
 
         Vector3 angles = Rotations.ToEuler(playerRotation);
         playerRotation = Rotations.Euler(angles.X, angles.Y, fliparoo);
         angles = Rotations.ToEuler(playerRotation);
-        angles.Y += input * mouseSensitivity * Time.TimeScale * flipaturn;
+        angles.Y += (input * mouseSensitivity * Time.TimeScale + padTurn) * flipaturn;
         playerRotation = Rotations.Euler(angles);
         Transform.Rotation = playerRotation;
     }
@@ -236,6 +247,7 @@ public sealed class MorvoScript : Component
         flat = flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
         pushForce = flat * strength;
         pushTimer = duration;
+        if (rumble) Runtime.Rumble(0.6f, 0.3f);
     }
 
     public void GetAngry(float value)
@@ -251,6 +263,17 @@ public sealed class MorvoScript : Component
     {
         if (antiHearing) return;
         if (priority >= currentPriority) currentPriority = priority;
+    }
+
+    /// <summary>
+    /// A story run ends with the results. An endless run has no results to reach: the catch is its game over,
+    /// which the run controller plays out and records as the score.
+    /// </summary>
+    private void Catch()
+    {
+        if (rumble) Runtime.Rumble(1f, 0.5f);
+        if (endless) gameOver = true;
+        else Scenes.Load("Results");
     }
 
     public void ActivateAntiHearing(float t)
@@ -273,15 +296,5 @@ public sealed class MorvoScript : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (canMove && collision.SceneObject.CompareTag("Player")) Catch();
-    }
-
-    /// <summary>
-    /// A story run ends with the results. An endless run has no results to reach: the catch is its game over,
-    /// which the run controller plays out and records as the score.
-    /// </summary>
-    private void Catch()
-    {
-        if (endless) gameOver = true;
-        else Scenes.Load("Results");
     }
 }

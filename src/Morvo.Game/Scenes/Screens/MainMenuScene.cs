@@ -65,6 +65,9 @@ public static class MainMenuScene
         MenuKit.Page controlsPage = ControlsPage.Build(rt, canvas, uc);
         MenuKit.Opens(controls, controlsPage.Root);
 
+        // Left alone, the menu shows a demo run of the school.
+        canvas.AddComponent<Autopilot.AttractMode>();
+
         DefaultSettingsScript defaults = canvas.AddComponent<DefaultSettingsScript>();
         defaults.options = optionsPage.Root;
         defaults.canvas = canvas.GetComponent<Engine.UI.Canvas>();
