@@ -249,6 +249,19 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_main_menu_left_alone_plays_a_demo_and_a_key_brings_it_back()
+    {
+        using var rig = new MenuRig();
+        rig.Load(ScreenScenes.MainMenu);
+        rig.Game.StepSeconds(31f);
+        Assert.Equal(SchoolScene.Name, rig.Scene);
+        rig.Game.StepSeconds(1f);
+        rig.Tap(KeyCode.Space, frames: 3);
+        Assert.Equal(ScreenScenes.MainMenu, rig.Scene);
+        Assert.Equal(0, rig.Rt.Log.Exceptions);
+    }
+
+    [Fact]
     public void The_test_room_is_a_small_closed_room_and_escape_goes_back_to_the_menu()
     {
         using var rig = new MenuRig();
