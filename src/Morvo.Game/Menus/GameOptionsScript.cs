@@ -6,7 +6,7 @@ namespace Morvo.Game.Menus;
 
 /// <summary>
 /// The options players of first-person games look for beside the look settings: master volume, subtitles,
-/// fullscreen, field of view and reduce motion. The controls show the stored values when the screen opens; each
+/// fullscreen, field of view, reduce motion and the gamepad's look speed. The controls show the stored values when the screen opens; each
 /// change is stored at once and handed to <see cref="applier"/>, so it shows before the screen is closed.
 /// </summary>
 public sealed class GameOptionsScript : Component
@@ -16,6 +16,7 @@ public sealed class GameOptionsScript : Component
     public Toggle? fullscreen;
     public Slider? fieldOfView;
     public Toggle? reduceMotion;
+    public Slider? padLookSpeed;
     public SettingsApplier? applier;
 
     private bool listening;
@@ -27,6 +28,7 @@ public sealed class GameOptionsScript : Component
         listening = true;
         volume?.OnValueChanged.AddListener(this, static (o, v) => o.Store(GameSettings.MasterVolume, v));
         fieldOfView?.OnValueChanged.AddListener(this, static (o, v) => o.Store(GameSettings.FieldOfView, v));
+        padLookSpeed?.OnValueChanged.AddListener(this, static (o, v) => o.Store(GameSettings.PadLookSpeed, v));
         subtitles?.OnValueChanged.AddListener(this, static (o, on) => o.Store(GameSettings.Subtitles, on));
         fullscreen?.OnValueChanged.AddListener(this, static (o, on) => o.Store(GameSettings.Fullscreen, on));
         reduceMotion?.OnValueChanged.AddListener(this, static (o, on) => o.Store(GameSettings.ReduceMotion, on));
@@ -37,6 +39,7 @@ public sealed class GameOptionsScript : Component
     {
         volume?.SetValueWithoutNotify(GameSettings.MasterVolume.Read(Prefs, Log));
         fieldOfView?.SetValueWithoutNotify(GameSettings.FieldOfView.Read(Prefs, Log));
+        padLookSpeed?.SetValueWithoutNotify(GameSettings.PadLookSpeed.Read(Prefs, Log));
         subtitles?.SetIsOnWithoutNotify(GameSettings.Subtitles.IsOn(Prefs, Log));
         // The window may have been switched with F11 since the setting was stored.
         fullscreen?.SetIsOnWithoutNotify(applier.IsAlive() ? applier!.IsFullscreen : GameSettings.Fullscreen.IsOn(Prefs, Log));

@@ -5,7 +5,7 @@ namespace Morvo.Game.Settings;
 
 /// <summary>
 /// Puts the stored settings into effect in its scene: the master volume and the fullscreen window everywhere,
-/// and in the school the teacher's look sensitivity and the view's field of view and motion. It runs when the
+/// and in the school the teacher's look speeds (mouse and pad) and the view's field of view and motion. It runs when the
 /// scene starts and whenever the options change something. A window switched with F11 is stored as the
 /// fullscreen setting, so the next start opens the way the player left it.
 /// </summary>
@@ -45,7 +45,11 @@ public sealed class SettingsApplier : Component
         if ((full || !atStart) && Runtime.Platform.Fullscreen != full) Runtime.Platform.Fullscreen = full;
         seenFullscreen = Runtime.Platform.Fullscreen;
         // The teacher reads its sensitivity when it starts; later changes come from the options.
-        if (!atStart && morvo.IsAlive()) morvo!.mouseSensitivity = GameSettings.MouseSensitivity.Read(Prefs, Log);
+        if (!atStart && morvo.IsAlive())
+        {
+            morvo!.mouseSensitivity = GameSettings.MouseSensitivity.Read(Prefs, Log);
+            morvo.padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
+        }
         if (pulse.IsAlive()) ApplyView(pulse!, GameSettings.FieldOfView.Read(Prefs, Log), GameSettings.ReduceMotion.IsOn(Prefs, Log));
     }
 

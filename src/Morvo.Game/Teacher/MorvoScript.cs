@@ -56,7 +56,8 @@ public sealed class MorvoScript : Component
     public AudioClip? slap;
     public Animator? morvoAnimator;
     private bool rumble;
-    private float padLookSpeed;
+    /// <summary>Read from the settings at start; the options set it while the game is paused.</summary>
+    public float padLookSpeed;
     private NavAgent? agent;
     public float mouseSensitivity;
     public float fliparoo;

@@ -174,6 +174,7 @@ public sealed class MenuFlowTests : IDisposable
         rig.ClickAt(rig.SliderEnd("Master Volume", right: false));
         rig.ClickAt(rig.SliderEnd("Look Sensitivity", right: true));
         rig.Click("Reduce motion");
+        rig.ClickAt(rig.SliderEnd("Pad Look Speed", right: true));
 
         PulsingScript pulse = rig.Rt.FindComponent<PulsingScript>()!;
         Assert.Equal(Settings.GameSettings.FieldOfView.Max, pulse.defaultFOV);
@@ -181,6 +182,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal(0f, rig.Rt.Audio.MasterVolume);
         Assert.InRange(rig.Rt.FindComponent<MorvoScript>()!.mouseSensitivity, Settings.GameSettings.MouseSensitivity.Max - 1f, Settings.GameSettings.MouseSensitivity.Max);
         Assert.Equal(Settings.GameSettings.FieldOfView.Max, rig.Rt.Prefs.GetFloat("FieldOfView"));
+        Assert.Equal(Settings.GameSettings.PadLookSpeed.Max, rig.Rt.FindComponent<MorvoScript>()!.padLookSpeed);
 
         rig.Tap(KeyCode.Escape);
         rig.Tap(KeyCode.Escape);

@@ -36,6 +36,8 @@ internal static class OptionsPage
         Toggle analog = MenuKit.ToggleRow(rt, "Analog Movement", card, new Vector2(Left, Top + 4 * Pitch), Column, "Analog movement");
         analog.SetIsOnWithoutNotify(GameSettings.AnalogMove.Default == 1);
         Toggle reduce = MenuKit.ToggleRow(rt, "Reduce Motion", card, new Vector2(Left, Top + 5 * Pitch), Column, "Reduce motion");
+        FloatSetting pad = GameSettings.PadLookSpeed;
+        Slider padLook = MenuKit.SliderRow(rt, "Pad Look Speed", card, new Vector2(Left, Top + 6 * Pitch), Column, "Pad look speed", pad.Min, pad.Max, true, "{0:0}°/s");
 
         Toggle subtitles = MenuKit.ToggleRow(rt, "Subtitles", card, new Vector2(Right, Top), Column, "Subtitles");
         Toggle fullscreen = MenuKit.ToggleRow(rt, "Fullscreen", card, new Vector2(Right, Top + Pitch), Column, "Fullscreen");
@@ -63,6 +65,7 @@ internal static class OptionsPage
         extra.subtitles = subtitles;
         extra.fullscreen = fullscreen;
         extra.reduceMotion = reduce;
+        extra.padLookSpeed = padLook;
         extra.applier = applier;
 
         UiSettings ui = page.Root.AddComponent<UiSettings>();
