@@ -166,6 +166,17 @@ public class FirstPrizeScript : Component
         if (agent.Velocity.Length() > 5f) StaffEvents.For(Runtime).hugs++;
     }
 
+    /// <summary>
+    /// Keeps auto-braking off for as long as the touch lasts: the frame step switches it back on whenever the
+    /// cool-down has run out, which would otherwise brake the robot to a stop against the very student it hugs.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("Player")) return;
+        autoBrakeCool = 1f;
+        if (agent.IsAlive()) agent!.AutoBraking = false;
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.CompareTag("Player")) autoBrakeCool = 1f;
