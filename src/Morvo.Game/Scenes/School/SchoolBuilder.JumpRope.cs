@@ -57,7 +57,7 @@ internal sealed partial class SchoolBuilder
     {
         SceneObject screen = UiBuild.Canvas(_rt, "Jump Rope Screen", sortOrder: 2);
         screen.SetActive(false);
-        Image rope = UiBuild.Image(_rt, "Rope", screen, UiBuild.Center, new Vector2(0, 40), new Vector2(640, 400), _look.Sprites.JumpRope[0]);
+        Image rope = UiBuild.Image(_rt, "Rope", screen, UiBuild.Center, new Vector2(0, -90), new Vector2(640, 400), _look.Sprites.JumpRope[0]);
         rope.PreserveAspect = true;
         Animator turn = rope.SceneObject.AddComponent<Animator>();
         turn.AddState("Still", [_look.Sprites.JumpRope[0]], 1f);
@@ -65,11 +65,14 @@ internal sealed partial class SchoolBuilder
         turn.AddTransition(Animator.AnyState, "Turn", "ActivateJumpRope");
         turn.DefaultState = "Still";
 
-        Label count = UiBuild.Label(_rt, "Jump Count", screen, UiBuild.Center, new Vector2(0, 250), new Vector2(400, 70),
-            "0/5", 56, TextAnchor.MiddleCenter, HudGold);
+        // A dark band under the count and the hint keeps them readable over any wall.
+        Image band = UiBuild.Image(_rt, "Band", screen, UiBuild.Center, new Vector2(0, 170), new Vector2(900, 110), null);
+        band.Color = new Color(0f, 0f, 0f, 0.55f);
+        Label count = UiBuild.Label(_rt, "Jump Count", screen, UiBuild.Center, new Vector2(0, 145), new Vector2(400, 60),
+            "0/5", 48, TextAnchor.MiddleCenter, HudGold);
         count.FontStyle = FontStyle.Bold;
-        UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, -210), new Vector2(1000, 50),
-            "Playtime caught the student! Jump (Space) as the rope reaches the feet", 28, TextAnchor.MiddleCenter, HudInk);
+        UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 198), new Vector2(880, 40),
+            "Playtime caught the student! Jump (Space) as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
 
         JumpRopeScript game = screen.AddComponent<JumpRopeScript>();
         game.jumpCount = count;
