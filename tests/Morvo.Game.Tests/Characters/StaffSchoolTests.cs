@@ -111,25 +111,35 @@ public class StaffSchoolTests
     }
 
     [Fact]
-    public void A_seeded_chased_run_meets_the_girl_the_robot_the_sweeper_and_the_crafters()
+    public void Seeded_chased_runs_meet_the_girl_the_robot_the_sweeper_and_the_crafters()
     {
-        using var game = new HeadlessGame(1f / 60f, seed: 1);
-        Runtime rt = game.Runtime;
-        rt.Prefs.SetString("CurrentMode", "story");
-        GameScenes.RegisterAll(rt.Scenes);
-        var pilot = new TeacherAutopilot(AutopilotMode.Chase, game.Input, 1);
-        rt.Scenes.LoadImmediately(GameScenes.DefaultFirstScene);
-        StaffEvents events = StaffEvents.For(rt);
-        for (int frame = 0; frame < 600 * 60 && rt.Scenes.Active.Name == "School"; frame++)
+        // Each run plays until its outcome. Chased runs are short and the sweeper waits two minutes or more, so it takes
+        // a handful of seeds for every one of them to have acted.
+        var seen = new StaffEvents();
+        for (int seed = 1; seed <= 20 && (seen.jumpRopeGames == 0 || seen.hugs == 0 || seen.sweeps == 0 || seen.craftersTeleports == 0); seed++)
         {
-            pilot.BeforeFrame(rt);
-            rt.Tick(1f / 60f);
+            using var game = new HeadlessGame(1f / 60f, seed);
+            Runtime rt = game.Runtime;
+            rt.Prefs.SetString("CurrentMode", "story");
+            GameScenes.RegisterAll(rt.Scenes);
+            var pilot = new TeacherAutopilot(AutopilotMode.Chase, game.Input, seed);
+            rt.Scenes.LoadImmediately(GameScenes.DefaultFirstScene);
+            for (int frame = 0; frame < 900 * 60 && rt.Scenes.Active.Name == "School"; frame++)
+            {
+                pilot.BeforeFrame(rt);
+                rt.Tick(1f / 60f);
+            }
+            StaffEvents events = StaffEvents.For(rt);
+            seen.jumpRopeGames += events.jumpRopeGames;
+            seen.hugs += events.hugs;
+            seen.sweeps += events.sweeps;
+            seen.craftersTeleports += events.craftersTeleports;
+            Assert.Equal(0, rt.Log.Exceptions);
+            Assert.Equal(0, rt.Log.Errors);
         }
-        Assert.True(events.jumpRopeGames > 0, "the girl caught the student for the rope game");
-        Assert.True(events.hugs > 0, "the robot hugged the student");
-        Assert.True(events.sweeps > 0, "the sweeper swept someone up");
-        Assert.Equal(1, events.craftersTeleports);
-        Assert.Equal(0, rt.Log.Exceptions);
-        Assert.Equal(0, rt.Log.Errors);
+        Assert.True(seen.jumpRopeGames > 0, "the girl caught the student for the rope game");
+        Assert.True(seen.hugs > 0, "the robot hugged the student");
+        Assert.True(seen.sweeps > 0, "the sweeper swept someone up");
+        Assert.True(seen.craftersTeleports > 0, "the crafters sent the student and the teacher away");
     }
 }

@@ -12,9 +12,9 @@ namespace Morvo.Game.Scenes.School;
 internal sealed partial class SchoolBuilder
 {
     // The robot is slower than the student's 26 in a straight line but hugs on contact; it must turn before it drives.
-    public const float RobotNormSpeed = 14f;
-    public const float RobotRunSpeed = 24f;
-    public const float RobotTurnSpeed = 200f;
+    public const float RobotNormSpeed = 10f;
+    public const float RobotRunSpeed = 18f;
+    public const float RobotTurnSpeed = 120f;
 
     /// <summary>The hug holds the student 3 units ahead of the robot, so its volume must reach past that to keep hold.</summary>
     public const float RobotReach = 2.6f;
