@@ -59,5 +59,6 @@ internal sealed partial class SchoolBuilder
         if (_sweeper is { } sweeper) (sweeper.wanderer, sweeper.wanderTarget) = (selector, target);
         WireCrafters();
         BuildStaminaBar();
+        StaffEvents.For(_rt).Reset();
     }
 }
