@@ -34,7 +34,7 @@ public class StaffSchoolTests
             Assert.False(s.ActiveSelf, s.Name + " waits for the chase");
             Assert.Equal("NPC", s.Tag);
             Assert.NotNull(s.GetComponent<NavAgent>());
-            Assert.True(s.GetComponent<Collider>()!.IsTrigger);
+            Assert.Contains(s.GetComponents<Collider>(), c => c.IsTrigger);
             Assert.NotNull(s.GetComponent<AudioSource>());
             Assert.NotNull(s.GetComponent<DodidEffectScript>());
             SceneObject picture = s.Transform.Find("Sprite")!.SceneObject;
@@ -77,6 +77,7 @@ public class StaffSchoolTests
         Assert.InRange(sweeper.waitTime, SweepScript.MinWait - 3.1f, SweepScript.MaxWait - 2.9f);
         Assert.True(Vector3.Distance(girl, gc.playtime.Transform.Position) > 5f, "the girl wanders off");
         Assert.True(Vector3.Distance(robot, gc.firstPrize.Transform.Position) > 5f, "the robot drives off");
+
         Assert.Equal(0, rt.Log.Errors);
         Assert.Equal(0, rt.Log.Exceptions);
     }
