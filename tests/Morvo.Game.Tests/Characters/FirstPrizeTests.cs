@@ -108,6 +108,7 @@ public class FirstPrizeTests
             if (i >= 1) Assert.False(agent.AutoBraking, "no braking while it touches the student");
         }
         Assert.True(robot.hugAnnounced);
+        Assert.Equal(0, StaffEvents.For(rig.Runtime).hugs); // a robot standing still hugs nobody away
 
         rig.Student.Transform.Position = new Vector3(150, 0, -150);
         rig.Game.Step(2);
