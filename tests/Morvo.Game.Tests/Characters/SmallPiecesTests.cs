@@ -56,4 +56,21 @@ public class SmallPiecesTests
         rig.Game.StepSeconds(1.1f);
         Assert.False(hug.inDodid);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 3f)]
+    [InlineData(90f, 3f, 0f)]
+    [InlineData(45f, 3f, 3f)]     // between two axes both round to 1
+    [InlineData(20f, 0f, 3f)]     // mostly along z
+    public void The_debug_marker_stands_three_units_ahead_along_the_robots_nearest_axis(float yaw, float x, float z)
+    {
+        using var rig = new StaffRig(new Vector3(150, 0, -150));
+        SceneObject robot = rig.Game.Create("1st Prize");
+        robot.Transform.Position = new Vector3(10, 0, 10);
+        robot.Transform.Rotation = Rotations.Euler(0, yaw, 0);
+        SceneObject marker = rig.Game.Create("Marker");
+        marker.AddComponent<DebugFirstPrizeScript>().first = robot.Transform;
+        rig.Game.Step();
+        Assert.True(Vector3.Distance(new Vector3(10 + x, 0, 10 + z), marker.Transform.Position) < 1e-4f, $"at {marker.Transform.Position}");
+    }
 }
