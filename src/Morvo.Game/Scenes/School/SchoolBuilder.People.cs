@@ -127,7 +127,7 @@ internal sealed partial class SchoolBuilder
     private void PlaceSweeper(MapSpot spot)
     {
         PlaceMarker(spot, "Sweeper Home");
-        PlaceStaff(spot, "Gotta Sweep");
+        BuildSweeper(PlaceStaff(spot, "Gotta Sweep"));
     }
 
     /// <summary>The bully waits under the floor until it shows itself.</summary>
