@@ -17,7 +17,8 @@ namespace Morvo.Game.Effects;
 /// When the view throbs (<see cref="pulse"/> is set) the widening moves the throb's resting and narrowest views,
 /// and scales the view the throb has just set by the same factor, so the throb goes on around a wider rest
 /// instead of snapping the view back to the old one at its next beat. With <see cref="widenFactor"/> above 0 the
-/// target is the resting view times that factor, so a player's own field-of-view setting widens alike.
+/// target is the resting view times that factor, so a player's own field-of-view setting widens alike, and a
+/// new resting view set later (the options changed during a pause) is widened by the same factor.
 /// </remarks>
 public sealed class TransitionController : Component
 {
@@ -40,6 +41,8 @@ public sealed class TransitionController : Component
     public PulsingScript? pulse;
 
     private bool reportedMissing;
+    private bool widened;
+    private float widenedRest;
 
     protected override void Update()
     {
@@ -48,6 +51,7 @@ public sealed class TransitionController : Component
             ReportMissing("run controller");
             return;
         }
+        if (widened) KeepWidened();
         if (!gc!.spoopMode || isStarted) return;
         isStarted = true;
         if (music.IsAlive()) music!.Play();
@@ -60,7 +64,7 @@ public sealed class TransitionController : Component
         float elapsed = 0f;
         Color startColor = Runtime.Rendering.AmbientLight;
         Color targetColor = baseTargetColor;
-        bool widen = pCam.IsAlive() && !GameSettings.ReduceMotion.IsOn(Prefs, Log);
+        bool widen = pCam.IsAlive() && !GameSettings.ReduceMotion.IsOn(Prefs, Log) && !(ThrobDrives && pulse!.reduceMotion);
         if (!pCam.IsAlive()) ReportMissing("camera");
         float startFov = widen ? RestingView() : 0f;
         float target = widenFactor > 0f ? startFov * widenFactor : targetFOV;
@@ -76,16 +80,31 @@ public sealed class TransitionController : Component
             elapsed += Time.DeltaTime;
             yield return null;
         }
-        if (widen) SetView(target);
+        if (widen)
+        {
+            SetView(target);
+            widened = widenFactor > 0f && ThrobDrives;
+            widenedRest = target;
+        }
         Runtime.Rendering.AmbientLight = targetColor;
     }
 
-    private float RestingView() => pulse.IsAlive() && pulse!.playerCamera == pCam ? pulse.defaultFOV : pCam!.FieldOfView;
+    private bool ThrobDrives => pulse.IsAlive() && pCam.IsAlive() && pulse!.playerCamera == pCam;
+
+    private float RestingView() => ThrobDrives ? pulse!.defaultFOV : pCam!.FieldOfView;
+
+    /// <summary>A resting view someone else set after the widening is the new unwidened one; reduce motion keeps it as it is.</summary>
+    private void KeepWidened()
+    {
+        if (!ThrobDrives || pulse!.reduceMotion || pulse.defaultFOV == widenedRest) return;
+        widenedRest = pulse.defaultFOV * widenFactor;
+        SetView(widenedRest);
+    }
 
     private void SetView(float resting)
     {
         if (!pCam.IsAlive()) return;
-        if (pulse.IsAlive() && pulse!.playerCamera == pCam && pulse.defaultFOV > 0f)
+        if (ThrobDrives && pulse!.defaultFOV > 0f)
         {
             float ratio = resting / pulse.defaultFOV;
             pulse.defaultFOV = resting;

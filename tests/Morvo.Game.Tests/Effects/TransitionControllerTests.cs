@@ -149,6 +149,23 @@ public class TransitionControllerTests
     }
 
     [Fact]
+    public void A_resting_view_chosen_after_the_widening_is_widened_alike_unless_motion_is_reduced()
+    {
+        using var rig = new Rig(AnimationCurve.Linear(0, 0, 1, 1), pulsing: true, frameTime: 1f / 60f);
+        rig.Transition.widenFactor = 145f / 120f;
+        rig.Gc.spoopMode = true;
+        rig.Game.Step(70);
+        Settings.SettingsApplier.ApplyView(rig.Pulse!, 90f, reduceMotion: false);
+        rig.Game.Step();
+        Assert.Equal(90f * 145f / 120f, rig.Pulse!.defaultFOV, 3);
+        Assert.Equal(90f * 145f / 120f * Teacher.PulsingScript.PulseRatio, rig.Pulse!.pulseFOV, 3);
+
+        Settings.SettingsApplier.ApplyView(rig.Pulse!, 90f, reduceMotion: true);
+        rig.Game.Step(3);
+        Assert.Equal((90f, 90f), (rig.Pulse.defaultFOV, rig.Camera.FieldOfView));
+    }
+
+    [Fact]
     public void Reduce_motion_keeps_the_view_and_still_reddens_the_light()
     {
         using var rig = new Rig(AnimationCurve.Linear(0, 0, 1, 1));
