@@ -33,11 +33,12 @@ public class TouchSchoolScenarioTests
             probe.teacher = rt.Find("Morvo")!.Transform;
             probe.frames = [295, 372, 415];
         });
-        // The joystick's centre on a 1280 × 720 screen is (300, 580) and its reach 110 pixels; the wait ends at 4 s.
-        string script = app.WriteFile("touch.txt", """
-            5     touch 0 down 300 580
-            5.1   touch 0 move 300 480
-            6     touch 0 up 300 480
+        // On a 1280 × 720 screen a canvas unit is a pixel; the stick reaches 110 pixels, and the wait ends at 4 s.
+        int x = (int)SchoolBuilder.JoystickCentre.X, y = 720 + (int)SchoolBuilder.JoystickCentre.Y;
+        string script = app.WriteFile("touch.txt", $"""
+            5     touch 0 down {x} {y}
+            5.1   touch 0 move {x} {y - 100}
+            6     touch 0 up {x} {y - 100}
             6.5   touch 1 down 900 300
             6.6   touch 1 move 960 300
             6.7   touch 1 up 960 300

@@ -11,9 +11,12 @@ internal sealed partial class SchoolBuilder
     /// <summary>Side of the joystick's background in canvas units; its half is the stick's reach.</summary>
     public const float JoystickSize = 220f;
 
+    /// <summary>The joystick's centre from the screen's bottom-left corner, in canvas units: above the student's stamina bar.</summary>
+    public static readonly Vector2 JoystickCentre = new(300, -205);
+
     /// <summary>
     /// The touch interface: a look area over the whole screen and the joystick at the bottom left, beside the
-    /// teacher's picture. Its canvas lies above the heads-up display, which only shows things, and below the
+    /// teacher's picture and over the stamina bar. Its canvas lies above the heads-up display, which only shows things, and below the
     /// pause menu and the learning game, so their buttons still take touches.
     /// </summary>
     private void PlaceTouchControls()
@@ -25,7 +28,7 @@ internal sealed partial class SchoolBuilder
         look.morvoScript = _teacher;
 
         // The stick reads the finger from the background's centre, so its pivot sits there.
-        Image background = UiBuild.Image(_rt, "Joystick", canvas, UiBuild.BottomLeft, new Vector2(190 + JoystickSize / 2, -30 - JoystickSize / 2),
+        Image background = UiBuild.Image(_rt, "Joystick", canvas, UiBuild.BottomLeft, JoystickCentre,
             new Vector2(JoystickSize, JoystickSize), _look.Sprites.HudJoystickBase);
         background.RectTransform.Pivot = UiBuild.Center;
         SceneObject handleObj = UiBuild.Element(_rt, "Joystick Handle", background.SceneObject, UiBuild.Center, Vector2.Zero,
