@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Morvo.Engine.Core;
 using Morvo.Game.Scenes.School;
 using Morvo.Game.Tests.App;
@@ -58,6 +59,33 @@ public class TouchSchoolScenarioTests
         Assert.Equal(yaw0, yaw1, 3);
         // 60 pixels of drag at the school's 0.001 axis units a pixel and the first-run sensitivity of 200.
         Assert.Equal(60 * SchoolScene.MouseAxisScale * SchoolScene.FirstRunMouseSensitivity, SignedDegrees(yaw2 - yaw1), 2);
+    }
+
+    [Fact]
+    public void With_touch_taps_pass_the_warning_and_start_the_story_from_the_main_menu()
+    {
+        using var app = new AppRunner();
+        string pass = app.WriteFile("pass.txt", """
+            0.5   touch 0 down 640 360
+            0.6   touch 0 up 640 360
+            1.5   quit
+            """);
+        Assert.Equal(0, app.Run(null, "--headless", "--touch", "--input", pass, "--report", app.PathOf("menu.json")));
+        JsonElement story = app.ReadReport("menu.json").GetProperty("labels").EnumerateArray().First(l => l.GetProperty("text").GetString() == "Story");
+        int x = story.GetProperty("x").GetInt32() + story.GetProperty("w").GetInt32() / 2;
+        int y = story.GetProperty("y").GetInt32() + story.GetProperty("h").GetInt32() / 2;
+
+        string start = app.WriteFile("start.txt", $"""
+            0.5   touch 0 down 640 360
+            0.6   touch 0 up 640 360
+            1.5   touch 0 down {x} {y}
+            1.6   touch 0 up {x} {y}
+            6     quit
+            """);
+        Assert.Equal(0, app.Run(null, "--headless", "--touch", "--input", start, "--report", app.PathOf("start.json")));
+        JsonElement r = app.ReadReport("start.json");
+        Assert.Equal(SchoolScene.Name, r.GetProperty("scene").GetString());
+        Assert.Equal("story", r.GetProperty("mode").GetString());
     }
 
     private static float SignedDegrees(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
