@@ -51,6 +51,15 @@ public sealed class GameTextures
         TeacherSlap = t.Add("teacher_slap_1", CharacterPictures.Teacher(2, 0, "teacher_slap_1"));
         TeacherTalk = [TeacherStand, t.Add("teacher_talk_1", CharacterPictures.Teacher(0, 1, "teacher_talk_1")), t.Add("teacher_talk_2", CharacterPictures.Teacher(0, 2, "teacher_talk_2"))];
         Student = t.Add("student", CharacterPictures.Student("student"));
+        var views = new List<Texture>();
+        foreach (StudentPictures.View view in Enum.GetValues<StudentPictures.View>())
+            for (int f = 0; f < StudentPictures.WalkFrames; f++)
+            {
+                string name = $"student_{view.ToString().ToLowerInvariant()}_{f}";
+                views.Add(t.Add(name, StudentPictures.Paint(view, f, name)));
+            }
+        StudentViews = views;
+        BlobShadow = t.Add("blob_shadow", StudentPictures.BlobShadow("blob_shadow"));
         Principal = t.Add("principal", CharacterPictures.Principal("principal"));
         Playtime = t.Add("playtime", CharacterPictures.Playtime(sad: false, "playtime"));
         PlaytimeSad = t.Add("playtime_sad", CharacterPictures.Playtime(sad: true, "playtime_sad"));
@@ -138,6 +147,9 @@ public sealed class GameTextures
     /// <summary>The standing teacher with the mouth shut, half open and open ("teacher_stand", "teacher_talk_1", "teacher_talk_2").</summary>
     public IReadOnlyList<Texture> TeacherTalk { get; }
     public Texture Student { get; }
+    /// <summary>The student's front, back and side walks, four frames each.</summary>
+    public IReadOnlyList<Texture> StudentViews { get; }
+    public Texture BlobShadow { get; }
     public Texture Principal { get; }
     public Texture Playtime { get; }
     public Texture PlaytimeSad { get; }

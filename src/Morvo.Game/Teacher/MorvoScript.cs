@@ -19,6 +19,8 @@ public sealed class MorvoScript : Component
 {
     public float startWaitTime = 4f;
     public Label? waitTimeText;
+    /// <summary>The HUD's freeze and fade played at the catch before the results; may be missing.</summary>
+    public Morvo.Game.Hud.CatchMoment? catchMoment;
     private float waitTimer;
     private bool canMove;
     public bool canChase;
@@ -261,11 +263,18 @@ public sealed class MorvoScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (canMove && other.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && other.CompareTag("Player")) Caught();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (canMove && collision.SceneObject.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && collision.SceneObject.CompareTag("Player")) Caught();
+    }
+
+    // With a catch moment in the scene the results wait for its freeze and fade; without one they load at once.
+    private void Caught()
+    {
+        if (catchMoment.IsAlive()) catchMoment!.Play();
+        else Scenes.Load("Results");
     }
 }

@@ -51,6 +51,8 @@ internal sealed partial class SchoolBuilder
         sr.Sprite = _look.Sprites.Notebook;
         sr.Billboard = true;
         sr.Size = new Vector2(3f, 3f);
+        sr.Material = _look.SpriteLight;
+        BlobShadow(obj, 1.6f, NotebookHeight);
         NotebookScript notebook = obj.AddComponent<NotebookScript>();
         notebook.gc = _gc;
         notebook.bsc = _teacher;
@@ -71,6 +73,8 @@ internal sealed partial class SchoolBuilder
         sr.Sprite = id > 0 ? _look.Sprites.Items[id] : null;
         sr.Billboard = true;
         sr.Size = new Vector2(2.5f, 2.5f);
+        sr.Material = _look.SpriteLight;
+        BlobShadow(obj, 1.3f, PickupHeight);
         if (spot.Argument == "Pickup_Quarter")
         {
             // The quarter is the tutor's reward for the first notebook; until then it is not there to find.

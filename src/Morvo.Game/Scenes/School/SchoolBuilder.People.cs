@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvo.Engine.Animation;
 using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
+using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
@@ -20,6 +21,9 @@ internal sealed partial class SchoolBuilder
 
     /// <summary>The resting field of view of the teacher's camera, degrees from top to bottom.</summary>
     public const float ViewAngle = 75f;
+
+    /// <summary>The view keeps this far from walls: twice the teacher's radius shows a wall as a wall, not as three blocks.</summary>
+    public const float CameraWallClearance = 3f;
 
     private static readonly Vector2 FigureSize = new(6f, 6f);
 
@@ -77,6 +81,8 @@ internal sealed partial class SchoolBuilder
         follow.MorvoOffset = new Vector3(0, EyeHeight, 8f);
         follow.initVelocity = 6f;
         follow.gravity = 25f;
+        follow.wallClearance = CameraWallClearance;
+        follow.wallMask = Layers.Mask(Layers.Default);
         ZoomBlurEffect blur = cam.AddComponent<ZoomBlurEffect>();
         blur.blurMaterial = _look.BlurMaterial;
         PulsingScript pulse = cam.AddComponent<PulsingScript>();
@@ -149,6 +155,18 @@ internal sealed partial class SchoolBuilder
         sr.Sprite = sprite;
         sr.Billboard = true;
         sr.Size = FigureSize;
+        sr.Material = _look.SpriteLight;
         return obj;
+    }
+
+    /// <summary>A soft dark disc flat on the floor under a figure or a thing; <paramref name="floor"/> is the floor's height below the owner.</summary>
+    private void BlobShadow(SceneObject owner, float radius, float floor = 0f)
+    {
+        var obj = new SceneObject(_rt, "Shadow", owner.Transform);
+        obj.Transform.LocalPosition = new Vector3(0, 0.06f - floor, 0);
+        obj.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        SpriteRenderer sr = obj.AddComponent<SpriteRenderer>();
+        sr.Sprite = _look.Sprites.BlobShadow;
+        sr.Size = new Vector2(2 * radius, 2 * radius);
     }
 }

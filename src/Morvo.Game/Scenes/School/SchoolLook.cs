@@ -24,6 +24,7 @@ internal sealed class SchoolLook
         ExitBlock = Surface(t.Exit, "Exit");
         ExitMap = Surface(t.ExitSealed, "Exit Sealed");
         BlurMaterial = new Material(Material.ZoomBlurShader, "Zoom Blur");
+        SpriteLight = new Material(Material.LitShader, "Lit Sprite");
     }
 
     public GameContent Content { get; }
@@ -43,6 +44,8 @@ internal sealed class SchoolLook
     /// <summary>Put on an exit's block when the student reaches it in the finale.</summary>
     public Material ExitMap { get; }
     public Material BlurMaterial { get; }
+    /// <summary>Put on the school's pictures of people and things, so they take the scene's light as the walls do.</summary>
+    public Material SpriteLight { get; }
 
     public AudioClip SchoolMusic => Content.Music.School;
     public AudioClip LearnMusic => Content.Music.Learning;
