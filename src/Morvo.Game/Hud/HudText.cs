@@ -16,7 +16,9 @@ public sealed class HudText : Component
     public Label? label;
     public Image? band;
     public float minPixelSize = 14f;
-    public Vector2 padding = new(12f, 4f);
+    public Vector2 padding = new(12f, 6f);
+    /// <summary>The band reaches at least this many screen pixels past the text on every side, outline included.</summary>
+    public float minPaddingPixels = 6f;
     /// <summary>The band's opacity while the label is fully opaque.</summary>
     public float bandAlpha = 0.72f;
 
@@ -42,10 +44,10 @@ public sealed class HudText : Component
         // The band trails the text's own fade a little, so the words fade out over it rather than into the wall.
         Color c = band.Color;
         band.Color = c.WithAlpha(bandAlpha * MathF.Min(1f, label.DrawColor.A * 1.5f));
-        Fit();
+        Fit(scale > 0f ? scale : 1f);
     }
 
-    private void Fit()
+    private void Fit(float scale)
     {
         if (!ReferenceEquals(_fittedText, label!.Text) || _fittedSize != label.FontSize)
         {
@@ -72,7 +74,8 @@ public sealed class HudText : Component
         b.AnchorMin = l.AnchorMin;
         b.AnchorMax = l.AnchorMax;
         b.Pivot = Vector2.Zero;
-        b.AnchoredPosition = topLeft - padding;
-        b.SizeDelta = _textSize + 2f * padding;
+        Vector2 pad = Vector2.Max(padding, new Vector2(minPaddingPixels / scale));
+        b.AnchoredPosition = topLeft - pad;
+        b.SizeDelta = _textSize + 2f * pad;
     }
 }

@@ -97,7 +97,8 @@ internal sealed partial class SchoolBuilder
         block.Transform.Rotation = Rotations.Euler(0, Rotations.YawOf(_map.TileCenter(exit.InnerColumn, exit.InnerRow) - _map.SpotPosition(exit.Spot)), 0);
         block.AddComponent<BoxCollider>().Size = new Vector3(T, T, T);
         var wall = new SceneObject(_rt, "Wall", block.Transform);
-        wall.Transform.LocalScale = new Vector3(T, T, T);
+        // A hair shorter than the gap, so the sunken block's top never flickers against the floor.
+        wall.Transform.LocalScale = new Vector3(T, T - 0.04f, T);
         MeshRenderer mr = wall.AddComponent<MeshRenderer>();
         mr.Mesh = MeshKind.Box;
         mr.Material = _look.ExitBlock;
@@ -105,6 +106,7 @@ internal sealed partial class SchoolBuilder
         entrance.gc = _gc;
         entrance.map = _look.ExitMap;
         entrance.wall = mr;
+        entrance.visual = wall.Transform;
         _entrances.Add(entrance);
 
         Vector3 inside = _map.TileCenter(exit.InnerColumn, exit.InnerRow);

@@ -53,7 +53,7 @@ internal sealed partial class SchoolBuilder
         _gc.TextAnim = announcement.SceneObject;
         _gc.TextScript = fade;
 
-        Label bannerText = HudLabel(hud, "Banner", UiBuild.TopCenter, new Vector2(0, 180), new Vector2(1200, 50), string.Empty, 34, TextAnchor.MiddleCenter, HudInk);
+        Label bannerText = HudLabel(hud, "Banner", UiBuild.Center, new Vector2(0, -85), new Vector2(1200, 50), string.Empty, 34, TextAnchor.MiddleCenter, HudInk);
         bannerText.FontStyle = FontStyle.Bold;
         HudBanner banner = bannerText.SceneObject.AddComponent<HudBanner>();
         banner.label = bannerText;
@@ -120,6 +120,8 @@ internal sealed partial class SchoolBuilder
         band.Color = HudBand;
         band.RaycastTarget = false;
         Label label = UiBuild.Label(_rt, name, parent, anchor, position, size, text, fontSize, alignment, color);
+        // One line per line break, so the band fitted to the text is the text's true shape at every window size.
+        label.Wrap = false;
         label.OutlineColor = HudOutline;
         label.OutlineWidth = 2f;
         HudText keep = band.SceneObject.AddComponent<HudText>();
@@ -132,11 +134,11 @@ internal sealed partial class SchoolBuilder
     /// <summary>Five slots along the bottom right, a marker over the selected one, its item's name and whose the items are above them.</summary>
     private void BuildInventory(SceneObject hud)
     {
-        var size = new Vector2(SlotCount * SlotPitch + 16, SlotSize + 100);
+        var size = new Vector2(SlotCount * SlotPitch + 16, SlotSize + 124);
         SceneObject bar = UiBuild.Element(_rt, "Inventory", hud, UiBuild.BottomRight, new Vector2(-16, -16), size);
         _gc.itemSlot = new RawImage?[SlotCount];
         _gc.itemSelectOffset = new int[SlotCount];
-        const float top = 84;
+        const float top = 108;
         for (int i = 0; i < SlotCount; i++)
         {
             float x = 8 + i * SlotPitch + (SlotPitch - SlotSize) / 2;
@@ -159,9 +161,9 @@ internal sealed partial class SchoolBuilder
                 18, TextAnchor.MiddleCenter, HudGold).FontStyle = FontStyle.Bold;
         }
         string use = InputManager.Instance(_rt)?.ConvertInputActionToString(InputAction.UseItem) ?? "the use key";
-        HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, 0), new Vector2(760, 28),
-            $"The student's pickups: pick 1-3 or wheel, use with {use}", 18, TextAnchor.MiddleRight, HudInk);
-        _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 34), new Vector2(760, 40),
+        HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, 0), new Vector2(760, 48),
+            $"Picked up by the student, for you to use:\npick with 1-3 or the wheel, use with {use}", 18, TextAnchor.MiddleRight, HudInk);
+        _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 58), new Vector2(760, 40),
             "Nothing", 26, TextAnchor.MiddleRight, HudInk);
     }
 

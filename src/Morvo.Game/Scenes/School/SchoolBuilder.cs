@@ -35,7 +35,7 @@ internal sealed partial class SchoolBuilder
     private MorvoScript _teacher = null!;
     private Transform _student = null!;
 
-    public const float AmbientWhiteness = 0.3f;
+    public const float AmbientWhiteness = 0.45f;
 
     public SchoolBuilder(Runtime runtime, SchoolMap map, SchoolLook look)
     {
