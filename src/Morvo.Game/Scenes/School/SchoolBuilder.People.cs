@@ -22,8 +22,8 @@ internal sealed partial class SchoolBuilder
     /// <summary>The resting field of view of the teacher's camera, degrees from top to bottom.</summary>
     public const float ViewAngle = 75f;
 
-    /// <summary>The view keeps this far from walls: twice the teacher's radius shows a wall as a wall, not as three blocks.</summary>
-    public const float CameraWallClearance = 3f;
+    /// <summary>The view keeps this far from walls: a wall in front shows five rows of blocks, not three huge ones.</summary>
+    public const float CameraWallClearance = 4f;
 
     private static readonly Vector2 FigureSize = new(6f, 6f);
 
@@ -71,7 +71,7 @@ internal sealed partial class SchoolBuilder
         cam.Transform.Position = position + new Vector3(0, EyeHeight, 0);
         cam.Transform.Rotation = obj.Transform.Rotation;
         Camera camera = cam.AddComponent<Camera>();
-        camera.NearClip = 0.1f;
+        camera.NearClip = 0.3f;
         camera.FarClip = 1000f;
         camera.CullingMask = ~Layers.Mask(Layers.TeacherBody);
         cam.AddComponent<AudioListener>();
@@ -106,7 +106,9 @@ internal sealed partial class SchoolBuilder
     private void PlaceTutor(MapSpot spot)
     {
         SceneObject obj = Named("Morvo Tutor", At(spot));
-        Figure(obj, "Sprite", _look.Sprites.TeacherStand);
+        // Not the teacher's own picture: the player is the teacher and must never meet a copy of itself.
+        Figure(obj, "Sprite", _look.Sprites.Tutor);
+        BlobShadow(obj, 2.2f);
         AudioSource voice = Source(obj, null);
         voice.SpatialBlend = 1f;
         voice.MinDistance = 15f;

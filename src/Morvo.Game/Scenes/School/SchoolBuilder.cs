@@ -56,6 +56,7 @@ internal sealed partial class SchoolBuilder
         // The finale's red reads as red light on the school, not red paint: each surface keeps a little of its own colour.
         _rt.Rendering.AmbientWhiteness = AmbientWhiteness;
         SchoolGeometry.Build(_rt, _map, _look, _root.Transform);
+        PlaceSigns();
         PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
         PlaceStudent(_map.FirstSpot(SpotKind.Student));
         BuildHud();
