@@ -41,7 +41,7 @@ internal sealed partial class SchoolBuilder
         exits.FontStyle = FontStyle.Bold;
 
         Label announcement = HudLabel(hud, "Notebook Announcement", UiBuild.TopCenter, new Vector2(0, 120), new Vector2(900, 50),
-            "The student found a QuellmarnBook!", 32, TextAnchor.MiddleCenter, HudGold);
+            "The student found a QuellmarnBook!", 32, TextAnchor.MiddleCenter, HudGold, outline: true);
         TextFadeInOut fade = announcement.SceneObject.AddComponent<TextFadeInOut>();
         fade.textComp = announcement;
         fade.TextSound = Source(announcement.SceneObject, _look.Clips.NotebookAnnounce);
@@ -53,17 +53,17 @@ internal sealed partial class SchoolBuilder
         _gc.TextAnim = announcement.SceneObject;
         _gc.TextScript = fade;
 
-        Label bannerText = HudLabel(hud, "Banner", UiBuild.Center, new Vector2(0, -85), new Vector2(1200, 50), string.Empty, 34, TextAnchor.MiddleCenter, HudInk);
+        Label bannerText = HudLabel(hud, "Banner", UiBuild.Center, new Vector2(0, -85), new Vector2(1200, 50), string.Empty, 34, TextAnchor.MiddleCenter, HudInk, outline: true);
         bannerText.FontStyle = FontStyle.Bold;
         HudBanner banner = bannerText.SceneObject.AddComponent<HudBanner>();
         banner.label = bannerText;
 
         Label wait = HudLabel(hud, "Wait Time", UiBuild.Center, new Vector2(0, -150), new Vector2(800, 60),
-            "Wait The Time: 4", 44, TextAnchor.MiddleCenter, HudGold);
+            "Wait The Time: 4", 44, TextAnchor.MiddleCenter, HudGold, outline: true);
         wait.FontStyle = FontStyle.Bold;
         wait.SceneObject.SetActive(false);
         _teacher.waitTimeText = wait;
-        Label goText = HudLabel(hud, "Go", UiBuild.Center, new Vector2(0, -150), new Vector2(800, 60), string.Empty, 52, TextAnchor.MiddleCenter, HudGold);
+        Label goText = HudLabel(hud, "Go", UiBuild.Center, new Vector2(0, -150), new Vector2(800, 60), string.Empty, 52, TextAnchor.MiddleCenter, HudGold, outline: true);
         goText.FontStyle = FontStyle.Bold;
         HudBanner go = goText.SceneObject.AddComponent<HudBanner>();
         go.label = goText;
@@ -92,7 +92,7 @@ internal sealed partial class SchoolBuilder
         _gc.boots = boots.RectTransform;
 
         Label high = HudLabel(hud, "High Score Notice", UiBuild.Center, new Vector2(0, -60), new Vector2(800, 70),
-            "NEW HIGH SCORE!", 52, TextAnchor.MiddleCenter, HudGold);
+            "NEW HIGH SCORE!", 52, TextAnchor.MiddleCenter, HudGold, outline: true);
         high.FontStyle = FontStyle.Bold;
         high.SceneObject.SetActive(false);
         _gc.highScoreText = high.SceneObject;
@@ -110,11 +110,11 @@ internal sealed partial class SchoolBuilder
     }
 
     /// <summary>
-    /// A HUD label with an outline and, behind it, a dark band that fits its text: readable on any wall, and never
-    /// smaller than 14 screen pixels. The band comes first so it is drawn under the words.
+    /// A HUD label with a dark band behind it that fits its text, and an outline if asked: readable on any wall, and
+    /// never smaller than 14 screen pixels. The band comes first so it is drawn under the words.
     /// </summary>
     private Label HudLabel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize,
-        TextAnchor alignment, Color color)
+        TextAnchor alignment, Color color, bool outline = false)
     {
         Image band = UiBuild.Image(_rt, name + " Band", parent, anchor, position, size, null);
         band.Color = HudBand;
@@ -122,8 +122,12 @@ internal sealed partial class SchoolBuilder
         Label label = UiBuild.Label(_rt, name, parent, anchor, position, size, text, fontSize, alignment, color);
         // One line per line break, so the band fitted to the text is the text's true shape at every window size.
         label.Wrap = false;
-        label.OutlineColor = HudOutline;
-        label.OutlineWidth = 2f;
+        // The band alone keeps the contrast; the big passing words get an outline too, which costs eight draws a glyph.
+        if (outline)
+        {
+            label.OutlineColor = HudOutline;
+            label.OutlineWidth = 2f;
+        }
         HudText keep = band.SceneObject.AddComponent<HudText>();
         keep.label = label;
         keep.band = band;
@@ -191,7 +195,7 @@ internal sealed partial class SchoolBuilder
         SceneObject canvas = UiBuild.Canvas(_rt, "Catch", sortOrder: 8);
         Image cover = UiBuild.Panel(_rt, "Catch Cover", canvas, new Color(0f, 0f, 0f, 0f));
         cover.SceneObject.SetActive(false);
-        Label word = HudLabel(canvas, "Catch Word", UiBuild.Center, new Vector2(0, -40), new Vector2(900, 110), CatchMoment.Word, 84, TextAnchor.MiddleCenter, HudGold);
+        Label word = HudLabel(canvas, "Catch Word", UiBuild.Center, new Vector2(0, -40), new Vector2(900, 110), CatchMoment.Word, 84, TextAnchor.MiddleCenter, HudGold, outline: true);
         word.FontStyle = FontStyle.Bold;
         word.SceneObject.SetActive(false);
         CatchMoment moment = canvas.AddComponent<CatchMoment>();
