@@ -81,6 +81,30 @@ public sealed class HudReadabilityTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(320, 180)]
+    [InlineData(640, 360)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    [InlineData(1080, 1920)]
+    public void No_hud_text_is_laid_out_under_14_pixels_at_any_window_size(int width, int height)
+    {
+        foreach (Moment moment in Enum.GetValues<Moment>())
+        {
+            HudProbe? probe = null;
+            int code = _app.Run(scenes => scenes.Register("HudCheck", rt =>
+                {
+                    SchoolScene.Build(rt);
+                    probe = new SceneObject(rt, "Hud Probe").AddComponent<HudProbe>();
+                    probe.moment = moment;
+                }), "--headless", "--scene", "HudCheck", "--frames", "30", "--size", $"{width}x{height}");
+            Assert.True(code == 0, $"{moment}: the run exited with {code}: {_app.Err}");
+            Assert.NotEmpty(probe!.last);
+            foreach (Seen label in probe.last)
+                Assert.True(label.MinPixelSize >= 14f - 0.01f, $"{moment} at {width}x{height}: \"{label.Name}\" is {label.MinPixelSize:0.0} px high");
+        }
+    }
+
     [WindowFact]
     public void Every_hud_label_on_screen_is_big_enough_and_stands_out_from_what_is_behind_it()
     {
