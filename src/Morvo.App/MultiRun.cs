@@ -42,7 +42,7 @@ internal static class MultiRun
             using (platform)
             using (var runtime = new Runtime(platform, runPrefs, seed, runLog))
             {
-                GameScenes.RegisterAll(runtime.Scenes);
+                GameScenes.RegisterAll(runtime.Scenes, options.School);
                 registerScenes?.Invoke(runtime.Scenes);
                 if (!runtime.Scenes.IsRegistered(first))
                 {

@@ -54,7 +54,7 @@ public class InputManager : Singleton<InputManager>
             bool held = false;
             if (KeyboardMapping.TryGetValue((InputAction)i, out InputBinding b))
                 held = (b.primaryKey != 0 && GetKeyState(b.primaryKey)) || (b.secondaryKey != 0 && GetKeyState(b.secondaryKey));
-            currentKeyStates[i] = held;
+            currentKeyStates[i] = held || PadControls.Holds(Input, (InputAction)i);
         }
         // Aging after the evaluation lets a key simulated before this step count in this frame; aged first, a
         // simulated key would be cleared before it was ever read and could never drive an action.

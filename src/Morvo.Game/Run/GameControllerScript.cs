@@ -156,8 +156,9 @@ public sealed partial class GameControllerScript : Component
             if (!gamePaused && Time.TimeScale != 1f) Time.TimeScale = 1f;
 
             float scroll = Input.GetAxis("Mouse ScrollWheel");
-            if (scroll > 0f && Time.TimeScale != 0f) DecreaseItemSelection();
-            else if (scroll < 0f && Time.TimeScale != 0f) IncreaseItemSelection();
+            int padStep = PadControls.SlotStep(Input);
+            if ((scroll > 0f || padStep < 0) && Time.TimeScale != 0f) DecreaseItemSelection();
+            else if ((scroll < 0f || padStep > 0) && Time.TimeScale != 0f) IncreaseItemSelection();
 
             if (Time.TimeScale != 0f && input is not null)
             {

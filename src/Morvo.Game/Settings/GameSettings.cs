@@ -26,6 +26,8 @@ public static class GameSettings
     public static readonly IntSetting Briefing = new("Briefing", 1, 0, 1);
     /// <summary>How many runs have started with the briefing shown.</summary>
     public static readonly IntSetting BriefingRuns = new("BriefingRuns", 0, 0, 1000000);
+    /// <summary>Degrees per second the teacher turns with the gamepad's right stick at full tilt.</summary>
+    public static readonly FloatSetting PadLookSpeed = new("PadLookSpeed", 180f, 30f, 540f);
 }
 
 /// <summary>A stored float with its default and its closed range.</summary>

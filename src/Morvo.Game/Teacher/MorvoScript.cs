@@ -7,6 +7,8 @@ using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
+using Morvo.Game.Controls;
+using Morvo.Game.Settings;
 
 namespace Morvo.Game.Teacher;
 
@@ -56,6 +58,7 @@ public sealed class MorvoScript : Component
     public AudioClip? slap;
     public Animator? morvoAnimator;
     private bool rumble;
+    private float padLookSpeed;
     private NavAgent? agent;
     public float mouseSensitivity;
     public float fliparoo;
@@ -79,6 +82,7 @@ public sealed class MorvoScript : Component
         morvoAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavAgent>();
         if (Prefs.GetInt("Rumble") == 1) rumble = true;
+        padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
         mouseSensitivity = Prefs.HasKey("MouseSensitivity") ? Prefs.GetFloat("MouseSensitivity") : 0.5f;
         playerRotation = Transform.Rotation;
         flipaturn = 1f;
@@ -134,6 +138,12 @@ public sealed class MorvoScript : Component
             {
                 forward = mobileMoveInput.Y;
                 side = mobileMoveInput.X;
+            }
+            Vector2 pad = PadControls.Move(Input);
+            if (pad != Vector2.Zero)
+            {
+                forward = pad.Y;
+                side = pad.X;
             }
         }
 
@@ -213,12 +223,14 @@ public sealed class MorvoScript : Component
             float mouse = Input.GetAxis("Mouse X");
             input = mouse != 0f ? mouse : 0f;
         }
-        if (MathF.Abs(input) <= 0.0001f) return;
+        // The stick turns by degrees per second of scaled time, so a paused game does not turn.
+        float padTurn = PadControls.Turn(Input, padLookSpeed) * Time.DeltaTime;
+        if (MathF.Abs(input) <= 0.0001f && padTurn == 0f) return;
 
         Vector3 angles = Rotations.ToEuler(playerRotation);
         playerRotation = Rotations.Euler(angles.X, angles.Y, fliparoo);
         angles = Rotations.ToEuler(playerRotation);
-        angles.Y += input * mouseSensitivity * Time.TimeScale * flipaturn;
+        angles.Y += (input * mouseSensitivity * Time.TimeScale + padTurn) * flipaturn;
         playerRotation = Rotations.Euler(angles);
         Transform.Rotation = playerRotation;
     }
@@ -232,6 +244,7 @@ public sealed class MorvoScript : Component
         flat = flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
         pushForce = flat * strength;
         pushTimer = duration;
+        if (rumble) Runtime.Rumble(0.6f, 0.3f);
     }
 
     public void GetAngry(float value)
@@ -249,6 +262,14 @@ public sealed class MorvoScript : Component
         if (priority >= currentPriority) currentPriority = priority;
     }
 
+    // With a catch moment in the scene the results wait for its freeze and fade; without one they load at once.
+    private void Catch()
+    {
+        if (rumble) Runtime.Rumble(1f, 0.5f);
+        if (catchMoment.IsAlive()) catchMoment!.Play();
+        else Scenes.Load("Results");
+    }
+
     public void ActivateAntiHearing(float t)
     {
         antiHearing = true;
@@ -263,18 +284,11 @@ public sealed class MorvoScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (canMove && other.CompareTag("Player")) Caught();
+        if (canMove && other.CompareTag("Player")) Catch();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (canMove && collision.SceneObject.CompareTag("Player")) Caught();
-    }
-
-    // With a catch moment in the scene the results wait for its freeze and fade; without one they load at once.
-    private void Caught()
-    {
-        if (catchMoment.IsAlive()) catchMoment!.Play();
-        else Scenes.Load("Results");
+        if (canMove && collision.SceneObject.CompareTag("Player")) Catch();
     }
 }

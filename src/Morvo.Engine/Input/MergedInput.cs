@@ -1,13 +1,14 @@
 using System.Numerics;
-using Morvo.Engine.Input;
 
-namespace Morvo.App;
+namespace Morvo.Engine.Input;
 
 /// <summary>
-/// The window's devices with an input script laid over them: keys held by either count, mouse movement adds up,
-/// touches of both are reported. A script that places the mouse (a click) moves the pointer.
+/// The window's devices with scripted input laid over them (an input script, a demo's autopilot): keys held by
+/// either count, mouse movement adds up, touches of both are reported. A script that places the mouse (a click)
+/// moves the pointer. Whether the devices themselves were touched is kept apart, so a demo knows when a person
+/// takes over.
 /// </summary>
-internal sealed class MergedInput : IInputSource
+public sealed class MergedInput : IInputSource
 {
     private readonly IInputSource _devices;
     private readonly InputFrame _scripted = new();
@@ -21,9 +22,13 @@ internal sealed class MergedInput : IInputSource
 
     public ScriptedInput Script { get; }
 
+    /// <summary>Whether the devices alone showed a person's input in the last frame polled.</summary>
+    public bool DeviceActive { get; private set; }
+
     public void Poll(InputFrame frame)
     {
         _devices.Poll(frame);
+        DeviceActive = InputActivity.Shows(frame);
         Array.Clear(_scripted.Tapped);
         _scripted.MouseDelta = Vector2.Zero;
         _scripted.Scroll = 0f;
@@ -42,6 +47,12 @@ internal sealed class MergedInput : IInputSource
             frame.MousePosition = _scripted.MousePosition;
         }
         frame.Touches.AddRange(_scripted.Touches);
+        if (_scripted.PadConnected)
+        {
+            // A scripted pad stands in for the real one while it is plugged in.
+            frame.PadConnected = true;
+            Array.Copy(_scripted.PadAxes, frame.PadAxes, frame.PadAxes.Length);
+        }
         frame.Typed.Append(_scripted.Typed);
     }
 }
