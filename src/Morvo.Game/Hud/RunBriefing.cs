@@ -27,6 +27,12 @@ public sealed class RunBriefing : Component
 
     protected override void Start()
     {
+        // A demo plays while nobody is there: it neither shows the briefing nor spends one of the player's runs.
+        if (Autopilot.DemoRun.IsPlaying(Runtime))
+        {
+            if (panel.IsAlive()) panel!.SetActive(false);
+            return;
+        }
         PrefsStore prefs = Prefs;
         int shown = GameSettings.BriefingRuns.Read(prefs, Log);
         _showing = ShouldShow(shown, GameSettings.Briefing.IsOn(prefs, Log));

@@ -59,6 +59,20 @@ public class HudBehaviourTests
     }
 
     [Fact]
+    public void A_demo_run_neither_shows_the_briefing_nor_spends_one_of_the_players_runs()
+    {
+        using var game = new HeadlessGame();
+        Morvo.Game.Scenes.GameScenes.RegisterAll(game.Runtime.Scenes);
+        game.Runtime.Scenes.Register("Menu", rt => new SceneObject(rt, "Menu"));
+        game.Runtime.Scenes.LoadImmediately("Menu");
+        Morvo.Game.Autopilot.DemoRun.Begin(game.Runtime);
+        game.Step(5);
+        Assert.Equal(SchoolScene.Name, game.Runtime.Scenes.Active.Name);
+        Assert.False(Shown(game, "Briefing"));
+        Assert.False(game.Runtime.Prefs.HasKey(GameSettings.BriefingRuns.Key));
+    }
+
+    [Fact]
     public void Go_the_chase_the_finale_and_each_exit_are_announced_and_the_exits_are_counted_to_four()
     {
         using HeadlessGame game = SchoolSceneTests.LoadSchool();
