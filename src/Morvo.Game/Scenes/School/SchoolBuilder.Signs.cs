@@ -28,7 +28,7 @@ internal sealed partial class SchoolBuilder
     /// <summary>A sign beside each classroom door on its hall side: the room's number in its wing, or what the room is.</summary>
     private void PlaceDoorSigns(SceneObject parent)
     {
-        var numbers = new Dictionary<(FloorKind, int, int), string>();
+        var numbers = new Dictionary<int, string>();
         var next = new int[SchoolWings.Count];
         for (int w = 0; w < next.Length; w++) next[w] = SchoolWings.FirstRoomNumber(w);
         var regionOf = new Dictionary<(int, int), int>();
@@ -52,9 +52,10 @@ internal sealed partial class SchoolBuilder
                 : (door.Column - dc, door.Row - dr, door.Column + dc, door.Row + dr);
             FloorKind room = _map.FloorAt(rc, rr);
             if (!IsRoom(rc, rr) || _map.IsSolid(hc, hr)) continue;
-            int wing = SchoolWings.Of(_map, hc, hr);
-            int regionId = regionOf.TryGetValue((rc, rr), out int id) ? id : -1;
-            if (!numbers.TryGetValue((room, regionId, wing), out string? text))
+            // A room is numbered in its own wing, and keeps its number on each of its doors.
+            int wing = SchoolWings.Of(_map, rc, rr);
+            int regionId = regionOf.TryGetValue((rc, rr), out int id) ? id : -1 - numbers.Count;
+            if (!numbers.TryGetValue(regionId, out string? text))
             {
                 text = room switch
                 {
@@ -63,7 +64,7 @@ internal sealed partial class SchoolBuilder
                     FloorKind.Closet => "JANITOR",
                     _ => (next[wing]++).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 };
-                numbers[(room, regionId, wing)] = text;
+                numbers[regionId] = text;
             }
             Vector3 toHall = Ground(hc - door.Column, hr - door.Row);
             // On the wall beside the door, the side nearer the middle of the hall's length where both stand.
