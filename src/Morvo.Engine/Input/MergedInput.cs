@@ -5,14 +5,16 @@ namespace Morvo.Engine.Input;
 /// <summary>
 /// The window's devices with scripted input laid over them (an input script, a demo's autopilot): keys held by
 /// either count, mouse movement adds up, touches of both are reported. A script that places the mouse (a click)
-/// moves the pointer. Whether the devices themselves were touched is kept apart, so a demo knows when a person
-/// takes over.
+/// moves the pointer, and it stays there until the real mouse moves, so a click's release lands where its press
+/// did. Whether the devices themselves were touched is kept apart, so a demo knows when a person takes over.
 /// </summary>
 public sealed class MergedInput : IInputSource
 {
     private readonly IInputSource _devices;
     private readonly InputFrame _scripted = new();
     private Vector2 _lastScriptPosition;
+    private Vector2 _lastDevicePosition;
+    private Vector2? _placed;
 
     public MergedInput(IInputSource devices, ScriptedInput script)
     {
@@ -41,11 +43,17 @@ public sealed class MergedInput : IInputSource
         }
         frame.MouseDelta += _scripted.MouseDelta;
         frame.Scroll += _scripted.Scroll;
+        if (frame.MousePosition != _lastDevicePosition)
+        {
+            _lastDevicePosition = frame.MousePosition;
+            _placed = null;
+        }
         if (_scripted.MousePosition != _lastScriptPosition)
         {
             _lastScriptPosition = _scripted.MousePosition;
-            frame.MousePosition = _scripted.MousePosition;
+            _placed = _scripted.MousePosition;
         }
+        if (_placed is { } at) frame.MousePosition = at;
         frame.Touches.AddRange(_scripted.Touches);
         if (_scripted.PadConnected)
         {

@@ -10,7 +10,11 @@ namespace Morvo.Game.Settings;
 /// </summary>
 public static class GameSettings
 {
-    public static readonly FloatSetting MouseSensitivity = new("MouseSensitivity", 200f, 10f, 1000f);
+    /// <summary>
+    /// Degrees of turn per 1,000 pixels of mouse movement (the school's "Mouse X" is 0.001 a pixel): from 100, a
+    /// full turn in 3,600 pixels, to 600, one in 600. Below 100 the options raise a stored value to 200 anyway.
+    /// </summary>
+    public static readonly FloatSetting MouseSensitivity = new("MouseSensitivity", 200f, 100f, 600f);
     public static readonly IntSetting Rumble = new("Rumble", 0, 0, 1);
     public static readonly IntSetting AnalogMove = new("AnalogMove", 0, 0, 1);
     public static readonly IntSetting UiSize = new("UiSize", 0, 0, 4);

@@ -58,7 +58,8 @@ public sealed class MorvoScript : Component
     public AudioClip? slap;
     public Animator? morvoAnimator;
     private bool rumble;
-    private float padLookSpeed;
+    /// <summary>Read from the settings at start; the options set it while the game is paused.</summary>
+    public float padLookSpeed;
     private NavAgent? agent;
     public float mouseSensitivity;
     public float fliparoo;
@@ -130,10 +131,12 @@ public sealed class MorvoScript : Component
         float forward = 0f, side = 0f;
         if (pushTimer <= 0f)
         {
-            forward = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) ? 1f : 0f;
-            if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)) forward -= 1f;
-            side = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) ? -1f : 0f;
-            if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow)) side += 1f;
+            // The fixed keys, and the player's own bindings of the four move actions as well.
+            InputManager? bindings = InputManager.Instance(Runtime);
+            forward = Held(KeyCode.W, KeyCode.UpArrow, bindings, InputAction.MoveForward) ? 1f : 0f;
+            if (Held(KeyCode.S, KeyCode.DownArrow, bindings, InputAction.MoveBackward)) forward -= 1f;
+            side = Held(KeyCode.A, KeyCode.LeftArrow, bindings, InputAction.MoveLeft) ? -1f : 0f;
+            if (Held(KeyCode.D, KeyCode.RightArrow, bindings, InputAction.MoveRight)) side += 1f;
             if (mobileMoveInput.LengthSquared() > 0.01f)
             {
                 forward = mobileMoveInput.Y;
@@ -203,6 +206,9 @@ public sealed class MorvoScript : Component
         }
     }
 
+    private bool Held(KeyCode key, KeyCode arrow, InputManager? bindings, InputAction action) =>
+        Input.GetKey(key) || Input.GetKey(arrow) || (bindings is not null && bindings.IsBindingHeldNow(action));
+
     public void StartChase()
     {
         canChase = true;
@@ -262,11 +268,15 @@ public sealed class MorvoScript : Component
         if (priority >= currentPriority) currentPriority = priority;
     }
 
-    // With a catch moment in the scene the results wait for its freeze and fade; without one they load at once.
+    /// <summary>
+    /// A story run ends with the results, after the catch moment when the scene has one. An endless run has no
+    /// results to reach: the catch is its game over, which the run controller plays out and records as the score.
+    /// </summary>
     private void Catch()
     {
         if (rumble) Runtime.Rumble(1f, 0.5f);
-        if (catchMoment.IsAlive()) catchMoment!.Play();
+        if (endless) gameOver = true;
+        else if (catchMoment.IsAlive()) catchMoment!.Play();
         else Scenes.Load("Results");
     }
 

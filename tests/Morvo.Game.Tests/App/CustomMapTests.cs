@@ -50,7 +50,7 @@ public sealed class CustomMapTests : IDisposable
     {
         string map = _app.WriteFile("small.txt", WithRows(SmallSchool));
 
-        int code = _app.Run(null, "--headless", "--map", map, "--autopilot", "idle", "--seed", "1", "--seconds", "900",
+        int code = _app.Run(null, "--headless", "--scene", "School", "--mode", "story", "--map", map, "--autopilot", "idle", "--seed", "1", "--seconds", "900",
             "--report", _app.PathOf("report.json"));
 
         Assert.True(code == 0, _app.Err);

@@ -97,7 +97,7 @@ public sealed class HudReadabilityTests : IDisposable
                     SchoolScene.Build(rt);
                     probe = new SceneObject(rt, "Hud Probe").AddComponent<HudProbe>();
                     probe.moment = moment;
-                }), "--headless", "--scene", "HudCheck", "--frames", "30", "--size", $"{width}x{height}");
+                }), "--headless", "--scene", "HudCheck", "--mode", "story", "--frames", "30", "--size", $"{width}x{height}");
             Assert.True(code == 0, $"{moment}: the run exited with {code}: {_app.Err}");
             Assert.NotEmpty(probe!.last);
             foreach (Seen label in probe.last)
@@ -119,7 +119,7 @@ public sealed class HudReadabilityTests : IDisposable
                     SchoolScene.Build(rt);
                     probe = new SceneObject(rt, "Hud Probe").AddComponent<HudProbe>();
                     probe.moment = moment;
-                }), null, "--scene", "HudCheck", "--frames", Frames.ToString(), "--fixed-dt", "0.0166667", "--seed", "3",
+                }), null, "--scene", "HudCheck", "--mode", "story", "--frames", Frames.ToString(), "--fixed-dt", "0.0166667", "--seed", "3",
                 "--size", $"{w}x{h}", "--prefs", _app.PathOf($"prefs-{moment}-{w}.json"), "--screenshot", shot);
             Assert.True(code == 0, $"{moment} at {w}x{h}: the run exited with {code}: {_app.Err}");
             Assert.NotNull(probe);

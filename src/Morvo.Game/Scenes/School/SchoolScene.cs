@@ -42,8 +42,6 @@ public static class SchoolScene
         foreach (string problem in SchoolMapRules.Check(map)) runtime.Log.Error("School map: " + problem);
         runtime.Input.MouseAxisScale = MouseAxisScale;
         if (!runtime.Prefs.HasKey("MouseSensitivity")) runtime.Prefs.SetFloat("MouseSensitivity", FirstRunMouseSensitivity);
-        // Until a menu picks the mode, a first run plays the story.
-        if (!runtime.Prefs.HasKey("CurrentMode")) runtime.Prefs.SetString("CurrentMode", "story");
         new SchoolBuilder(runtime, map, new SchoolLook(GameContent.Shared)).Build();
     }
 }
