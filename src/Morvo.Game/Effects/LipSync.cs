@@ -25,7 +25,17 @@ public sealed class LipSync : Component
     private Image? image;
     private Animator? animator;
 
+    /// <summary>The resting picture that selects the alternative set, for a face whose mood an animator sets.</summary>
+    public Sprite? altFace;
+
     private readonly float[] samples = new float[SampleCount];
+    private RestingFaceTarget? restingFace;
+
+    /// <summary>
+    /// Where an animator that sets the face's mood should put its picture: shown while the voice is silent, and
+    /// choosing the alternative set while it is <see cref="altFace"/>, so mood and mouth do not overwrite each other.
+    /// </summary>
+    public ISpriteTarget RestingFace => restingFace ??= new RestingFaceTarget(this);
 
     protected override void Start()
     {
@@ -70,7 +80,28 @@ public sealed class LipSync : Component
         if (Time.DeltaTime >= 0.1f) index = (index + 1) % n;
         Sprite?[]? set = altSprites ? syncedAltSprites : syncedSprites;
         if (set is null || index < 0 || index >= set.Length) return;
-        if (spriteRenderer.IsAlive()) spriteRenderer!.Sprite = set[index];
-        if (image.IsAlive()) image!.Sprite = set[index];
+        Show(set[index]);
+    }
+
+    private void Show(Sprite? sprite)
+    {
+        if (spriteRenderer.IsAlive()) spriteRenderer!.Sprite = sprite;
+        if (image.IsAlive()) image!.Sprite = sprite;
+    }
+
+    private sealed class RestingFaceTarget(LipSync sync) : ISpriteTarget
+    {
+        private Sprite? face;
+
+        public Sprite? Sprite
+        {
+            get => face;
+            set
+            {
+                face = value;
+                sync.altSprites = value is not null && ReferenceEquals(value, sync.altFace);
+                if (!sync.audioDevice.IsAlive() || !sync.audioDevice!.IsPlaying) sync.Show(value);
+            }
+        }
     }
 }

@@ -95,6 +95,31 @@ public class LipSyncTests
         Assert.Equal(0, face.Shown);
     }
 
+    [Fact]
+    public void A_mood_animator_given_the_resting_face_shows_its_mood_while_silent_and_picks_the_alternative_mouths()
+    {
+        using var face = new Face();
+        Sprite happy = new(new Texture(4, 4, "happy")), sad = new(new Texture(4, 4, "sad"));
+        face.Sync.altFace = sad;
+        face.Sync.syncedAltSprites = [Mouths[3], Mouths[2], Mouths[1], Mouths[0]];
+        face.Animator.AddState("Happy", [happy], 1f);
+        face.Animator.AddState("Sad", [sad], 1f);
+        face.Animator.AddTransition("Happy", "Sad", "sad");
+        face.Animator.DefaultState = "Happy";
+        face.Animator.Target = face.Sync.RestingFace;
+        face.Game.Step(2);
+        Assert.Same(happy, face.Renderer.Sprite);
+
+        face.Speak(0.2f);
+        Assert.Equal(3, face.Shown);
+        face.Animator.SetBool("sad", true);
+        face.Game.Step(2);
+        Assert.Equal(0, face.Shown); // the alternative set's picture for a wide open mouth
+        face.Source.Stop();
+        face.Game.Step();
+        Assert.Same(sad, face.Renderer.Sprite);
+    }
+
     [Theory]
     [InlineData(0.005f, 19)] // below the threshold: scrubbed to 1 − 0.05
     [InlineData(0.0625f, 12)]

@@ -36,6 +36,18 @@ public class SchoolEffectsTests
         Assert.True(figureMouths.Count >= 2, "the figure's mouth never moved");
         Assert.True(pictureMouths.Count >= 2, "the picture's mouth never moved");
         Assert.Equal(0, game.Runtime.Log.Errors);
+
+        // Each dressed staff member who speaks follows its own voice; the girl's mood reaches her mouths.
+        int speaking = 0;
+        foreach (SceneObject? staff in new[] { gc.principal, gc.bully, gc.playtime })
+        {
+            if (staff?.Transform.Find("Sprite")?.SceneObject.GetComponent<LipSync>() is not { } sync) continue;
+            Assert.Same(staff.GetComponent<Morvo.Engine.Audio.AudioSource>(), sync.audioDevice);
+            speaking++;
+        }
+        Assert.True(speaking >= 1, "no staff member moves its mouth");
+        Assert.Same(gc.playtime!.Transform.Find("Sprite")!.SceneObject.GetComponent<LipSync>()!.RestingFace,
+            gc.playtime.Transform.Find("Sprite")!.SceneObject.GetComponent<Morvo.Engine.Animation.Animator>()!.Target);
     }
 
     [Fact]

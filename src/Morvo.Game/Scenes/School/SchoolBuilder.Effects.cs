@@ -31,6 +31,35 @@ internal sealed partial class SchoolBuilder
             if (_gc.morvoTutor?.Transform.Find("Sprite")?.SceneObject is { } tutorFigure) AddLipSync(tutorFigure, tutorVoice, _look.Sprites.TeacherTalk);
             if (_gc.NubraskoTalk is { } picture) AddLipSync(picture, tutorVoice, _look.Sprites.TeacherTalk);
         }
+        PlaceStaffMouths();
+    }
+
+    /// <summary>
+    /// The staff who speak move their mouths with their own voice: the principal, the bully and the jump-rope girl.
+    /// The robot has no mouth, and the sweeper and the crafters say nothing. A staff member not yet dressed with a
+    /// picture and a voice is passed over.
+    /// </summary>
+    private void PlaceStaffMouths()
+    {
+        GameSprites s = _look.Sprites;
+        if (StaffFace(_gc.principal) is var (principal, principalVoice)) AddLipSync(principal, principalVoice, s.Principal, 64, 34, 8);
+        if (StaffFace(_gc.bully) is var (bully, bullyVoice))
+            AddLipSync(bully, bullyVoice, TalkingMouths.For(s.Bully, 64, 46, 14, Palette.SkinDark));
+        if (StaffFace(_gc.playtime) is var (girl, girlVoice))
+        {
+            LipSync sync = AddLipSync(girl, girlVoice, s.Playtime, 64, 63, 9);
+            // Her mood animator hands its picture to the lip sync, so she talks with a sad mouth while she is sad.
+            sync.syncedAltSprites = [.. TalkingMouths.For(s.PlaytimeSad, 64, 66, 8)];
+            sync.altFace = s.PlaytimeSad;
+            if (girl.GetComponent<Animator>() is { } mood) mood.Target = sync.RestingFace;
+        }
+    }
+
+    /// <summary>A staff member's picture and its voice: the "Sprite" child's renderer and the audio source of the member itself.</summary>
+    private static (SceneObject Face, AudioSource Voice)? StaffFace(SceneObject? staff)
+    {
+        if (staff?.Transform.Find("Sprite")?.SceneObject is not { } face || face.GetComponent<SpriteRenderer>() is null) return null;
+        return staff.GetComponent<AudioSource>() is { } voice ? (face, voice) : null;
     }
 
     /// <summary>
