@@ -18,7 +18,7 @@ internal static class DoorTextures
         c.Bevel(DoorX - FrameT, DoorY - FrameT, DoorW + 2 * FrameT, Size - DoorY + FrameT, Palette.Frame, 2, 0.3f);
         if (open)
         {
-            Doorway(c, DoorX, DoorY, DoorW, Size - DoorY, outside);
+            Doorway(c, DoorX, DoorY, DoorW, Size - DoorY);
             // The leaf swung inwards shows as a slanted strip against the hinge side.
             int hinge = outside ? DoorX : DoorX + DoorW;
             int dir = outside ? 1 : -1;
@@ -52,7 +52,7 @@ internal static class DoorTextures
         int half = w / 2;
         if (state == "open")
         {
-            Doorway(c, x0, y0, w, h, outside: true);
+            Doorway(c, x0, y0, w, h);
             // Both leaves pushed through, seen edge-on at the jambs.
             c.Polygon(Canvas.Darken(Palette.SwingBlue, 0.35f), (x0, y0), (x0 + 16, y0 + 10), (x0 + 16, Size - 6), (x0, Size));
             c.Polygon(Canvas.Darken(Palette.SwingBlue, 0.35f), (x0 + w, y0), (x0 + w - 16, y0 + 10), (x0 + w - 16, Size - 6), (x0 + w, Size));
@@ -174,12 +174,10 @@ internal static class DoorTextures
         c.Line(x + w * 0.4f, y + h - 3, x + w - 2, y + h * 0.5f, Palette.White.WithAlpha(0.25f), 1.5f);
     }
 
-    private static void Doorway(Canvas c, int x, int y, int w, int h, bool outside)
+    /// <summary>The opening of an open door is left clear, so the real room or hallway beyond shows through it.</summary>
+    private static void Doorway(Canvas c, int x, int y, int w, int h)
     {
-        // A dim room beyond: dark wall, a floor that catches some light.
-        int floorTop = y + h * 2 / 3;
-        c.VerticalGradient(x, y, w, floorTop - y, Canvas.Hex(0x2A2833), Palette.Doorway);
-        c.VerticalGradient(x, floorTop, w, y + h - floorTop, outside ? Canvas.Hex(0x2E3550) : Canvas.Hex(0x4A4A46), Canvas.Hex(0x5C5E66));
+        c.Rect(x, y, w, h, new Color(0f, 0f, 0f, 0f), blend: false);
     }
 
     private static Texture Finish(Canvas c)

@@ -21,5 +21,6 @@ public static class GameScenes
         RunReportFields.Register();
         Student.StudentReportFields.Register();
         Staff.StaffEvents.RegisterReportField();
+        Fixtures.FixtureRecord.RegisterReportFields();
     }
 }

@@ -43,7 +43,7 @@ public class AppRunTests
     [Fact]
     public void Catching_the_student_ends_a_headless_run_at_once_with_the_results()
     {
-        // The teacher on its chasing autopilot catches the student of this seed after about a minute.
+        // The teacher on its chasing autopilot catches the student of this seed after about two minutes.
         JsonElement r = RunHeadless("", "--scene", "School", "--mode", "story", "--autopilot", "chase", "--seed", "3", "--seconds", "300");
         Assert.Equal("Results", r.GetProperty("scene").GetString());
         Assert.Equal("Results", r.GetProperty("outcome").GetString());
