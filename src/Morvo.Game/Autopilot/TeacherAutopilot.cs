@@ -31,9 +31,13 @@ public sealed class TeacherAutopilot
     // inside the door's own trigger, where a click cannot reach it, so the teacher steps back first.
     private const float DoorClickDistance = 13f;
     private const float DoorBackOffDistance = 4.8f;
+    private const float DoorStandDistance = 7f;
+    private const float DoorAimDegrees = 4f;
+    private const float DoorSideSlack = 1.5f;
+    private const float DoorLookAhead = 20f;
     private const float ClickSeconds = 0.25f;
     // The soda flies straight along the view: thrown at a student in sight, near enough and dead ahead.
-    private const float SprayDistance = 14f;
+    private const float SprayDistance = 10f;
     private const float SprayWithinDegrees = 6f;
     private const string SodaName = "DODID";
     private const string SodaPicture = "item_4_dodid";
@@ -117,7 +121,15 @@ public sealed class TeacherAutopilot
             input.Release(KeyCode.W);
             return;
         }
-        float error = Mathx.SignedAngle(Flat(teacher.Transform.Forward), Flat(corner - me), Rotations.Up);
+        // A closed door on the way: stand back from it, face it and click it open, as a player would.
+        Vector3 steerAt = corner;
+        bool door = ClosedDoorOnPath(runtime, me, out Vector3 doorAt, out Vector3 doorNormal);
+        float doorSpace = door ? Vector3.Dot(Flat(me - doorAt), doorNormal) : 0f;
+        // The door sits back in its frame, so it is aimed at from straight in front, a step away from it.
+        bool placed = door && doorSpace >= DoorBackOffDistance
+            && Flat(me - doorAt - doorNormal * doorSpace).Length() <= DoorSideSlack;
+        if (door) steerAt = placed ? doorAt : doorAt + doorNormal * DoorStandDistance;
+        float error = Mathx.SignedAngle(Flat(teacher.Transform.Forward), Flat(steerAt - me), Rotations.Up);
         float limit = MathF.Min(MaxPixelsPerFrame, MaxTurnPerFrame / degreesPerPixel);
         float pixels = Mathx.Clamp(0.7f * error / degreesPerPixel, -limit, limit);
         if (MathF.Abs(pixels) >= 1f)
@@ -131,20 +143,18 @@ public sealed class TeacherAutopilot
         }
         lastPixels = pixels;
         bool walk = MathF.Abs(error) <= WalkWithinDegrees;
-        bool backOff = false;
-        if (ClosedDoorAhead(runtime, teacher.Transform, out float doorDistance))
+        if (placed)
         {
-            if (doorDistance < DoorBackOffDistance) backOff = true;
-            else if (doorDistance <= DoorClickDistance && now >= nextClick)
+            // Facing the door from a step away: wait for the view to settle on it, then click.
+            walk = doorSpace > DoorStandDistance && MathF.Abs(error) <= WalkWithinDegrees;
+            if (MathF.Abs(error) <= DoorAimDegrees && doorSpace <= DoorClickDistance && now >= nextClick)
             {
                 input.Tap(KeyCode.Mouse0);
                 nextClick = now + ClickSeconds;
             }
         }
-        if (walk && !backOff) input.Press(KeyCode.W);
+        if (walk) input.Press(KeyCode.W);
         else input.Release(KeyCode.W);
-        if (backOff) input.Press(KeyCode.S);
-        else input.Release(KeyCode.S);
 
         if (Mode == AutopilotMode.Chase && studentInSight && student is not null && now >= nextClick)
         {
@@ -156,17 +166,36 @@ public sealed class TeacherAutopilot
         }
     }
 
-    /// <summary>Whether a closed classroom door (its solid leaf) stands straight ahead of the teacher, and how far.</summary>
-    private static bool ClosedDoorAhead(Runtime runtime, Transform teacherTf, out float distance)
+    /// <summary>
+    /// Whether the planned way runs into a closed classroom door (its solid leaf) within the first stretch of the
+    /// path: where that door stands and the way its face looks, towards the teacher.
+    /// </summary>
+    private bool ClosedDoorOnPath(Runtime runtime, Vector3 me, out Vector3 doorAt, out Vector3 normal)
     {
-        distance = 0f;
-        Vector3 eye = teacherTf.Position + new Vector3(0f, 3f, 0f);
-        Vector3 ahead = Flat(teacherTf.Forward);
-        if (ahead.LengthSquared() < 1e-6f) return false;
-        if (!runtime.Physics.Raycast(eye, Vector3.Normalize(ahead), out RaycastHit hit, DoorClickDistance, SightMask, TriggerQuery.Ignore)) return false;
-        if (hit.SceneObject.Tag != "Door") return false;
-        distance = hit.Distance;
-        return true;
+        doorAt = normal = Vector3.Zero;
+        var lift = new Vector3(0f, 3f, 0f);
+        Vector3 from = me;
+        float left = DoorLookAhead;
+        for (int i = 0; i <= path.Corners.Count && left > 0f; i++)
+        {
+            Vector3 to = i < path.Corners.Count ? path.Corners[i] : corner;
+            Vector3 step = Flat(to - from);
+            float length = step.Length();
+            if (length < 0.01f) continue;
+            if (length > left) to = from + step / length * left;
+            if (runtime.Physics.Linecast(from + lift, Flat(to) + new Vector3(0f, from.Y, 0f) + lift, out RaycastHit hit, SightMask, TriggerQuery.Ignore)
+                && hit.SceneObject.Tag == "Door")
+            {
+                doorAt = hit.SceneObject.Transform.Position;
+                normal = Flat(hit.Normal);
+                if (normal.LengthSquared() < 1e-6f) normal = -step / length;
+                normal = Vector3.Normalize(normal);
+                return true;
+            }
+            left -= length;
+            from = to;
+        }
+        return false;
     }
 
     /// <summary>
