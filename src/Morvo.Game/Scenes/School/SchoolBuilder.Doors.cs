@@ -57,7 +57,8 @@ internal sealed partial class SchoolBuilder
     private void PlaceDoor(MapSpot spot)
     {
         Quaternion rotation = DoorFacing(spot);
-        bool office = NextToFloor(spot, FloorKind.Office);
+        // The first door into the office is the one the principal locks and the student's body watches.
+        bool office = _officeDoor is null && NextToFloor(spot, FloorKind.Office);
         SceneObject door = Named(office ? "Office Door" : "Door " + spot.Index, At(spot));
         door.Tag = "Door";
         door.Transform.Rotation = rotation;
