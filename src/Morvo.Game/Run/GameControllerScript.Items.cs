@@ -19,7 +19,7 @@ public sealed partial class GameControllerScript
 
     // The teacher's soda starts just beyond its own reach volume, so the spray never pushes the one who sprays it.
     private const float SprayLead = 2.5f;
-    private const float SprayLift = 1f;
+    private const float SprayLift = 2.5f;
 
     /// <summary>The UseItem action pressed this frame uses the selected item, unless time stands still.</summary>
     private void ReadUseItem(InputManager? input)
