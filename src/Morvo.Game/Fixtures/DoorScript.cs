@@ -39,6 +39,8 @@ public sealed class DoorScript : Component
     private float openTime;
     public float lockTime;
     private AudioSource? myAudio;
+    // Every door asks each frame; the lookup is kept until the manager is gone.
+    private InputManager? input;
 
     public bool DoorLocked => bDoorLocked;
 
@@ -78,7 +80,7 @@ public sealed class DoorScript : Component
 
     private void InteractOpen()
     {
-        InputManager? input = InputManager.Instance(Runtime);
+        if (input is null || input.IsDestroyed) input = InputManager.Instance(Runtime);
         if (input is null || !input.GetActionKeyDown(InputAction.Interact)) return;
         if (Time.TimeScale == 0f) return;
         Camera? camera = Runtime.Rendering.MainCamera;

@@ -84,7 +84,7 @@ public sealed class SwingingDoorScript : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (bDoorLocked) return;
+        if (bDoorLocked || !Passes(other)) return;
         bDoorOpen = true;
         Show(open, openOutside);
         openTime = OpenSeconds;
@@ -92,11 +92,18 @@ public sealed class SwingingDoorScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!Passes(other)) return;
         bool student = other.SceneObject.Tag == "Player";
         if ((student && (!gc.IsAlive() || gc!.notebooks <= 1)) || bDoorLocked) return;
         if (myAudio.IsAlive() && doorOpen is not null) myAudio!.PlayOneShot(doorOpen, 1f);
         if (student && morvo.IsAlive() && morvo!.IsActiveAndEnabled) morvo.Hear(Transform.Position, 1f);
     }
+
+    /// <summary>
+    /// Only bodies pass through a door: the volumes it stands in (rooms, the student's reach) and its own parts do not
+    /// swing it open.
+    /// </summary>
+    private bool Passes(Collider other) => !other.IsTrigger && !other.Transform.IsChildOf(Transform);
 
     private void Show(Material? inner, Material? outer)
     {

@@ -70,8 +70,8 @@ internal sealed partial class SchoolBuilder
         script.openingDistance = DoorOpeningDistance;
         script.player = _teacher.Transform;
         script.morvo = _teacher;
-        script.barrier = Solid(door, new Vector3(0, T / 2, 0), new Vector3(frame, T, 1f));
-        script.invisibleBarrier = Solid(door, new Vector3(0, T / 2, 0.6f), new Vector3(T, T, 0.2f));
+        script.barrier = Solid(door, "Barrier", new Vector3(0, T / 2, 0), new Vector3(frame, T, 1f));
+        script.invisibleBarrier = Solid(door, "Invisible Barrier", new Vector3(0, T / 2, 0.6f), new Vector3(T, T, 0.2f));
         script.trigger = Volume(door, new Vector3(0, T / 2 + 0.05f, 0), new Vector3(frame - 0.4f, T - 0.2f, DoorTriggerDepth));
         script.outside = DoorFace(door, "Outside", frame, outwards: true, Doors.ClosedOutside);
         script.inside = DoorFace(door, "Inside", frame, outwards: false, Doors.Closed);
@@ -107,7 +107,7 @@ internal sealed partial class SchoolBuilder
         SwingingDoorScript script = door.AddComponent<SwingingDoorScript>();
         script.gc = _gc;
         script.morvo = _teacher;
-        script.barrier = Solid(door, new Vector3(0, T / 2, 0), new Vector3(T, T, 1f));
+        script.barrier = Solid(door, "Barrier", new Vector3(0, T / 2, 0), new Vector3(T, T, 1f));
         script.trigger = Volume(door, new Vector3(0, T / 2 + 0.05f, 0), new Vector3(T - 0.4f, T - 0.2f, DoorTriggerDepth));
         var obstacle = new SceneObject(_rt, "Obstacle", door.Transform);
         NavObstacle carve = obstacle.AddComponent<NavObstacle>();
@@ -157,8 +157,13 @@ internal sealed partial class SchoolBuilder
         _map.FloorAt(spot.Column - 1, spot.Row) == floor || _map.FloorAt(spot.Column + 1, spot.Row) == floor
         || _map.FloorAt(spot.Column, spot.Row - 1) == floor || _map.FloorAt(spot.Column, spot.Row + 1) == floor;
 
-    private static BoxCollider Solid(SceneObject obj, Vector3 center, Vector3 size)
+    /// <summary>
+    /// A barrier on its own child object, tagged like its door: the room volumes it stands in then cost nothing per
+    /// physics step, since only the door itself listens to contacts.
+    /// </summary>
+    private BoxCollider Solid(SceneObject door, string name, Vector3 center, Vector3 size)
     {
+        var obj = new SceneObject(_rt, name, door.Transform) { Tag = door.Tag };
         BoxCollider box = obj.AddComponent<BoxCollider>();
         box.Center = center;
         box.Size = size;
