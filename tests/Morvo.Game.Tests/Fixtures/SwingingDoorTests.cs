@@ -121,8 +121,16 @@ public class SwingingDoorTests
     public void From_the_second_notebook_it_swings_open_for_passers_and_only_the_student_is_heard()
     {
         using var rig = new Rig();
+        // A room volume over the whole floor, as the school has, is no passer.
+        SceneObject zone = rig.Game.Create("Zone");
+        zone.Transform.Position = new Vector3(50, 5, 50);
+        BoxCollider volume = zone.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(100, 10, 100);
         rig.Gc.notebooks = 2;
-        rig.Game.Step();
+        rig.Game.Step(3);
+        Assert.False(rig.Door.bDoorOpen);
+        Assert.Equal(0, rig.Sound.OneShotCount);
         Assert.False(rig.Door.bDoorLocked);
         Assert.False(rig.Door.barrier!.Enabled);
         Assert.False(rig.Door.obstacle!.ActiveSelf);
