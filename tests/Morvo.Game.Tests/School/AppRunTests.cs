@@ -48,7 +48,8 @@ public class AppRunTests
         Assert.Equal("Results", r.GetProperty("scene").GetString());
         Assert.Equal("Results", r.GetProperty("outcome").GetString());
         double caught = r.GetProperty("catchSecond").GetDouble();
-        Assert.InRange(r.GetProperty("gameSeconds").GetDouble() - caught, 0, 0.05);
+        // The catch second is written to three decimals, so it may lie up to half a millisecond past the end.
+        Assert.InRange(r.GetProperty("gameSeconds").GetDouble() - caught, -0.0005, 0.05);
         // On its way the teacher clicked doors open and the student walked through others.
         Assert.True(r.GetProperty("doorsOpened").GetProperty("player").GetInt32() > 0);
         Assert.True(r.GetProperty("doorsOpened").GetProperty("characters").GetInt32() > 0);
