@@ -7,8 +7,8 @@ internal static class DoorTextures
 {
     public const int Size = 128;
 
-    // Door leaf placement inside the tile.
-    private const int DoorX = 34, DoorW = 60, DoorY = 18, FrameT = 5;
+    // The pair of leaves inside the tile: wide enough that two people pass, so the frame takes most of the tile.
+    public const int DoorX = 15, DoorW = 98, DoorY = 18, FrameT = 5;
 
     public static Texture ClassroomDoor(bool open, bool outside)
     {
@@ -16,29 +16,40 @@ internal static class DoorTextures
         var c = Wall(name, outside);
         // Frame.
         c.Bevel(DoorX - FrameT, DoorY - FrameT, DoorW + 2 * FrameT, Size - DoorY + FrameT, Palette.Frame, 2, 0.3f);
+        int half = DoorW / 2;
         if (open)
         {
             Doorway(c, DoorX, DoorY, DoorW, Size - DoorY);
-            // The leaf swung inwards shows as a slanted strip against the hinge side.
-            int hinge = outside ? DoorX : DoorX + DoorW;
-            int dir = outside ? 1 : -1;
-            c.Polygon(Palette.DoorWoodDark,
-                (hinge, DoorY), (hinge + dir * 14, DoorY + 8), (hinge + dir * 14, Size - 4), (hinge, Size));
-            c.Polygon(Canvas.Lighten(Palette.DoorWood, 0.1f),
-                (hinge + dir * 14, DoorY + 8), (hinge + dir * 17, DoorY + 9), (hinge + dir * 17, Size - 5), (hinge + dir * 14, Size - 4));
+            // Both leaves swung away from the viewer show as slanted strips against the jambs.
+            for (int k = 0; k < 2; k++)
+            {
+                int hinge = k == 0 ? DoorX : DoorX + DoorW;
+                int dir = k == 0 ? 1 : -1;
+                int depth = outside ? 9 : 6;
+                c.Polygon(Palette.DoorWoodDark,
+                    (hinge, DoorY), (hinge + dir * depth, DoorY + 7), (hinge + dir * depth, Size - 4), (hinge, Size));
+                c.Polygon(Canvas.Lighten(Palette.DoorWood, 0.1f),
+                    (hinge + dir * depth, DoorY + 7), (hinge + dir * (depth + 2), DoorY + 8), (hinge + dir * (depth + 2), Size - 5), (hinge + dir * depth, Size - 4));
+            }
         }
         else
         {
-            Leaf(c, DoorX, DoorY, DoorW, Size - DoorY, Palette.DoorWood, handleOnRight: outside);
-            // A tall narrow wired-glass window.
-            Window(c, DoorX + 14, DoorY + 12, 20, 40);
+            for (int k = 0; k < 2; k++)
+            {
+                int lx = DoorX + k * half;
+                // The handles meet in the middle.
+                Leaf(c, lx, DoorY, half, Size - DoorY, Palette.DoorWood, handleOnRight: k == 0);
+                // A tall narrow wired-glass window in each leaf.
+                Window(c, lx + 15, DoorY + 12, half - 30, 40);
+            }
+            c.Rect(DoorX + half - 1, DoorY, 2, Size - DoorY, Canvas.Darken(Palette.DoorWood, 0.5f));
         }
-        // A small room plaque beside the door on the hall side.
+        // A small room plaque over the door on the hall side.
         if (outside)
         {
-            c.Bevel(DoorX + DoorW + 10, 38, 18, 12, Canvas.Hex(0x2E4C7A), 1, 0.3f);
-            c.Rect(DoorX + DoorW + 13, 42, 12, 1, Palette.White);
-            c.Rect(DoorX + DoorW + 13, 45, 8, 1, Palette.White);
+            c.Bevel(Size / 2 - 12, 1, 24, 10, Canvas.Hex(0x2E4C7A), 1, 0.3f);
+            c.Rect(Size / 2 - 8, 4, 16, 1, Palette.White);
+            c.Rect(Size / 2 - 8, 7, 10, 1, Palette.White);
         }
         return Finish(c);
     }

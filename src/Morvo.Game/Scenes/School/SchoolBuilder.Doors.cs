@@ -16,8 +16,8 @@ internal sealed partial class SchoolBuilder
     public const float DoorOpeningDistance = 15f;
 
     // A classroom door's frame is this share of its tile's width; solid jambs fill the wall on either side of it.
-    private const float DoorFrameShare = 82f / DoorTextures.Size;
-    private const float DoorFrameStart = 23f / DoorTextures.Size;
+    private const float DoorFrameShare = (DoorTextures.DoorW + 2f * DoorTextures.FrameT) / DoorTextures.Size;
+    private const float DoorFrameStart = (float)(DoorTextures.DoorX - DoorTextures.FrameT) / DoorTextures.Size;
     // The door triggers reach this far on each side of the door, so the student opens a door before it reaches it,
     // and the teacher must stand back a little to aim at one.
     private const float DoorTriggerDepth = 8f;
