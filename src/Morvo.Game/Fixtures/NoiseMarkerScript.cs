@@ -22,7 +22,7 @@ public sealed class NoiseMarkerScript : Component
     public Sprite?[] pointing = new Sprite?[8];
     public float fadeSeconds = 2f;
     /// <summary>Half the width and height of the ellipse the marker travels on, in display units from the centre.</summary>
-    public Vector2 reach = new(540f, 250f);
+    public Vector2 reach = new(540f, 220f);
 
     private int noisesShown;
     private double heardAt = double.NegativeInfinity;

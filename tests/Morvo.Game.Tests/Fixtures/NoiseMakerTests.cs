@@ -148,7 +148,7 @@ public class NoiseMakerTests
 
             teacher.Hear(new Vector3(0, 0, 20), 1f);
             game.Step();
-            Assert.True(image.RectTransform.AnchoredPosition.Y < -200f, "a noise ahead shows at the top");
+            Assert.True(image.RectTransform.AnchoredPosition.Y < -180f, "a noise ahead shows at the top");
 
             game.StepSeconds(3f);
             teacher.ActivateAntiHearing(30f);
