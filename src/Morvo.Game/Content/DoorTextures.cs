@@ -44,13 +44,6 @@ internal static class DoorTextures
             }
             c.Rect(DoorX + half - 1, DoorY, 2, Size - DoorY, Canvas.Darken(Palette.DoorWood, 0.5f));
         }
-        // A small room plaque over the door on the hall side.
-        if (outside)
-        {
-            c.Bevel(Size / 2 - 12, 1, 24, 10, Canvas.Hex(0x2E4C7A), 1, 0.3f);
-            c.Rect(Size / 2 - 8, 4, 16, 1, Palette.White);
-            c.Rect(Size / 2 - 8, 7, 10, 1, Palette.White);
-        }
         return Finish(c);
     }
 

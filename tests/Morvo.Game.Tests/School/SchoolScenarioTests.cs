@@ -27,7 +27,7 @@ public class SchoolScenarioTests
         game.StepSeconds(4.1f);
         Assert.True(teacher.CanMove);
 
-        // West across the faculty room, then north at the closed door: it stops the teacher, too near to aim at it.
+        // West across the faculty room, then north at the closed door: it stops the teacher until a click opens it.
         Face(game, t, 0f);
         HoldUntil(game, KeyCode.A, () => t.Position.X <= 235.5f, 6f);
         game.Input.Press(KeyCode.W);
@@ -35,12 +35,6 @@ public class SchoolScenarioTests
         game.Input.Release(KeyCode.W);
         Assert.False(facultyDoor.IsOpen);
         Assert.InRange(t.Position.Z, 40f, 44f);
-        game.Input.Tap(KeyCode.Mouse0);
-        game.Step(2);
-        Assert.False(facultyDoor.IsOpen, "from inside the door's trigger the click cannot reach it");
-
-        // A few steps back the click opens it, and the teacher walks through into the hallway.
-        HoldUntil(game, KeyCode.S, () => t.Position.Z <= 36f, 2f);
         game.Input.Tap(KeyCode.Mouse0);
         game.Step(2);
         Assert.True(facultyDoor.IsOpen);

@@ -85,8 +85,9 @@ internal sealed partial class SchoolBuilder
 
         float jamb = (T - frame) / 2;
         Vector3 across = Vector3.Transform(Vector3.UnitX, rotation);
+        Material wall = _look.HallWallOf(SchoolWings.Of(_map, spot.Column, spot.Row));
         for (int side = -1; side <= 1; side += 2)
-            Jamb(At(spot) + across * (side * (frame + jamb) / 2), rotation, jamb);
+            Jamb(At(spot) + across * (side * (frame + jamb) / 2), rotation, jamb, wall);
 
         if (office)
         {
@@ -184,8 +185,8 @@ internal sealed partial class SchoolBuilder
         return mr;
     }
 
-    /// <summary>Wall beside a classroom door's frame: solid, drawn as hallway wall, and part of the baked floor plan.</summary>
-    private void Jamb(Vector3 foot, Quaternion rotation, float width)
+    /// <summary>Wall beside a classroom door's frame: solid, drawn as its wing's hall wall, and part of the baked floor plan.</summary>
+    private void Jamb(Vector3 foot, Quaternion rotation, float width, Material surface)
     {
         SceneObject jamb = Named("Door Jamb", foot + new Vector3(0, T / 2, 0));
         jamb.Transform.Rotation = rotation;
@@ -194,7 +195,7 @@ internal sealed partial class SchoolBuilder
         wall.Transform.LocalScale = new Vector3(width, T, T);
         MeshRenderer mr = wall.AddComponent<MeshRenderer>();
         mr.Mesh = MeshKind.Box;
-        mr.Material = _look.HallWall;
+        mr.Material = surface;
         mr.Static = true;
     }
 
