@@ -49,7 +49,7 @@ internal static class AppHost
         }
 
         var log = new Log { Console = false };
-        log.AddListener(new ConsoleLogSink(stderr).Write);
+        log.AddListener(new ConsoleLogSink(stderr, options.Verbose).Write);
 
         // Headless runs keep their hands off the player's own settings unless a file is named.
         string? prefsPath = options.PrefsPath ?? (options.Headless ? null : PrefsStore.DefaultPath());
@@ -59,7 +59,7 @@ internal static class AppHost
             string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
             logFile = LogFileSink.TryOpen(dir, out string logError);
             if (logFile is not null) log.AddListener(logFile.Write);
-            else stderr.WriteLine($"Morvo: {logError}; going on without a log file");
+            else stderr.WriteLine(logError.EndsWith("no log file", StringComparison.Ordinal) ? $"Morvo: {logError}" : $"Morvo: {logError}; going on without a log file");
         }
         try
         {
@@ -121,10 +121,9 @@ internal static class AppHost
             GameScenes.RegisterAll(runtime.Scenes);
             registerScenes?.Invoke(runtime.Scenes);
             string first = options.Scene ?? GameScenes.DefaultFirstScene;
-            if (!runtime.Scenes.IsRegistered(first))
+            if (MultiRun.UnknownScene(first, runtime.Scenes) is { } unknown)
             {
-                string known = string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
-                stderr.WriteLine($"Morvo: unknown scene \"{first}\"; known scenes: {(known.Length == 0 ? "none" : known)}");
+                stderr.WriteLine($"Morvo: {unknown}");
                 return ExitCodes.BadStart;
             }
             if (options.Mode is not null) prefs.SetString("CurrentMode", options.Mode);

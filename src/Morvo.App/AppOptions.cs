@@ -26,4 +26,5 @@ internal sealed class AppOptions
     public string? InputPath { get; set; }
     public AutopilotMode Autopilot { get; set; } = AutopilotMode.None;
     public int? Runs { get; set; }
+    public bool Verbose { get; set; }
 }

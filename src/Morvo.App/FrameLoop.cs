@@ -42,20 +42,20 @@ internal sealed class FrameLoop
             if (frameIndex > 0 && _platform.CloseRequested) break;
             int scenesBefore = _runtime.Scenes.LoadedNames.Count;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            double frameStart = wall.Elapsed.TotalSeconds;
 
             float dt = _platform.BeginFrame();
             if (fixedDt is { } fixedFrame) dt = fixedFrame;
             if (_player is not null)
             {
                 // Headless time is frames × the fixed frame time, so a script plays the same on every machine.
-                double now = _platform.IsHeadless ? frameIndex * _headlessFrameTime : wall.Elapsed.TotalSeconds;
-                _player.ApplyDue(now);
+                _player.ApplyDue(RunClock(frameIndex, wall));
                 if (_player.QuitRequested) _runtime.Quit();
             }
             BeforeFrame?.Invoke(_runtime);
             _runtime.Tick(dt);
             frameIndex++;
-            bool last = IsLastFrame(frameIndex);
+            bool last = IsLastFrame(frameIndex, RunClock(frameIndex, wall));
 
             // Screenshots read the drawn frame before it is shown; what they allocate is not the game's.
             long shotBytes = 0;
@@ -68,17 +68,26 @@ internal sealed class FrameLoop
             _platform.EndFrame();
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotBytes;
-            Stats.Record(_runtime.LastUpdateSeconds, allocated, _runtime.Scenes.LoadedNames.Count != scenesBefore, wall.Elapsed.TotalSeconds);
+            double frameEnd = wall.Elapsed.TotalSeconds;
+            Stats.Record(_runtime.LastUpdateSeconds, allocated, _runtime.Scenes.LoadedNames.Count != scenesBefore, frameEnd, frameEnd - frameStart);
             if (last) break;
         }
         Stats.WallSeconds = wall.Elapsed.TotalSeconds;
     }
 
-    private bool IsLastFrame(long frames) =>
+    /// <summary>
+    /// The clock of input scripts and <c>--seconds</c>: headless, frames × the fixed frame time, so a script plays
+    /// the same on every machine; in a window, real seconds. Neither stops while the game is paused, so a paused
+    /// run still ends.
+    /// </summary>
+    private double RunClock(long frames, Stopwatch wall) =>
+        _platform.IsHeadless ? frames * _headlessFrameTime : wall.Elapsed.TotalSeconds;
+
+    private bool IsLastFrame(long frames, double clock) =>
         _runtime.Application.QuitRequested
         || _platform.CloseRequested
         || (_options.Frames is { } maxFrames && frames >= maxFrames)
-        || (_options.Seconds is { } maxSeconds && _runtime.Time.Time >= maxSeconds - 1e-9);
+        || (_options.Seconds is { } maxSeconds && clock >= maxSeconds - 1e-9);
 
     private void TakeScreenshots(string? final)
     {

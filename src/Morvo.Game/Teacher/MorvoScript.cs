@@ -7,6 +7,7 @@ using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
+using Morvo.Game.Settings;
 
 namespace Morvo.Game.Teacher;
 
@@ -76,8 +77,8 @@ public sealed class MorvoScript : Component
     {
         morvoAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavAgent>();
-        if (Prefs.GetInt("Rumble") == 1) rumble = true;
-        mouseSensitivity = Prefs.HasKey("MouseSensitivity") ? Prefs.GetFloat("MouseSensitivity") : 0.5f;
+        if (GameSettings.Rumble.IsOn(Prefs, Log)) rumble = true;
+        mouseSensitivity = Prefs.HasKey(GameSettings.MouseSensitivity.Key) ? GameSettings.MouseSensitivity.Read(Prefs, Log) : 0.5f;
         playerRotation = Transform.Rotation;
         flipaturn = 1f;
         if (agent.IsAlive())

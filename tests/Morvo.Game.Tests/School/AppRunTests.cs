@@ -50,4 +50,35 @@ public class AppRunTests
         double caught = r.GetProperty("catchSecond").GetDouble();
         Assert.InRange(r.GetProperty("gameSeconds").GetDouble() - caught, 0, 0.05);
     }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    public void A_stored_sensitivity_that_is_not_a_number_falls_back_to_its_default_with_one_warning(string stored)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "morvo-school-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string prefs = Path.Combine(dir, "prefs.json");
+            File.WriteAllText(prefs, $$"""{ "MouseSensitivity": { "type": "float", "value": "{{stored}}" } }""");
+            string input = Path.Combine(dir, "input.txt");
+            File.WriteAllText(input, "4.5 mouse 40 5\n5 mouse -300 0\n");
+            string report = Path.Combine(dir, "report.json");
+
+            int code = AppHost.Run(["--headless", "--scene", "School", "--seed", "2", "--autopilot", "chase", "--seconds", "8",
+                "--prefs", prefs, "--input", input, "--report", report], TextWriter.Null, TextWriter.Null);
+
+            Assert.Equal(0, code);
+            JsonElement r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+            Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+            string[] warnings = File.ReadAllLines(Path.Combine(dir, "morvo.log")).Where(l => l.Contains("MouseSensitivity")).ToArray();
+            Assert.Single(warnings);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
