@@ -8,6 +8,7 @@ using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
 using Morvo.Game.Settings;
+using Morvo.Game.Student;
 
 namespace Morvo.Game.Teacher;
 
@@ -262,11 +263,18 @@ public sealed class MorvoScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (canMove && other.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && other.CompareTag("Player")) CatchStudent();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (canMove && collision.SceneObject.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && collision.SceneObject.CompareTag("Player")) CatchStudent();
+    }
+
+    private void CatchStudent()
+    {
+        // Only this load of "Results" is a catch; the exit door loads the same scene for other reasons.
+        StudentRunRecord.Find(Runtime)?.RecordCatch(Time.Time);
+        Scenes.Load("Results");
     }
 }

@@ -42,6 +42,7 @@ public class CameraTests
             int frames = 1;
             while (camera.FieldOfView < 120f)
             {
+                Assert.True(frames < 600, "the throb did not ease back to 120 within 600 frames");
                 game.Step();
                 frames++;
                 gap *= 5f / 6f;
@@ -51,6 +52,7 @@ public class CameraTests
             // The next throb comes 0.54 seconds (about 32 or 33 frames) after the first.
             while (camera.FieldOfView == 120f)
             {
+                Assert.True(frames < 600, "no second throb within 600 frames");
                 game.Step();
                 frames++;
             }

@@ -17,6 +17,7 @@ public class MorvoScriptTests
         int frames = 0;
         while (!rig.Script.CanMove)
         {
+            Assert.True(frames < 600, "the start wait did not end within 600 frames");
             rig.Game.Step();
             frames++;
             if (!rig.Script.CanMove)
