@@ -43,6 +43,7 @@ internal sealed class FrameLoop
             int scenesBefore = _runtime.Scenes.LoadedNames.Count;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double frameStart = wall.Elapsed.TotalSeconds;
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
 
             float dt = _platform.BeginFrame();
             if (fixedDt is { } fixedFrame) dt = fixedFrame;
@@ -53,7 +54,9 @@ internal sealed class FrameLoop
                 if (_player.QuitRequested) _runtime.Quit();
             }
             BeforeFrame?.Invoke(_runtime);
+            double tickStart = wall.Elapsed.TotalSeconds;
             _runtime.Tick(dt);
+            double tickEnd = wall.Elapsed.TotalSeconds;
             frameIndex++;
             bool last = IsLastFrame(frameIndex, RunClock(frameIndex, wall));
 
@@ -69,6 +72,8 @@ internal sealed class FrameLoop
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotBytes;
             double frameEnd = wall.Elapsed.TotalSeconds;
+            if (frameEnd - frameStart > HitchSeconds && frameStart > RunStats.FpsWarmUpSeconds)
+                LogHitch(frameIndex, frameStart, tickStart, tickEnd, frameEnd, g0, g1, g2);
             Stats.Record(_runtime.LastUpdateSeconds, allocated, _runtime.Scenes.LoadedNames.Count != scenesBefore, frameEnd, frameEnd - frameStart);
             if (last) break;
         }
@@ -82,6 +87,14 @@ internal sealed class FrameLoop
     /// </summary>
     private double RunClock(long frames, Stopwatch wall) =>
         _platform.IsHeadless ? frames * _headlessFrameTime : wall.Elapsed.TotalSeconds;
+
+    /// <summary>A frame longer than this after the first second is a hitch a player feels; each is logged.</summary>
+    public const double HitchSeconds = 0.05;
+
+    private void LogHitch(long frame, double start, double tickStart, double tickEnd, double end, int g0, int g1, int g2) =>
+        _runtime.Log.Info($"Slow frame {frame}: {1000 * (end - start):0.0} ms (engine and drawing {1000 * (tickEnd - tickStart):0.0} ms, " +
+            $"engine alone {_runtime.LastUpdateSeconds * 1000:0.0} ms, showing {1000 * (end - tickEnd):0.0} ms; " +
+            $"collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2})");
 
     private bool IsLastFrame(long frames, double clock) =>
         _runtime.Application.QuitRequested
