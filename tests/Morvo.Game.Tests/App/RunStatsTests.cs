@@ -21,7 +21,8 @@ public class RunStatsTests
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        // Per-frame arrays would take about 4 MB here; a few kilobytes are the runtime's own (recompiling a hot loop).
+        Assert.InRange(allocated, 0, 16 * 1024);
         Assert.Equal(frames + 10, stats.Count);
         // 99 % of frames take 1 ms: the 99th percentile is that, to the histogram's 1 %; the slowest is exact.
         Assert.InRange(stats.FrameMsP99, 1.0, 1.011);
