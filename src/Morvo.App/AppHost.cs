@@ -54,7 +54,8 @@ internal static class AppHost
         // Headless runs keep their hands off the player's own settings unless a file is named.
         string? prefsPath = options.PrefsPath ?? (options.Headless ? null : PrefsStore.DefaultPath());
         LogFileSink? logFile = null;
-        if (prefsPath is not null)
+        // A device or FIFO named as the preferences file says nothing about where a log may go (/dev is no place for one).
+        if (prefsPath is not null && !PrefsStore.IsSpecialFile(prefsPath))
         {
             string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
             logFile = LogFileSink.TryOpen(dir, out string logError);

@@ -141,6 +141,19 @@ public sealed class PrefsStore
         return store.InMemory($"Preferences file {full} is unusable ({problem}) and could not be moved aside ({why})");
     }
 
+    /// <summary>Whether <paramref name="path"/> is a device, FIFO or socket (after links): nothing is written beside such a path.</summary>
+    public static bool IsSpecialFile(string path)
+    {
+        try
+        {
+            return FileKinds.Of(ResolveLinks(System.IO.Path.GetFullPath(path))) == FileKind.Special;
+        }
+        catch (Exception ex) when (ex is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private PrefsStore InMemory(string what)
     {
         _log?.Warning($"{what}; preferences are kept in memory for this run and the file is left as it is.");

@@ -198,4 +198,16 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("{ broken", File.ReadAllText(prefs + ".bad"));
         Assert.Contains("\"story\"", File.ReadAllText(prefs));
     }
+
+    [LinuxFact]
+    public void A_device_as_the_preferences_file_is_refused_with_one_warning_and_nothing_is_written_beside_it()
+    {
+        bool hadLog = File.Exists("/dev/morvo.log");
+        Assert.Equal(0, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Probe", "--frames", "2", "--mode", "story",
+            "--prefs", "/dev/null", "--report", _app.PathOf("report.json")));
+        Assert.Equal(1, _app.ReadReport().GetProperty("warnings").GetInt32());
+        Assert.Contains("not a regular file", _app.Err);
+        Assert.True(File.Exists("/dev/null"));
+        Assert.Equal(hadLog, File.Exists("/dev/morvo.log"));
+    }
 }

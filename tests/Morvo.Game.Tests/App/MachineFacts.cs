@@ -2,12 +2,12 @@ using Morvo.App;
 
 namespace Morvo.Game.Tests.App;
 
-/// <summary>A test of Linux display sockets; reported as skipped on other systems.</summary>
+/// <summary>A test of Linux display sockets or device files; reported as skipped on other systems.</summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {
     public LinuxFactAttribute()
     {
-        if (!OperatingSystem.IsLinux()) Skip = "needs Linux display sockets";
+        if (!OperatingSystem.IsLinux()) Skip = "needs Linux";
     }
 }
 

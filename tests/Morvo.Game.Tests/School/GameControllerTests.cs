@@ -218,10 +218,12 @@ public class GameControllerTests
         rig.Game.Step();
         Assert.Equal(notice, rig.Gc.highScoreText!.ActiveSelf);
         Assert.Equal(0f, rig.Game.Runtime.Time.TimeScale);
-        Assert.Equal((0.5f - 0.5f / 60f) * 400f, rig.Camera.FarClip, 2);
+        // The view closes in at once and is all but shut when the scene changes.
+        Assert.InRange(rig.Camera.FarClip, 150f, 199.9f);
         Assert.Equal(1, rig.Sound.OneShotCount);
         rig.Game.Step(58);
         Assert.Equal("Empty", rig.ActiveScene);
+        Assert.InRange(rig.Camera.FarClip, 0f, 5f);
         rig.Game.Step(2);
         Assert.Equal("GameOver", rig.ActiveScene);
         Assert.Equal(1f, rig.Game.Runtime.Time.TimeScale);

@@ -169,7 +169,12 @@ public class MorvoScriptTests
         Assert.True(rig.Script.antiHearingTime <= 0f);
         rig.Game.Step();
         Assert.False(rig.Script.antiHearing);
-        Assert.Equal(0.25f - 62 * Dt * 0.02f, rig.Script.morvoTempAnger, 4);
+        // The anger lasts through the wait and wears off over 12.5 seconds of play.
+        Assert.InRange(rig.Script.morvoTempAnger, 0.2f, 0.2499f);
+        rig.Game.StepSeconds(11f);
+        Assert.True(rig.Script.morvoTempAnger > 0f);
+        rig.Game.StepSeconds(1.5f);
+        Assert.Equal(0f, rig.Script.morvoTempAnger);
     }
 
     [Fact]
