@@ -1,4 +1,5 @@
 using Morvo.Game.Autopilot;
+using Morvo.Game.Scenes.Map;
 
 namespace Morvo.App;
 
@@ -20,6 +21,7 @@ internal sealed class AppOptions
     public string? ScreenshotPath { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
+    public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public string? PrefsPath { get; set; }
     public string? ReportPath { get; set; }
@@ -27,4 +29,10 @@ internal sealed class AppOptions
     public AutopilotMode Autopilot { get; set; } = AutopilotMode.None;
     public int? Runs { get; set; }
     public bool Verbose { get; set; }
+    public string? MapPath { get; set; }
+    public string? AudioOutPath { get; set; }
+    public string? RecordPath { get; set; }
+    public string? ReplayPath { get; set; }
+    /// <summary>The player's own school read from <see cref="MapPath"/>, once it has been checked.</summary>
+    public SchoolMap? School { get; set; }
 }

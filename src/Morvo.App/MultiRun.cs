@@ -16,11 +16,11 @@ namespace Morvo.App;
 internal static class MultiRun
 {
     /// <summary>Says which scenes there are when <paramref name="name"/> is none of them; null when it is one.</summary>
-    public static string? UnknownScene(string name, Action<SceneManager>? registerScenes)
+    public static string? UnknownScene(string name, Action<SceneManager>? registerScenes, AppOptions options)
     {
         using var platform = new HeadlessPlatform((float)AppOptions.DefaultFixedDeltaTime, 16, 16);
         using var runtime = new Runtime(platform, new PrefsStore(), 0, new Log { Console = false });
-        GameScenes.RegisterAll(runtime.Scenes);
+        GameScenes.RegisterAll(runtime.Scenes, options.School);
         registerScenes?.Invoke(runtime.Scenes);
         return UnknownScene(name, runtime.Scenes);
     }
@@ -36,7 +36,7 @@ internal static class MultiRun
         TextWriter stderr, Action<SceneManager>? registerScenes)
     {
         string first = options.Scene ?? GameScenes.DefaultFirstScene;
-        if (UnknownScene(first, registerScenes) is { } unknown)
+        if (UnknownScene(first, registerScenes, options) is { } unknown)
         {
             stderr.WriteLine($"Morvo: {unknown}");
             return ExitCodes.BadStart;
@@ -64,7 +64,7 @@ internal static class MultiRun
             using (platform)
             using (var runtime = new Runtime(platform, runPrefs, seed, runLog))
             {
-                GameScenes.RegisterAll(runtime.Scenes);
+                GameScenes.RegisterAll(runtime.Scenes, options.School);
                 registerScenes?.Invoke(runtime.Scenes);
                 if (!runtime.Scenes.IsRegistered(first))
                 {

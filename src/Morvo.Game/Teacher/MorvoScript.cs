@@ -7,6 +7,7 @@ using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
+using Morvo.Game.Controls;
 using Morvo.Game.Settings;
 using Morvo.Game.Student;
 
@@ -56,6 +57,8 @@ public sealed class MorvoScript : Component
     public AudioClip? slap;
     public Animator? morvoAnimator;
     private bool rumble;
+    /// <summary>Read from the settings at start; the options set it while the game is paused.</summary>
+    public float padLookSpeed;
     private NavAgent? agent;
     public float mouseSensitivity;
     public float fliparoo;
@@ -79,6 +82,7 @@ public sealed class MorvoScript : Component
         morvoAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavAgent>();
         if (GameSettings.Rumble.IsOn(Prefs, Log)) rumble = true;
+        padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
         mouseSensitivity = Prefs.HasKey(GameSettings.MouseSensitivity.Key) ? GameSettings.MouseSensitivity.Read(Prefs, Log) : 0.5f;
         playerRotation = Transform.Rotation;
         flipaturn = 1f;
@@ -126,14 +130,22 @@ public sealed class MorvoScript : Component
         float forward = 0f, side = 0f;
         if (pushTimer <= 0f)
         {
-            forward = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) ? 1f : 0f;
-            if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)) forward -= 1f;
-            side = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) ? -1f : 0f;
-            if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow)) side += 1f;
+            // The fixed keys, and the player's own bindings of the four move actions as well.
+            InputManager? bindings = InputManager.Instance(Runtime);
+            forward = Held(KeyCode.W, KeyCode.UpArrow, bindings, InputAction.MoveForward) ? 1f : 0f;
+            if (Held(KeyCode.S, KeyCode.DownArrow, bindings, InputAction.MoveBackward)) forward -= 1f;
+            side = Held(KeyCode.A, KeyCode.LeftArrow, bindings, InputAction.MoveLeft) ? -1f : 0f;
+            if (Held(KeyCode.D, KeyCode.RightArrow, bindings, InputAction.MoveRight)) side += 1f;
             if (mobileMoveInput.LengthSquared() > 0.01f)
             {
                 forward = mobileMoveInput.Y;
                 side = mobileMoveInput.X;
+            }
+            Vector2 pad = PadControls.Move(Input);
+            if (pad != Vector2.Zero)
+            {
+                forward = pad.Y;
+                side = pad.X;
             }
         }
 
@@ -193,6 +205,9 @@ public sealed class MorvoScript : Component
         }
     }
 
+    private bool Held(KeyCode key, KeyCode arrow, InputManager? bindings, InputAction action) =>
+        Input.GetKey(key) || Input.GetKey(arrow) || (bindings is not null && bindings.IsBindingHeldNow(action));
+
     public void StartChase()
     {
         canChase = true;
@@ -213,12 +228,14 @@ public sealed class MorvoScript : Component
             float mouse = Input.GetAxis("Mouse X");
             input = mouse != 0f ? mouse : 0f;
         }
-        if (MathF.Abs(input) <= 0.0001f) return;
+        // The stick turns by degrees per second of scaled time, so a paused game does not turn.
+        float padTurn = PadControls.Turn(Input, padLookSpeed) * Time.DeltaTime;
+        if (MathF.Abs(input) <= 0.0001f && padTurn == 0f) return;
 
         Vector3 angles = Rotations.ToEuler(playerRotation);
         playerRotation = Rotations.Euler(angles.X, angles.Y, fliparoo);
         angles = Rotations.ToEuler(playerRotation);
-        angles.Y += input * mouseSensitivity * Time.TimeScale * flipaturn;
+        angles.Y += (input * mouseSensitivity * Time.TimeScale + padTurn) * flipaturn;
         playerRotation = Rotations.Euler(angles);
         Transform.Rotation = playerRotation;
     }
@@ -232,6 +249,7 @@ public sealed class MorvoScript : Component
         flat = flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
         pushForce = flat * strength;
         pushTimer = duration;
+        if (rumble) Runtime.Rumble(0.6f, 0.3f);
     }
 
     public void GetAngry(float value)
@@ -249,6 +267,19 @@ public sealed class MorvoScript : Component
         if (priority >= currentPriority) currentPriority = priority;
     }
 
+    /// <summary>
+    /// A story run ends with the results. An endless run has no results to reach: the catch is its game over,
+    /// which the run controller plays out and records as the score.
+    /// </summary>
+    private void Catch()
+    {
+        // Only the teacher's touch is a catch; the exit door loads the results for other reasons.
+        StudentRunRecord.Find(Runtime)?.RecordCatch(Time.Time);
+        if (rumble) Runtime.Rumble(1f, 0.5f);
+        if (endless) gameOver = true;
+        else Scenes.Load("Results");
+    }
+
     public void ActivateAntiHearing(float t)
     {
         antiHearing = true;
@@ -263,18 +294,11 @@ public sealed class MorvoScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (canMove && other.CompareTag("Player")) CatchStudent();
+        if (canMove && other.CompareTag("Player")) Catch();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (canMove && collision.SceneObject.CompareTag("Player")) CatchStudent();
-    }
-
-    private void CatchStudent()
-    {
-        // Only this load of "Results" is a catch; the exit door loads the same scene for other reasons.
-        StudentRunRecord.Find(Runtime)?.RecordCatch(Time.Time);
-        Scenes.Load("Results");
+        if (canMove && collision.SceneObject.CompareTag("Player")) Catch();
     }
 }

@@ -246,14 +246,14 @@ public class GameControllerTests
     [Fact]
     public void The_flip_turns_the_view_over_mirrors_turning_and_moves_the_camera_under_the_teacher()
     {
-        using var rig = new ControllerRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 10f));
+        using var rig = new ControllerRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 100f));
         rig.Game.StepSeconds(4.1f);
         rig.Gc.Fliparoo();
         Assert.True(rig.Gc.Flipped);
         Assert.Equal(6f, rig.Teacher.height);
-        rig.Game.Input.MoveMouse(30, 0);
+        rig.Game.Input.MoveMouse(3, 0);
         rig.Game.Step();
-        float turned = 30 * rig.Game.Runtime.Input.MouseAxisScale * 10f;
+        float turned = 3 * rig.Game.Runtime.Input.MouseAxisScale * 100f;
         Assert.Equal(Mathx.WrapAngle360(-turned), Rotations.YawOf(rig.Teacher.Transform.Forward), 2);
         Assert.Equal(-1f, rig.Teacher.Transform.Up.Y, 3);
         Assert.Equal(new System.Numerics.Vector3(0, -1, 0), rig.Follow.offset);

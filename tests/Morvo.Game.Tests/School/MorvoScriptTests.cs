@@ -37,14 +37,14 @@ public class MorvoScriptTests
     [Fact]
     public void During_the_wait_the_teacher_turns_but_does_not_walk()
     {
-        using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 20f));
+        using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 200f));
         Vector3 start = rig.Position;
         rig.Game.Input.Press(KeyCode.W);
         rig.Game.Step(10);
-        rig.Game.Input.MoveMouse(10, 0);
+        rig.Game.Input.MoveMouse(1, 0);
         rig.Game.Step();
         Assert.Equal(start, rig.Position);
-        Assert.Equal(10 * rig.Game.Runtime.Input.MouseAxisScale * 20f, rig.Teacher.Transform.EulerAngles.Y, 3);
+        Assert.Equal(1 * rig.Game.Runtime.Input.MouseAxisScale * 200f, rig.Teacher.Transform.EulerAngles.Y, 3);
     }
 
     public static TheoryData<KeyCode[], float, float, float, float> MoveCases => new()
@@ -221,33 +221,33 @@ public class MorvoScriptTests
     [Fact]
     public void Turning_follows_the_mouse_and_touch_stops_while_time_is_frozen_and_mirrors_when_flipped()
     {
-        using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 10f));
+        using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 100f));
         rig.WaitOut();
         float scale = rig.Game.Runtime.Input.MouseAxisScale;
-        rig.Game.Input.MoveMouse(20, 0);
+        rig.Game.Input.MoveMouse(2, 0);
         rig.Game.Step();
-        Assert.Equal(20 * scale * 10f, rig.Teacher.Transform.EulerAngles.Y, 3);
+        Assert.Equal(2 * scale * 100f, rig.Teacher.Transform.EulerAngles.Y, 3);
 
         // A touch drag is used once and wins over the mouse.
         rig.Script.OnTouchLookDrag(new Vector2(-5f, 0f));
         rig.Game.Step();
-        Assert.Equal(Mathx.WrapAngle360((20 * scale - 5f) * 10f), rig.Teacher.Transform.EulerAngles.Y, 3);
+        Assert.Equal(Mathx.WrapAngle360((2 * scale - 5f) * 100f), rig.Teacher.Transform.EulerAngles.Y, 3);
         rig.Game.Step();
         Assert.Equal(Vector2.Zero, rig.Script.mobileLookInput);
 
         rig.Game.Runtime.Time.TimeScale = 0f;
         float before = rig.Teacher.Transform.EulerAngles.Y;
-        rig.Game.Input.MoveMouse(30, 0);
+        rig.Game.Input.MoveMouse(3, 0);
         rig.Game.Step();
         Assert.Equal(before, rig.Teacher.Transform.EulerAngles.Y, 3);
 
         rig.Game.Runtime.Time.TimeScale = 1f;
         rig.Script.fliparoo = 180f;
         rig.Script.flipaturn = -1f;
-        rig.Game.Input.MoveMouse(10, 0);
+        rig.Game.Input.MoveMouse(1, 0);
         rig.Game.Step();
         Vector3 forward = rig.Teacher.Transform.Forward;
-        Assert.Equal(Mathx.WrapAngle360(before - 10 * scale * 10f), Rotations.YawOf(forward), 2);
+        Assert.Equal(Mathx.WrapAngle360(before - 1 * scale * 100f), Rotations.YawOf(forward), 2);
         Assert.Equal(-1f, rig.Teacher.Transform.Up.Y, 3);
     }
 }

@@ -103,18 +103,6 @@ internal sealed partial class SchoolBuilder
             "Nothing", 26, TextAnchor.MiddleRight, HudInk);
     }
 
-    private void BuildPauseMenu()
-    {
-        SceneObject pause = UiBuild.Canvas(_rt, "Pause Menu", sortOrder: 5);
-        UiBuild.Panel(_rt, "Dim", pause, new Color(0f, 0f, 0f, 0.65f));
-        UiBuild.Label(_rt, "Paused", pause, UiBuild.Center, new Vector2(0, -80), new Vector2(800, 90),
-            "PAUSED", 72, TextAnchor.MiddleCenter, HudGold).FontStyle = FontStyle.Bold;
-        UiBuild.Label(_rt, "Quit Prompt", pause, UiBuild.Center, new Vector2(0, 30), new Vector2(900, 50),
-            "Leave the school? Y/N", 36, TextAnchor.MiddleCenter, HudInk);
-        pause.SetActive(false);
-        _gc.pauseMenu = pause;
-    }
-
     /// <summary>
     /// The panel a notebook's learning game stands on: the question lines, the answer field and the teacher's
     /// picture that talks while its voice plays. Each notebook spawns a copy.

@@ -18,9 +18,6 @@ internal sealed partial class SchoolBuilder
     public const float BodyHeight = 5f;
     public const float EyeHeight = 4f;
 
-    /// <summary>The resting field of view of the teacher's camera, degrees from top to bottom.</summary>
-    public const float ViewAngle = 75f;
-
     private static readonly Vector2 FigureSize = new(6f, 6f);
 
     private void PlaceTeacher(MapSpot? spot)
@@ -52,6 +49,7 @@ internal sealed partial class SchoolBuilder
         animator.DefaultState = "Stand";
 
         MorvoScript teacher = obj.AddComponent<MorvoScript>();
+        obj.AddComponent<TeacherOdometer>();
         teacher.ChaseMusic = Source(new SceneObject(_rt, "Chase Music"), _look.ChaseMusic, loop: true, volume: 0.6f);
         teacher.slap = _look.Clips.Slap;
         teacher.morvoAnimator = animator;
@@ -84,9 +82,8 @@ internal sealed partial class SchoolBuilder
         pulse.morvo = teacher;
         pulse.zoomBlur = blur;
         // The throb's own default of 120 degrees top to bottom bends a 16:9 view past 140 degrees across; the school
-        // keeps the same tenth of narrowing around a view people can stand.
-        pulse.defaultFOV = ViewAngle;
-        pulse.pulseFOV = ViewAngle * 110f / 120f;
+        // keeps the same tenth of narrowing around the player's chosen view.
+        Settings(pulse);
 
         _gc.morvo = obj;
         _gc.morvoTransform = obj.Transform;
@@ -130,7 +127,7 @@ internal sealed partial class SchoolBuilder
     private void PlaceSweeper(MapSpot spot)
     {
         PlaceMarker(spot, "Sweeper Home");
-        PlaceStaff(spot, "Gotta Sweep");
+        BuildSweeper(PlaceStaff(spot, "Gotta Sweep"));
     }
 
     /// <summary>The bully waits under the floor until it shows itself.</summary>

@@ -66,6 +66,8 @@ internal sealed partial class SchoolBuilder
         PlaceNotebookZone();
         WireController();
         WireStudent();
+        WireStaff();
+        ManageCanvases();
         _rt.Navigation.Bake(new NavBakeSettings { AgentRadius = TeacherRadius });
         RunRecord.For(_rt).Begin(_gc);
     }
@@ -92,9 +94,9 @@ internal sealed partial class SchoolBuilder
             case SpotKind.SweeperHome: PlaceSweeper(spot); break;
             case SpotKind.BullyStart: PlaceBully(spot); break;
             case SpotKind.Principal: PlaceStaff(spot, "Principal of the Thing"); break;
-            case SpotKind.Crafters: PlaceStaff(spot, "Crafters"); break;
-            case SpotKind.Playtime: _gc.playtimeScript = PlaceStaff(spot, "Playtime").AddComponent<PlaytimeScript>(); break;
-            case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceStaff(spot, "1st Prize").AddComponent<FirstPrizeScript>(); break;
+            case SpotKind.Crafters: PlaceCrafters(spot); break;
+            case SpotKind.Playtime: _gc.playtimeScript = PlacePlaytime(spot); break;
+            case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceFirstPrize(spot); break;
             case SpotKind.ExitDoor: PlaceExitDoor(spot); break;
             case SpotKind.NeedMore: PlaceNeedMore(spot); break;
             // Placed with their own context elsewhere: the teacher and student first, exits and guides from the map.
