@@ -9,7 +9,7 @@ namespace Morvo.Bench.Fuzz;
 
 /// <summary>
 /// Feeds every reader of outside input with generated and mutated inputs, in-process: the preferences file, the
-/// input script and the command line. A reader may accept an input or refuse it in its own words; anything else
+/// input script, the command line, the school map and the recording. A reader may accept an input or refuse it in its own words; anything else
 /// is a failure and is printed with the input: an exception, a reader still busy after the time limit, a
 /// non-finite or out-of-range number let through, or a preferences file lost or overwritten.
 /// Usage: <c>fuzz [SECONDS] [SEED]</c> (default 60 seconds, seed 1).
@@ -24,7 +24,7 @@ public static class FuzzBench
         int seed = args.Length > 2 && int.TryParse(args[2], out int sd) ? sd : 1;
         var random = new Random(seed);
         string dir = Directory.CreateTempSubdirectory("morvo-fuzz-").FullName;
-        var readers = new IFuzzReader[] { new PrefsReader(dir), new ScriptReader(dir), new CommandLineReader() };
+        var readers = new IFuzzReader[] { new PrefsReader(dir), new ScriptReader(dir), new CommandLineReader(), new MapReader(), new RecordingFuzzReader() };
         var tried = new long[readers.Length];
         var refused = new long[readers.Length];
         var failures = new List<string>();
@@ -399,6 +399,108 @@ internal sealed class CommandLineReader : IFuzzReader
         if (o.Frames is < 1) return $"--frames {o.Frames} let through";
         if (o.Width < 1 || o.Height < 1 || o.Width > 16384 || o.Height > 16384) return $"--size {o.Width}x{o.Height} let through";
         if (o.Runs is < 1) return $"--runs {o.Runs} let through";
+        return null;
+    }
+}
+
+internal sealed class MapReader : IFuzzReader
+{
+    private readonly string _school = File.ReadAllText(Morvo.Game.Scenes.School.SchoolScene.MapPath);
+
+    public string Name => "school map";
+
+    public FuzzInput Generate(Random r)
+    {
+        switch (r.Next(4))
+        {
+            case 0:
+            {
+                // One character of the map changed for another the map knows, or does not.
+                char[] c = _school.ToCharArray();
+                for (int i = r.Next(1, 6); i > 0; i--) c[r.Next(c.Length)] = "#.DdEeNnSsPpXx@ 0\t\u00e9\ud800"[r.Next(20)];
+                return new FuzzInput(null, new string(c), null);
+            }
+            case 1:
+            {
+                string[] lines = _school.Split('\n');
+                int a = r.Next(lines.Length), b = r.Next(lines.Length);
+                (lines[a], lines[b]) = (lines[b], lines[a]);
+                if (r.Next(2) == 0) lines[r.Next(lines.Length)] = new string('#', r.Next(0, 400));
+                return new FuzzInput(null, string.Join('\n', lines[..r.Next(1, lines.Length + 1)]), null);
+            }
+            case 2:
+                return new FuzzInput(null, Encoding.UTF8.GetString(Nasty.Mutate(r, Encoding.UTF8.GetBytes(_school))), null);
+            default:
+            {
+                // A made-up map: walls around random tiles.
+                int w = r.Next(1, 60), h = r.Next(1, 60);
+                var sb = new StringBuilder();
+                for (int y = 0; y < h; y++)
+                {
+                    for (int x = 0; x < w; x++) sb.Append(y == 0 || x == 0 || y == h - 1 || x == w - 1 ? '#' : " ..#DNEP"[r.Next(8)]);
+                    sb.Append('\n');
+                }
+                return new FuzzInput(null, sb.ToString(), null);
+            }
+        }
+    }
+
+    public string? Check(FuzzInput input, out bool accepted)
+    {
+        var map = Morvo.Game.Scenes.Map.SchoolMap.Parse(input.Text!);
+        var problems = new List<string>(map.Problems);
+        problems.AddRange(Morvo.Game.Scenes.Map.SchoolMapRules.Check(map));
+        if (problems.Count == 0) problems.AddRange(Morvo.Game.Scenes.School.SchoolReach.Check(map));
+        accepted = problems.Count == 0;
+        return problems.Any(string.IsNullOrWhiteSpace) ? "a refusal without a reason" : null;
+    }
+}
+
+internal sealed class RecordingFuzzReader : IFuzzReader
+{
+    private const string Good = "morvo-recording 1\nseed 42\nmode story\nscene School\nsize 1280 720\npref \"MouseSensitivity\" float 200\n" +
+        "pref \"CurrentMode\" string \"story\"\nframes\nF 0.016666668 +119 m 3.5 0\nF 0.016666668 t 32 p 640 360 w 1\n" +
+        "F 0.02 -119 T 0 0 100 600 0 0 P 1 a 0 0.5 c \"hi\"\nend 3\n";
+
+    public string Name => "recording";
+
+    public FuzzInput Generate(Random r)
+    {
+        if (r.Next(3) > 0) return new FuzzInput(Nasty.Mutate(r, Encoding.UTF8.GetBytes(Good)), null, null);
+        var sb = new StringBuilder("morvo-recording 1\nseed 1\nmode story\nscene School\nsize 800 600\n");
+        sb.Append($"pref \"MouseSensitivity\" float {Nasty.Pick(r, Nasty.Numbers)}\nframes\n");
+        int frames = r.Next(0, 20);
+        for (int i = 0; i < frames; i++)
+        {
+            sb.Append("F ").Append(Nasty.Pick(r, Nasty.Numbers));
+            for (int k = r.Next(0, 4); k > 0; k--)
+                sb.Append(' ').Append(Nasty.Pick(r, new[] { "m", "p", "w", "t", "+", "-", "T", "a", "P" }))
+                  .Append(' ').Append(Nasty.Pick(r, Nasty.Numbers)).Append(' ').Append(Nasty.Pick(r, Nasty.Numbers));
+            sb.Append('\n');
+        }
+        sb.Append("end ").Append(r.Next(3) == 0 ? Nasty.Pick(r, Nasty.Numbers) : frames.ToString()).Append('\n');
+        return new FuzzInput(null, sb.ToString(), null);
+    }
+
+    public string? Check(FuzzInput input, out bool accepted)
+    {
+        string[] lines = input.Text is not null ? input.Text.Split('\n') : Encoding.UTF8.GetString(input.Bytes!).Split('\n');
+        string? problem = RecordingReader.Parse(lines, out Recording? recording, out int line);
+        accepted = problem is null;
+        if (!accepted) return string.IsNullOrWhiteSpace(problem) || problem.Contains('\n') ? $"a refusal without one line of reason at line {line}" : null;
+        foreach (RecordedFrame f in recording!.Frames)
+        {
+            if (!float.IsFinite(f.DeltaTime) || f.DeltaTime <= 0) return $"frame time {f.DeltaTime} let through";
+            if (!float.IsFinite(f.MouseDelta.X) || !float.IsFinite(f.MouseDelta.Y) || !float.IsFinite(f.Scroll)) return "a mouse value that is not finite let through";
+            if (f.Pointer is { } p && (!float.IsFinite(p.X) || !float.IsFinite(p.Y))) return "a pointer that is not finite let through";
+            if (f.Axes.Any(a => !float.IsFinite(a.Value))) return "a pad axis that is not finite let through";
+        }
+        // The recorded settings reach the game through the same reads as stored ones.
+        PrefsStore prefs = recording.MakePrefs();
+        var log = new Log { Console = false };
+        float sensitivity = GameSettings.MouseSensitivity.Read(prefs, log);
+        if (!float.IsFinite(sensitivity) || sensitivity < GameSettings.MouseSensitivity.Min || sensitivity > GameSettings.MouseSensitivity.Max)
+            return $"a recorded sensitivity reached the game as {sensitivity}";
         return null;
     }
 }
