@@ -66,19 +66,24 @@ internal sealed class FrameLoop
 
             // Screenshots read the drawn frame before it is shown; what they allocate is not the game's.
             long shotBytes = 0;
+            double shotSeconds = 0;
             if (_player is { PendingScreenshots.Count: > 0 } || (last && finalScreenshot is not null))
             {
                 long s0 = GC.GetAllocatedBytesForCurrentThread();
+                double t0 = wall.Elapsed.TotalSeconds;
                 TakeScreenshots(last ? finalScreenshot : null);
                 shotBytes = GC.GetAllocatedBytesForCurrentThread() - s0;
+                shotSeconds = wall.Elapsed.TotalSeconds - t0;
             }
             _platform.EndFrame();
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotBytes;
             double frameEnd = wall.Elapsed.TotalSeconds;
-            if (frameEnd - frameStart > HitchSeconds && frameStart > RunStats.FpsWarmUpSeconds)
-                LogHitch(frameIndex, frameStart, tickStart, tickEnd, frameEnd, g0, g1, g2);
-            Stats.Record(_runtime.LastUpdateSeconds, allocated, _runtime.Scenes.LoadedNames.Count != scenesBefore, frameEnd, frameEnd - frameStart);
+            // Nor is the time a screenshot takes to encode and write part of the frame a player sees.
+            double frameSeconds = frameEnd - frameStart - shotSeconds;
+            if (frameSeconds > HitchSeconds && frameStart > RunStats.FpsWarmUpSeconds)
+                LogHitch(frameIndex, frameSeconds, tickEnd - tickStart, frameEnd - tickEnd - shotSeconds, g0, g1, g2);
+            Stats.Record(_runtime.LastUpdateSeconds, allocated, _runtime.Scenes.LoadedNames.Count != scenesBefore, frameEnd, frameSeconds);
             if (last) break;
         }
         Stats.WallSeconds = wall.Elapsed.TotalSeconds;
@@ -95,9 +100,9 @@ internal sealed class FrameLoop
     /// <summary>A frame longer than this after the first second is a hitch a player feels; each is logged.</summary>
     public const double HitchSeconds = 0.05;
 
-    private void LogHitch(long frame, double start, double tickStart, double tickEnd, double end, int g0, int g1, int g2) =>
-        _runtime.Log.Info($"Slow frame {frame}: {1000 * (end - start):0.0} ms (engine and drawing {1000 * (tickEnd - tickStart):0.0} ms, " +
-            $"engine alone {_runtime.LastUpdateSeconds * 1000:0.0} ms, showing {1000 * (end - tickEnd):0.0} ms; " +
+    private void LogHitch(long frame, double seconds, double tickSeconds, double showSeconds, int g0, int g1, int g2) =>
+        _runtime.Log.Info($"Slow frame {frame}: {1000 * seconds:0.0} ms (engine and drawing {1000 * tickSeconds:0.0} ms, " +
+            $"engine alone {_runtime.LastUpdateSeconds * 1000:0.0} ms, showing {1000 * showSeconds:0.0} ms; " +
             $"collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2})");
 
     private bool IsLastFrame(long frames, double clock) =>
