@@ -166,8 +166,8 @@ internal static class AppHost
             }
         }
 
-        string first = options.Scene ?? GameScenes.DefaultFirstScene;
-        if (options.Mode is not null) prefs.SetString("CurrentMode", options.Mode);
+        string first = options.FirstScene;
+        options.ApplyMode(prefs, first);
         InputRecorder? recorder = null;
         InputReplay? replay = null;
         if (replaying is not null)

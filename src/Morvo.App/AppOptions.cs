@@ -1,4 +1,6 @@
+using Morvo.Engine.Prefs;
 using Morvo.Game.Autopilot;
+using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.Map;
 
 namespace Morvo.App;
@@ -35,4 +37,21 @@ internal sealed class AppOptions
     public string? ReplayPath { get; set; }
     /// <summary>The player's own school read from <see cref="MapPath"/>, once it has been checked.</summary>
     public SchoolMap? School { get; set; }
+
+    /// <summary>
+    /// The first scene: the one asked for; else the school for runs that are about playing it (an autopilot,
+    /// several runs, a map of one's own); else the game's own first scene, the warning screen.
+    /// </summary>
+    public string FirstScene =>
+        Scene ?? (Autopilot != AutopilotMode.None || Runs is not null || MapPath is not null ? Game.Scenes.School.SchoolScene.Name : GameScenes.DefaultFirstScene);
+
+    /// <summary>
+    /// Stores <c>--mode</c>. A school started directly, with no mode given or stored, plays the story, as the main
+    /// menu's Story button would have chosen.
+    /// </summary>
+    public void ApplyMode(PrefsStore prefs, string firstScene)
+    {
+        if (Mode is not null) prefs.SetString("CurrentMode", Mode);
+        else if (firstScene == Game.Scenes.School.SchoolScene.Name && !prefs.HasKey("CurrentMode")) prefs.SetString("CurrentMode", "story");
+    }
 }

@@ -35,7 +35,7 @@ internal static class MultiRun
     public static int Run(AppOptions options, InputScript? script, int firstSeed, int runs, Log log,
         TextWriter stderr, Action<SceneManager>? registerScenes)
     {
-        string first = options.Scene ?? GameScenes.DefaultFirstScene;
+        string first = options.FirstScene;
         if (UnknownScene(first, registerScenes, options) is { } unknown)
         {
             stderr.WriteLine($"Morvo: {unknown}");
@@ -58,7 +58,7 @@ internal static class MultiRun
                 lock (gate) log.Write(m.Level, $"[seed {seed}] {m.Text}", m.StackTrace);
             });
             var runPrefs = new PrefsStore();
-            if (options.Mode is not null) runPrefs.SetString("CurrentMode", options.Mode);
+            options.ApplyMode(runPrefs, first);
 
             var platform = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height);
             using (platform)

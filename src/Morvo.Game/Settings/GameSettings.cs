@@ -26,6 +26,10 @@ public static class GameSettings
     public static readonly FloatSetting FieldOfView = new("FieldOfView", 75f, 50f, 110f);
     /// <summary>1 turns the view's pulse, the zoom blur and the chase widening fully off.</summary>
     public static readonly IntSetting ReduceMotion = new("ReduceMotion", 0, 0, 1);
+    /// <summary>1 shows the start briefing to a new player; 0 once they have turned it off.</summary>
+    public static readonly IntSetting Briefing = new("Briefing", 1, 0, 1);
+    /// <summary>How many runs have started with the briefing shown.</summary>
+    public static readonly IntSetting BriefingRuns = new("BriefingRuns", 0, 0, 1000000);
     /// <summary>Degrees per second the teacher turns with the gamepad's right stick at full tilt.</summary>
     public static readonly FloatSetting PadLookSpeed = new("PadLookSpeed", 180f, 30f, 540f);
 }

@@ -22,6 +22,8 @@ public sealed class MorvoScript : Component
 {
     public float startWaitTime = 4f;
     public Label? waitTimeText;
+    /// <summary>The HUD's freeze and fade played at the catch before the results; may be missing.</summary>
+    public Morvo.Game.Hud.CatchMoment? catchMoment;
     private float waitTimer;
     private bool canMove;
     public bool canChase;
@@ -268,8 +270,8 @@ public sealed class MorvoScript : Component
     }
 
     /// <summary>
-    /// A story run ends with the results. An endless run has no results to reach: the catch is its game over,
-    /// which the run controller plays out and records as the score.
+    /// A story run ends with the results, after the catch moment when the scene has one. An endless run has no
+    /// results to reach: the catch is its game over, which the run controller plays out and records as the score.
     /// </summary>
     private void Catch()
     {
@@ -277,6 +279,7 @@ public sealed class MorvoScript : Component
         StudentRunRecord.Find(Runtime)?.RecordCatch(Time.Time);
         if (rumble) Runtime.Rumble(1f, 0.5f);
         if (endless) gameOver = true;
+        else if (catchMoment.IsAlive()) catchMoment!.Play();
         else Scenes.Load("Results");
     }
 

@@ -229,7 +229,8 @@ public sealed class MenuFlowTests : IDisposable
         gc.CollectNotebook();
         Transform teacher = rig.Rt.Find("Morvo")!.Transform;
         rig.Rt.Find("Player")!.GetComponent<NavAgent>()!.Warp(teacher.Position + teacher.Forward * 2f);
-        rig.StepUntil(() => rig.Scene == ScreenScenes.Results, 10, "the results");
+        // The catch freezes and fades for a moment before the results.
+        rig.StepUntil(() => rig.Scene == ScreenScenes.Results, 150, "the results");
         Assert.NotNull(rig.LabelWithText("YOU CAUGHT THE STUDENT!"));
         Assert.NotNull(rig.LabelWithText("2/14 QuellmarnBooks collected before the catch"));
         Assert.False(rig.Rt.Prefs.HasKey("HighBooks"), "a story run stores no score");

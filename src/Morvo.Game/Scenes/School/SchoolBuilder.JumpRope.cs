@@ -97,7 +97,7 @@ internal sealed partial class SchoolBuilder
         fill.AddComponent<Image>().Sprite = sprites.HudStaminaFill;
         Image frame = UiBuild.Image(_rt, "Frame", bar, UiBuild.Center, Vector2.Zero, new Vector2(260, 34), sprites.HudStaminaFrame);
         frame.RectTransform.Stretch();
-        UiBuild.Label(_rt, "Stamina Caption", bar, UiBuild.TopLeft, new Vector2(0, -30), new Vector2(260, 28),
+        HudLabel(bar, "Stamina Caption", UiBuild.TopLeft, new Vector2(0, -30), new Vector2(260, 28),
             "Student stamina", 22, TextAnchor.MiddleLeft, HudInk);
         Slider slider = bar.AddComponent<Slider>();
         slider.MinValue = 0f;

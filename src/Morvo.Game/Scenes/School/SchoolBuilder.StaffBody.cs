@@ -45,6 +45,9 @@ internal sealed partial class SchoolBuilder
         SpriteRenderer sr = pic.AddComponent<SpriteRenderer>();
         sr.Sprite = sprite;
         sr.Size = size;
+        // Lit like the walls, so the finale's red falls on the staff too, and standing on a shadow of their own.
+        sr.Material = _look.SpriteLight;
+        BlobShadow(obj, 2.2f);
         pic.AddComponent<Billboard>();
         return (agent, voice, sr);
     }

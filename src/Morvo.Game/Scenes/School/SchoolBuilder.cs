@@ -35,6 +35,8 @@ internal sealed partial class SchoolBuilder
     private MorvoScript _teacher = null!;
     private Transform _student = null!;
 
+    public const float AmbientWhiteness = 0.45f;
+
     public SchoolBuilder(Runtime runtime, SchoolMap map, SchoolLook look)
     {
         _rt = runtime;
@@ -51,7 +53,10 @@ internal sealed partial class SchoolBuilder
     public void Build()
     {
         _rt.Rendering.AmbientLight = Color.White;
+        // The finale's red reads as red light on the school, not red paint: each surface keeps a little of its own colour.
+        _rt.Rendering.AmbientWhiteness = AmbientWhiteness;
         SchoolGeometry.Build(_rt, _map, _look, _root.Transform);
+        PlaceSigns();
         PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
         PlaceStudent(_map.FirstSpot(SpotKind.Student));
         BuildHud();
