@@ -47,6 +47,7 @@ internal sealed class FrameLoop
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double frameStart = wall.Elapsed.TotalSeconds;
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            TimeSpan jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
 
             float dt = _platform.BeginFrame();
             if (fixedDt is { } fixedFrame) dt = fixedFrame;
@@ -82,7 +83,8 @@ internal sealed class FrameLoop
             // Nor is the time a screenshot takes to encode and write part of the frame a player sees.
             double frameSeconds = frameEnd - frameStart - shotSeconds;
             if (frameSeconds > HitchSeconds && frameStart > RunStats.FpsWarmUpSeconds)
-                LogHitch(frameIndex, frameSeconds, tickEnd - tickStart, frameEnd - tickEnd - shotSeconds, g0, g1, g2);
+                LogHitch(frameIndex, frameSeconds, tickEnd - tickStart, frameEnd - tickEnd - shotSeconds, g0, g1, g2,
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalSeconds);
             Stats.Record(_runtime.LastUpdateSeconds, allocated, _runtime.Scenes.LoadedNames.Count != scenesBefore, frameEnd, frameSeconds);
             if (last) break;
         }
@@ -100,10 +102,10 @@ internal sealed class FrameLoop
     /// <summary>A frame longer than this after the first second is a hitch a player feels; each is logged.</summary>
     public const double HitchSeconds = 0.05;
 
-    private void LogHitch(long frame, double seconds, double tickSeconds, double showSeconds, int g0, int g1, int g2) =>
+    private void LogHitch(long frame, double seconds, double tickSeconds, double showSeconds, int g0, int g1, int g2, double jitSeconds) =>
         _runtime.Log.Info($"Slow frame {frame}: {1000 * seconds:0.0} ms (engine and drawing {1000 * tickSeconds:0.0} ms, " +
             $"engine alone {_runtime.LastUpdateSeconds * 1000:0.0} ms, showing {1000 * showSeconds:0.0} ms; " +
-            $"collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2})");
+            $"compiling {1000 * jitSeconds:0.0} ms; collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2})");
 
     private bool IsLastFrame(long frames, double clock) =>
         _runtime.Application.QuitRequested
