@@ -48,6 +48,7 @@ public sealed class GameSprites
         Notebook = Make(t.Notebook, ItemPixelsPerUnit);
         TapePlayer = Make(t.TapePlayer, ItemPixelsPerUnit);
         TapePlayerUsed = Make(t.TapePlayerUsed, ItemPixelsPerUnit);
+        HudNoise = t.HudNoise.Select(p => Make(p, HudPixelsPerUnit)).ToArray();
 
         HudSlot = Make(t.HudSlot, HudPixelsPerUnit);
         HudSlotMarker = Make(t.HudSlotMarker, HudPixelsPerUnit);
@@ -96,6 +97,8 @@ public sealed class GameSprites
     public Sprite Notebook { get; }
     public Sprite TapePlayer { get; }
     public Sprite TapePlayerUsed { get; }
+    /// <summary>The noise marker by direction, i × 45° clockwise from straight up.</summary>
+    public IReadOnlyList<Sprite> HudNoise { get; }
 
     public Sprite HudSlot { get; }
     public Sprite HudSlotMarker { get; }

@@ -37,6 +37,9 @@ public sealed class GameTextures
         PayPhone = t.Add("pay_phone", MachineTextures.PayPhone());
         TapePlayer = t.Add("tape_player", MachineTextures.TapePlayer(used: false, "tape_player"));
         TapePlayerUsed = t.Add("tape_player_closed", MachineTextures.TapePlayer(used: true, "tape_player_closed"));
+        var noise = new Texture[NoisePictures.Directions];
+        for (int i = 0; i < noise.Length; i++) noise[i] = t.Add($"hud_noise_{i}", NoisePictures.Marker(i, $"hud_noise_{i}"));
+        HudNoise = noise;
 
         var items = new Texture[ItemPictures.Count];
         for (int id = 0; id < items.Length; id++) items[id] = t.Add(ItemPictures.Names[id], ItemPictures.Item(id));
@@ -129,6 +132,8 @@ public sealed class GameTextures
     public Texture TapePlayer { get; }
     /// <summary>"tape_player_closed": the tape player after use.</summary>
     public Texture TapePlayerUsed { get; }
+    /// <summary>"hud_noise_0".."hud_noise_7": the noise marker pointing i × 45° clockwise from straight up.</summary>
+    public IReadOnlyList<Texture> HudNoise { get; }
 
     /// <summary>Item pictures by item ID 0..11; entry 0 (the empty slot) is fully transparent.</summary>
     public IReadOnlyList<Texture> Items { get; }

@@ -166,6 +166,7 @@ public sealed partial class GameControllerScript : Component
                 else if (input.GetActionKey(InputAction.Slot1)) { itemSelected = 1; UpdateItemSelection(); }
                 else if (input.GetActionKey(InputAction.Slot2)) { itemSelected = 2; UpdateItemSelection(); }
             }
+            ReadUseItem(input);
         }
 
         if (morvoScrpt.IsAlive() && warning.IsAlive())

@@ -26,6 +26,7 @@ public static class GameScenes
         RunReportFields.Register();
         Student.StudentReportFields.Register();
         Staff.StaffEvents.RegisterReportField();
+        Fixtures.FixtureRecord.RegisterReportFields();
         Teacher.TeacherOdometer.RegisterReportField();
     }
 }

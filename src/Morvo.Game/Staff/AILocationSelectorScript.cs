@@ -11,6 +11,13 @@ public class AILocationSelectorScript : Component
     public Transform?[] newLocation = new Transform?[29];
     private int id;
 
+    /// <summary>Moves the selector to a point drawn among all 29, the ends at half weight.</summary>
+    public void GetNewTarget()
+    {
+        id = Random.RoundedRange(0f, 28f);
+        if (newLocation[id] is { } point) Transform.Position = point.Position;
+    }
+
     /// <summary>Moves the selector to a hallway point drawn from 0 to 15, the ends at half weight.</summary>
     public void GetNewTargetHallway()
     {

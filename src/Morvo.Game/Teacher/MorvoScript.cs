@@ -62,6 +62,7 @@ public sealed class MorvoScript : Component
     /// <summary>Read from the settings at start; the options set it while the game is paused.</summary>
     public float padLookSpeed;
     private NavAgent? agent;
+    private CharacterMover? body;
     public float mouseSensitivity;
     public float fliparoo;
     public float flipaturn = 1f;
@@ -75,6 +76,11 @@ public sealed class MorvoScript : Component
     internal bool CanMove => canMove;
     internal float CurrentSpeed => currentSpeed;
     internal float CurrentPriority => currentPriority;
+
+    /// <summary>Where and when (game seconds) the teacher last heard a noise, and how many it has heard; the noise marker shows them.</summary>
+    internal Vector3 LastNoise { get; private set; }
+    internal double LastNoiseTime { get; private set; }
+    internal int NoisesHeard { get; private set; }
     internal float SlapTimer => slapTimer;
     internal float PushTimer => pushTimer;
     internal bool Rumble => rumble;
@@ -83,6 +89,7 @@ public sealed class MorvoScript : Component
     {
         morvoAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavAgent>();
+        body = GetComponent<CharacterMover>();
         if (GameSettings.Rumble.IsOn(Prefs, Log)) rumble = true;
         padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
         mouseSensitivity = Prefs.HasKey(GameSettings.MouseSensitivity.Key) ? GameSettings.MouseSensitivity.Read(Prefs, Log) : 0.5f;
@@ -174,7 +181,17 @@ public sealed class MorvoScript : Component
             if (agent.IsAlive() && agent!.Enabled)
             {
                 float speed = pushTimer > 0f ? 25f : currentSpeed;
-                agent.Move(Vector3.Normalize(movement) * speed * dt);
+                Vector3 step = Vector3.Normalize(movement) * speed * dt;
+                // The body slides along solid colliders first (closed doors have no hole in the mesh), then the mesh keeps it on the floor.
+                if (body.IsAlive() && body!.IsActiveAndEnabled)
+                {
+                    body.Move(step);
+                    agent.Move(Vector3.Zero);
+                }
+                else
+                {
+                    agent.Move(step);
+                }
             }
             slapTimer -= dt;
             if (slapTimer <= 0f)
@@ -262,11 +279,14 @@ public sealed class MorvoScript : Component
 
     public void GetTempAngry(float value) => morvoTempAnger += value;
 
-    /// <summary>Keeps the loudest noise heard so far; the player steers, so the place is not used.</summary>
+    /// <summary>Keeps the loudest noise heard so far; the player steers, so the place only feeds the noise marker on the display.</summary>
     public void Hear(Vector3 soundLocation, float priority)
     {
         if (antiHearing) return;
         if (priority >= currentPriority) currentPriority = priority;
+        LastNoise = soundLocation;
+        LastNoiseTime = Time.Time;
+        NoisesHeard++;
     }
 
     /// <summary>

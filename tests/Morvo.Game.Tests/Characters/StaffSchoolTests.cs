@@ -116,9 +116,9 @@ public class StaffSchoolTests
     public void Seeded_chased_runs_meet_the_girl_the_robot_the_sweeper_and_the_crafters()
     {
         // Each run plays until its outcome. Chased runs are short and the sweeper waits two minutes or more, so it takes
-        // a handful of seeds for every one of them to have acted.
+        // a few dozen seeds at most (the teacher opens doors on its way) for every one of them to have acted.
         var seen = new StaffEvents();
-        for (int seed = 1; seed <= 20 && (seen.jumpRopeGames == 0 || seen.hugs == 0 || seen.sweeps == 0 || seen.craftersTeleports == 0); seed++)
+        for (int seed = 1; seed <= 60 && (seen.jumpRopeGames == 0 || seen.hugs == 0 || seen.sweeps == 0 || seen.craftersTeleports == 0); seed++)
         {
             using var game = new HeadlessGame(1f / 60f, seed);
             Runtime rt = game.Runtime;

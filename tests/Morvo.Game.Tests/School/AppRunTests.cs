@@ -116,4 +116,14 @@ public class AppRunTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void On_a_chased_run_the_teacher_clicks_doors_open_and_the_report_counts_them()
+    {
+        JsonElement r = RunHeadless("", "--scene", "School", "--mode", "story", "--autopilot", "chase", "--seed", "3", "--seconds", "300");
+        // On its way the teacher clicked doors open and the student walked through others.
+        Assert.True(r.GetProperty("doorsOpened").GetProperty("player").GetInt32() > 0);
+        Assert.True(r.GetProperty("doorsOpened").GetProperty("characters").GetInt32() > 0);
+        Assert.Equal(JsonValueKind.Object, r.GetProperty("itemsUsed").ValueKind);
+    }
 }

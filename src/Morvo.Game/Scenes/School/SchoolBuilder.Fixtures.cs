@@ -19,27 +19,6 @@ internal sealed partial class SchoolBuilder
 
     private void PlaceMarker(MapSpot spot, string name) => Named(name, At(spot));
 
-    /// <summary>A classroom door's place in its doorway, turned to face along the way through.</summary>
-    private void PlaceDoor(MapSpot spot)
-    {
-        SceneObject door = Named("Door " + spot.Index, At(spot));
-        door.Tag = "Door";
-        door.Transform.Rotation = AcrossTheGap(spot);
-    }
-
-    private void PlaceSwingingDoor(MapSpot spot)
-    {
-        SceneObject door = Named("Swinging Door " + spot.Index, At(spot));
-        door.Tag = "SwingingDoor";
-        door.Transform.Rotation = AcrossTheGap(spot);
-    }
-
-    /// <summary>Faces north or south when the walls stand east and west of the tile, else east or west.</summary>
-    private Quaternion AcrossTheGap(MapSpot spot) =>
-        _map.IsSolid(spot.Column - 1, spot.Row) && _map.IsSolid(spot.Column + 1, spot.Row)
-            ? Quaternion.Identity
-            : Rotations.Euler(0, 90, 0);
-
     private void PlaceNotebook(MapSpot spot)
     {
         SceneObject obj = Named("Notebook " + spot.Index, At(spot, NotebookHeight));

@@ -29,6 +29,7 @@ internal sealed partial class SchoolBuilder
         Vector3 position = spot is null ? _map.TileCenter(_map.Width / 2, _map.Height / 2) : At(spot);
         var obj = new SceneObject(_rt, "Morvo");
         obj.Transform.Position = position;
+        obj.Transform.Rotation = TowardsNearestDoor(position);
 
         NavAgent agent = obj.AddComponent<NavAgent>();
         agent.Radius = TeacherRadius;

@@ -60,9 +60,11 @@ internal sealed partial class SchoolBuilder
         PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
         PlaceStudent(_map.FirstSpot(SpotKind.Student));
         BuildHud();
+        PlaceNoiseMarker();
         foreach (MapSpot spot in _map.Spots) Place(spot);
         foreach (MapExit exit in _map.Exits()) PlaceExit(exit);
         foreach (MapRegion office in _map.Regions(FloorKind.Office)) PlaceVolume("Office Trigger", office.Rects);
+        PlaceRecordingsPlayer();
         int faculty = 0;
         foreach (MapRegion room in _map.Regions(FloorKind.Faculty)) PlaceVolume("Faculty Volume " + faculty++, room.Rects);
         int guide = 0;
@@ -86,10 +88,10 @@ internal sealed partial class SchoolBuilder
             case SpotKind.SwingingDoor: PlaceSwingingDoor(spot); break;
             case SpotKind.Tutor: PlaceTutor(spot); break;
             case SpotKind.Notebook: PlaceNotebook(spot); break;
-            case SpotKind.SodaMachine: PlaceMarker(spot, "DODIDMachine"); break;
-            case SpotKind.BarMachine: PlaceMarker(spot, "ZerovMachine"); break;
-            case SpotKind.PayPhone: PlaceMarker(spot, "PayPhone"); break;
-            case SpotKind.TapePlayer: PlaceMarker(spot, "TapePlayer"); break;
+            case SpotKind.SodaMachine: PlaceVendingMachine(spot, "DODIDMachine", _look.Content.Textures.SodaMachine); break;
+            case SpotKind.BarMachine: PlaceVendingMachine(spot, "ZerovMachine", _look.Content.Textures.BarMachine); break;
+            case SpotKind.PayPhone: PlacePayPhone(spot); break;
+            case SpotKind.TapePlayer: PlaceTapePlayer(spot); break;
             case SpotKind.Pickup: PlacePickup(spot); break;
             case SpotKind.Wander: PlaceWanderPoint(spot); break;
             case SpotKind.PrincipalDetention: PlaceMarker(spot, "Principal Detention Point"); break;
@@ -164,7 +166,7 @@ internal sealed partial class SchoolBuilder
         gc.schoolMusic = Source(new SceneObject(_rt, "School Music"), _look.SchoolMusic, loop: true, volume: 0.6f);
         gc.learnMusic = Source(new SceneObject(_rt, "Learn Music"), _look.LearnMusic, loop: true, volume: 0.6f);
         gc.dodidSpray = new SceneObject(_rt, "DODID Spray", _templates.Transform) { Tag = "DODID" };
-        gc.alarmClock = new SceneObject(_rt, "Alarm Clock", _templates.Transform);
+        gc.alarmClock = BuildAlarmClock();
         gc.item = new int[5];
         gc.itemTextures = new Texture?[12];
         for (int id = 0; id < 12; id++) gc.itemTextures[id] = _look.ItemTexture(id);
