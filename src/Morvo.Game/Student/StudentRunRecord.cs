@@ -31,6 +31,15 @@ public sealed class StudentRunRecord
     /// <summary>Game second at which the teacher caught the student, if it did.</summary>
     public double? CatchSecond { get; internal set; }
 
+    /// <summary>A new run of the school begins: what the record shows is the latest run's, as the run record's is.</summary>
+    internal void BeginRun()
+    {
+        Started = true;
+        ExitsReached = 0;
+        StuckSeconds = 0;
+        CatchSecond = null;
+    }
+
     /// <summary>The teacher touched the student at game second <paramref name="second"/>; the first catch counts.</summary>
     internal void RecordCatch(double second)
     {
