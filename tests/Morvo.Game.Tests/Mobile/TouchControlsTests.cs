@@ -124,16 +124,16 @@ public class TouchControlsTests
     }
 
     [Theory]
-    [InlineData(0.001f, 0.001f)]
-    [InlineData(0f, 0f)]
-    public void The_teacher_turns_by_any_touch_drag_written_and_uses_it_once(float lookX, float expectedDegrees)
+    [InlineData(0.001f)]
+    [InlineData(0f)]
+    public void The_teacher_turns_by_any_touch_drag_written_and_uses_it_once(float lookX)
     {
-        using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 1f));
+        using var rig = new TeacherRig();
         rig.WaitOut();
         float before = rig.Teacher.Transform.EulerAngles.Y;
         rig.Script.mobileLookInput = new Vector2(lookX, 0);
         rig.Game.Step();
-        Assert.Equal(before + expectedDegrees, rig.Teacher.Transform.EulerAngles.Y, 4);
+        Assert.Equal(before + lookX * rig.Script.mouseSensitivity, rig.Teacher.Transform.EulerAngles.Y, 4);
         Assert.Equal(Vector2.Zero, rig.Script.mobileLookInput);
     }
 }
