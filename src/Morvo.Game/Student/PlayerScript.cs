@@ -238,7 +238,7 @@ public sealed class PlayerScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         string name = other.SceneObject.Name;
-        if (name == "Morvo" && !(gc.IsAlive() && gc!.debugMode))
+        if (name == "Morvo" && !(gc.IsAlive() && gc!.debugMode) && TeacherCanCatch(other))
         {
             gameOver = true;
             Runtime.Rendering.SkyMaterial = blackSky;
@@ -284,6 +284,16 @@ public sealed class PlayerScript : Component
         {
             hugging = false;
         }
+    }
+
+    /// <summary>
+    /// The teacher's touch counts only once the teacher may move, the same rule as the teacher's own catch: a touch
+    /// during its start wait would otherwise black out the sky and the display while the run goes on.
+    /// </summary>
+    private bool TeacherCanCatch(Collider other)
+    {
+        MorvoScript? teacher = other.SceneObject.GetComponent<MorvoScript>() ?? (morvo.IsAlive() ? morvo : null);
+        return teacher is null || teacher.CanMove;
     }
 
     /// <summary>Keeps the display hidden for as long as the game-over lasts, undoing anything that shows it again.</summary>

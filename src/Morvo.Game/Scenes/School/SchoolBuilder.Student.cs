@@ -40,7 +40,7 @@ internal sealed partial class SchoolBuilder
     private void PlaceStudent(MapSpot? spot)
     {
         Vector3 position = spot is null ? _map.TileCenter(1, 1) : At(spot);
-        var obj = new SceneObject(_rt, "Player") { Tag = "Player" };
+        var obj = new SceneObject(_rt, "Player") { Tag = "Player", Layer = Layers.Student };
         obj.Transform.Position = position;
         NavAgent agent = obj.AddComponent<NavAgent>();
         agent.Radius = StudentRadius;

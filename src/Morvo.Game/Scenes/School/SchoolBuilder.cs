@@ -66,6 +66,7 @@ internal sealed partial class SchoolBuilder
         PlaceNotebookZone();
         WireController();
         WireStudent();
+        WireStaff();
         _rt.Navigation.Bake(new NavBakeSettings { AgentRadius = TeacherRadius });
         RunRecord.For(_rt).Begin(_gc);
     }
@@ -91,7 +92,7 @@ internal sealed partial class SchoolBuilder
             case SpotKind.StudentTeleport: PlaceMarker(spot, "Player Teleport Point"); break;
             case SpotKind.SweeperHome: PlaceSweeper(spot); break;
             case SpotKind.BullyStart: PlaceBully(spot); break;
-            case SpotKind.Principal: PlaceStaff(spot, "Principal of the Thing"); break;
+            case SpotKind.Principal: PlacePrincipal(spot); break;
             case SpotKind.Crafters: PlaceStaff(spot, "Crafters"); break;
             case SpotKind.Playtime: _gc.playtimeScript = PlaceStaff(spot, "Playtime").AddComponent<PlaytimeScript>(); break;
             case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceStaff(spot, "1st Prize").AddComponent<FirstPrizeScript>(); break;
