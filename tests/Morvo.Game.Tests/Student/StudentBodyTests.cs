@@ -9,6 +9,7 @@ using Morvo.Game.Controls;
 using Morvo.Game.Fixtures;
 using Morvo.Game.Staff;
 using Morvo.Game.Student;
+using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Tests.Student;
 
@@ -240,6 +241,27 @@ public class StudentBodyTests
         hud.Enabled = true;
         rig.Step();
         Assert.Equal(debugMode, hud.Enabled);
+    }
+
+    [Fact]
+    public void A_touch_during_the_teachers_start_wait_is_no_game_over_and_one_after_it_is()
+    {
+        using var rig = Rig(SilentBodyInput.Instance);
+        var black = new Material("Sky");
+        rig.Body!.blackSky = black;
+        MorvoScript teacher = rig.AddTeacher(rig.StudentPosition + new Vector3(0, -1, 0.8f));
+        rig.Body.morvo = teacher;
+        rig.Step(3);
+        Assert.False(teacher.CanMove);
+        Assert.False(rig.Body.gameOver);
+        Assert.Null(rig.Runtime.Rendering.SkyMaterial);
+
+        teacher.Transform.Position += new Vector3(0, 0, 20);
+        rig.StepSeconds(4.2f);
+        Assert.True(teacher.CanMove);
+        teacher.Transform.Position = rig.StudentPosition + new Vector3(0, 0, 0.8f);
+        rig.Step(3);
+        Assert.True(rig.Body.gameOver);
     }
 
     [Theory]
