@@ -49,6 +49,8 @@ public sealed class PlayerScript : Component
     public float initGuilt;
     private Vector3 moveDirection;
     private float playerSpeed;
+    private Vector3 lastPosition;
+    private float agentSpeed;
     public float stamina;
     public CharacterMover? cc;
     public NavAgent? gottaSweep;
@@ -77,6 +79,7 @@ public sealed class PlayerScript : Component
     {
         if (Prefs.GetInt("AnalogMove") == 1) sensitivityActive = true;
         height = Transform.Position.Y;
+        lastPosition = Transform.Position;
         stamina = maxStamina;
         playerRotation = Transform.Rotation;
         mouseSensitivity = Prefs.GetFloat("MouseSensitivity");
@@ -90,6 +93,8 @@ public sealed class PlayerScript : Component
 
         Vector3 p = Transform.Position;
         if (p.Y != height) Transform.Position = new Vector3(p.X, height, p.Z);
+        agentSpeed = dt > 0f ? new Vector2(p.X - lastPosition.X, p.Z - lastPosition.Z).Length() / dt : 0f;
+        lastPosition = p;
 
         MouseLook();
         Move(dt);
@@ -202,7 +207,11 @@ public sealed class PlayerScript : Component
         if (staminaBar.IsAlive()) staminaBar!.Value = maxStamina != 0f ? stamina / maxStamina * 100f : 0f;
     }
 
-    private float MoverSpeed() => cc.IsAlive() ? cc!.Velocity.Length() : 0f;
+    /// <summary>
+    /// How fast the body moves: its mover's speed, or, for a body its agent moves, the distance it went since the last
+    /// frame, so its running and its stamina follow its real motion.
+    /// </summary>
+    private float MoverSpeed() => Source.SteersBody ? (cc.IsAlive() ? cc!.Velocity.Length() : 0f) : agentSpeed;
 
     public void ResetGuilt(string type, float amount)
     {

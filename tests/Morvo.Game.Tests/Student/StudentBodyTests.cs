@@ -244,6 +244,28 @@ public class StudentBodyTests
     }
 
     [Fact]
+    public void A_bot_fleeing_from_the_teacher_runs_in_the_halls_and_its_body_counts_it_as_running()
+    {
+        var rig = new StudentRig();
+        using (rig)
+        {
+            rig.Bake();
+            PlayerTest bot = rig.AddStudent(new Vector3(40, 0, 40), speed: 20f);
+            rig.Body!.input = new BotBodyInput(bot);
+            rig.Step(5);
+            Assert.False(bot.IsFleeing);
+            Assert.True(rig.Body.guilt <= 0f, "walking to nothing is no rule broken");
+
+            rig.AddTeacher(rig.StudentPosition + new Vector3(0, -1, 8));
+            int frames = 0;
+            while (rig.Body.guiltType != "running" && frames++ < 120) rig.Step();
+            Assert.True(bot.IsFleeing);
+            Assert.Equal("running", rig.Body.guiltType);
+            Assert.True(rig.Body.stamina < rig.Body.maxStamina, "running costs the agent-moved body stamina too");
+        }
+    }
+
+    [Fact]
     public void A_touch_during_the_teachers_start_wait_is_no_game_over_and_one_after_it_is()
     {
         using var rig = Rig(SilentBodyInput.Instance);

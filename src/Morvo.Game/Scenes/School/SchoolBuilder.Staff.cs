@@ -181,7 +181,7 @@ internal sealed partial class SchoolBuilder
         }
 
         SceneObject hud = _rt.Find("HUD")!;
-        Label countdown = UiBuild.Label(_rt, "Detention Text", hud, UiBuild.TopCenter, new Vector2(0, 180), new Vector2(900, 100),
+        Label countdown = UiBuild.Label(_rt, "Detention Text", hud, UiBuild.TopCenter, new Vector2(0, 240), new Vector2(900, 100),
             string.Empty, 34, TextAnchor.MiddleCenter, HudRed);
         countdown.FontStyle = FontStyle.Bold;
         countdown.SceneObject.AddComponent<DetentionTextScript>().door = _officeDoor;

@@ -70,12 +70,13 @@ internal sealed partial class SchoolBuilder
         _body.maxStamina = 100f;
         _body.staminaRate = 10f;
         _body.initGuilt = 0f;
-        // The bot's agent moves and turns the student: the human's keys and mouse are the teacher's alone.
-        _body.input = SilentBodyInput.Instance;
         _body.blackSky = new Material(Material.SkyShader, "Black Sky") { Color = Color.Black };
 
         obj.AddComponent<DodidEffectScript>();
         _bot = obj.AddComponent<PlayerTest>();
+        // The bot's agent moves and turns the student: the human's keys and mouse are the teacher's alone. Fleeing
+        // from the teacher, it runs, which the principal may see.
+        _body.input = new BotBodyInput(_bot);
         // The teacher's own body must not hide the teacher from the student.
         _bot.obstacleMask = ~Layers.Mask(Layers.TeacherBody);
         // The notebooks float above their desks, so the floor beside the last one is that much further from it.
@@ -91,6 +92,7 @@ internal sealed partial class SchoolBuilder
         StudentRunWatch watch = obj.AddComponent<StudentRunWatch>();
         watch.gc = _gc;
         watch.bot = _bot;
+        watch.body = _body;
 
         _gc.PlayerObjectBot = _bot;
         _gc.NpcUseItem = items;
