@@ -1,22 +1,29 @@
 using System.Numerics;
+using Morvo.Engine.Core;
 using Morvo.Engine.Physics;
+using Morvo.Game.Run;
 
 namespace Morvo.Game.Staff;
 
-/// <summary>The staff's sight ray: unlimited length along an aim, seeing whatever it first meets on the mask.</summary>
-internal static class StaffSight
+/// <summary>
+/// The staff's sight ray towards the student: walls stop it, the student's and the bully's bodies answer it,
+/// trigger volumes are ignored. It leaves from a little above the character's feet, as the positions of the
+/// school's characters are on the floor and a ray along the floor would graze the floor's own collider.
+/// </summary>
+public static class StaffSight
 {
-    /// <summary>
-    /// Height above a character's position where its rays start. Characters stand on the floor, so a ray from the feet
-    /// would graze it; the aim stays the one between the two positions.
-    /// </summary>
-    public const float EyeHeight = 2.5f;
+    /// <summary>How far above its position a character's sight ray starts.</summary>
+    public const float EyeHeight = 2f;
 
-    /// <summary>Whether the first thing the ray meets is tagged <paramref name="tag"/>; a ray that meets nothing sees nothing.</summary>
+    /// <summary>Whether the ray from <paramref name="from"/> (raised to eye height) along the way to <paramref name="target"/> first meets something tagged "Player".</summary>
+    public static bool SeesStudent(Runtime runtime, Vector3 from, Vector3 target)
+    {
+        Vector3 origin = from + new Vector3(0f, EyeHeight, 0f);
+        return runtime.Physics.Raycast(origin, target - from, out RaycastHit hit, float.PositiveInfinity, Layers.StaffSight, TriggerQuery.Ignore)
+            && hit.Transform.SceneObject.CompareTag("Player");
+    }
+
+    /// <summary>Whether the first thing a ray from <paramref name="origin"/> along <paramref name="aim"/> meets on <paramref name="mask"/> is tagged <paramref name="tag"/>.</summary>
     public static bool Sees(PhysicsWorld physics, Vector3 origin, Vector3 aim, int mask, string tag, TriggerQuery triggers = TriggerQuery.Ignore) =>
         physics.Raycast(origin, aim, out RaycastHit hit, float.PositiveInfinity, mask, triggers) && hit.SceneObject.Tag == tag;
-
-    /// <summary>The first thing the ray meets, if anything.</summary>
-    public static Collider? First(PhysicsWorld physics, Vector3 origin, Vector3 aim, int mask, TriggerQuery triggers) =>
-        physics.Raycast(origin, aim, out RaycastHit hit, float.PositiveInfinity, mask, triggers) ? hit.Collider : null;
 }

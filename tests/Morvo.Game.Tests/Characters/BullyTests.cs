@@ -11,7 +11,7 @@ public class BullyTests
     {
         public Scene(int seed = 9)
         {
-            Rig = new StaffRig(seed);
+            Rig = new FloorStaffRig(seed);
             Student = Rig.AddStudent(new Vector3(40, 0, 40));
             Selector = Rig.Selector();
             Bully = Rig.AddBully(new Vector3(5, -20, 75));
@@ -23,7 +23,7 @@ public class BullyTests
             Rig.Step();
         }
 
-        public StaffRig Rig { get; }
+        public FloorStaffRig Rig { get; }
         public SceneObject Student { get; }
         public AILocationSelectorScript Selector { get; }
         public BullyScript Bully { get; }
@@ -54,7 +54,7 @@ public class BullyTests
             Assert.True(s.Bully.active);
             Assert.InRange(s.Rig.Runtime.Time.Time, wait - 0.05, wait + 0.05);
             Assert.True(Vector3.Distance(s.Bully.Transform.Position, s.Student.Transform.Position) >= 20f);
-            Assert.InRange(StaffRig.IndexAt(s.Bully.Transform.Position), 0, 15);
+            Assert.InRange(FloorStaffRig.IndexAt(s.Bully.Transform.Position), 0, 15);
         }
     }
 
@@ -66,7 +66,7 @@ public class BullyTests
         s.Student.Transform.Position = new Vector3(14, 0, 5);
         s.Bully.Activate();
         Assert.True(s.Bully.active);
-        Assert.Equal(StaffRig.PointAt(15), s.Bully.Transform.Position);
+        Assert.Equal(FloorStaffRig.PointAt(15), s.Bully.Transform.Position);
     }
 
     [Theory]

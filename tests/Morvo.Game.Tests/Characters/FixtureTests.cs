@@ -27,7 +27,7 @@ public class FixtureTests
         (HeadlessGame game, AudioQueueScript queue, AudioSource source, List<string> said) = Queue();
         using (game)
         {
-            AudioClip first = StaffRig.Clip("first", 0.5f), second = StaffRig.Clip("second", 0.5f), third = StaffRig.Clip("third", 0.5f);
+            AudioClip first = FloorStaffRig.Clip("first", 0.5f), second = FloorStaffRig.Clip("second", 0.5f), third = FloorStaffRig.Clip("third", 0.5f);
             queue.QueueAudio(first);
             queue.QueueAudio(second);
             queue.QueueAudio(third);
@@ -56,7 +56,7 @@ public class FixtureTests
             var warnings = new List<string>();
             game.Runtime.Log.AddListener(m => { if (m.Level == LogLevel.Warning) warnings.Add(m.Text); });
             var clips = new AudioClip[103];
-            for (int i = 0; i < clips.Length; i++) clips[i] = StaffRig.Clip("clip " + i, 0.02f);
+            for (int i = 0; i < clips.Length; i++) clips[i] = FloorStaffRig.Clip("clip " + i, 0.02f);
             foreach (AudioClip c in clips) queue.QueueAudio(c);
             Assert.Equal(100, queue.Waiting);
             Assert.Single(warnings);
@@ -85,7 +85,7 @@ public class FixtureTests
         volume.Size = new Vector3(4, 4, 4);
         Script script = exit.AddComponent<Script>();
         script.audioDevice = exit.AddComponent<AudioSource>();
-        script.audioDevice.Clip = StaffRig.Clip("pop", 0.3f);
+        script.audioDevice.Clip = FloorStaffRig.Clip("pop", 0.3f);
         game.Step();
 
         SceneObject walker = game.Create(name);

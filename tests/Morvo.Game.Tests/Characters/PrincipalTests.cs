@@ -31,7 +31,7 @@ public class PrincipalTests
             Rig.Step();
         }
 
-        public StaffRig Rig { get; } = new(seed: 4);
+        public FloorStaffRig Rig { get; } = new(seed: 4);
         public SceneObject Student { get; }
         public PlayerScript Body { get; }
         public PrincipalScript Principal { get; }
@@ -184,7 +184,7 @@ public class PrincipalTests
     [InlineData(0f, "")]
     public void The_countdown_shows_the_lock_time_rounded_up_and_nothing_once_it_is_over(float lockTime, string text)
     {
-        using var rig = new StaffRig();
+        using var rig = new FloorStaffRig();
         DoorScript door = rig.Game.Create("Office Door").AddComponent<DoorScript>();
         SceneObject obj = rig.Game.Create("Detention Text");
         obj.AddComponent<RectTransform>();

@@ -14,7 +14,7 @@ public class WanderTests
     [InlineData("quarter", 1, 15)]
     public void Each_draw_covers_its_range_with_both_ends_at_half_weight(string draw, int low, int high)
     {
-        using var rig = new StaffRig(seed: 7);
+        using var rig = new FloorStaffRig(seed: 7);
         AILocationSelectorScript selector = rig.Selector();
         var counts = new int[29];
         const int draws = 60000;
@@ -26,7 +26,7 @@ public class WanderTests
                 case "hallway": selector.GetNewTargetHallway(); break;
                 default: selector.QuarterExclusive(); break;
             }
-            Assert.Equal(StaffRig.PointAt(selector.Id), selector.Transform.Position);
+            Assert.Equal(FloorStaffRig.PointAt(selector.Id), selector.Transform.Position);
             counts[selector.Id]++;
         }
         for (int i = 0; i < 29; i++) Assert.True(i >= low && i <= high || counts[i] == 0, $"index {i} drawn outside {low}..{high}");
@@ -38,14 +38,14 @@ public class WanderTests
     [Fact]
     public void An_ambient_sound_comes_rarely_from_the_new_target_and_never_over_the_last_one()
     {
-        using var rig = new StaffRig(seed: 3);
+        using var rig = new FloorStaffRig(seed: 3);
         AILocationSelectorScript selector = rig.Selector();
         SceneObject noisesObj = rig.Game.Create("Ambience");
         AudioSource device = noisesObj.AddComponent<AudioSource>();
         AmbienceScript noises = noisesObj.AddComponent<AmbienceScript>();
         noises.aiLocation = selector.Transform;
         noises.audioDevice = device;
-        AudioClip creak = StaffRig.Clip("creak", 30f);
+        AudioClip creak = FloorStaffRig.Clip("creak", 30f);
         noises.sounds = [creak];
         selector.ambience = noises;
         rig.Step();
@@ -68,7 +68,7 @@ public class WanderTests
     [Fact]
     public void The_quarter_appears_four_units_above_a_hallway_point_other_than_the_first()
     {
-        using var rig = new StaffRig(seed: 11);
+        using var rig = new FloorStaffRig(seed: 11);
         AILocationSelectorScript selector = rig.Selector();
         for (int n = 0; n < 20; n++)
         {
@@ -79,20 +79,20 @@ public class WanderTests
             spawn.location = selector.Transform;
             quarter.SetActive(true);
             rig.Step();
-            int index = StaffRig.IndexAt(quarter.Transform.Position);
+            int index = FloorStaffRig.IndexAt(quarter.Transform.Position);
             Assert.InRange(index, 1, 15);
-            Assert.Equal(StaffRig.PointAt(index) + new Vector3(0, 4, 0), quarter.Transform.Position);
+            Assert.Equal(FloorStaffRig.PointAt(index) + new Vector3(0, 4, 0), quarter.Transform.Position);
         }
     }
 
     [Fact]
     public void The_test_agent_waits_out_its_cool_down_at_a_reached_point_and_replans_when_slowed()
     {
-        using var rig = new StaffRig(seed: 5);
+        using var rig = new FloorStaffRig(seed: 5);
         AILocationSelectorScript selector = rig.Selector();
         rig.Student.Bake();
         SceneObject obj = rig.Game.Create("Agent Test");
-        obj.Transform.Position = StaffRig.PointAt(3);
+        obj.Transform.Position = FloorStaffRig.PointAt(3);
         NavAgent agent = obj.AddComponent<NavAgent>();
         agent.Speed = 100f;
         agent.Acceleration = 1000f;

@@ -18,7 +18,7 @@ internal sealed partial class SchoolBuilder
 {
     // The principal walks a little faster than the angriest teacher usually gets, but slower than the student runs.
     public const float PrincipalSpeed = 20f;
-    public const float StaffRadius = 1.2f;
+    public const float PrincipalRadius = 1.2f;
 
     /// <summary>The principal's reach: the student is detained when it comes this close.</summary>
     public const float PrincipalReach = 2.5f;
@@ -65,7 +65,7 @@ internal sealed partial class SchoolBuilder
     {
         obj.Layer = Layers.Bully;
         CapsuleCollider body = obj.AddComponent<CapsuleCollider>();
-        body.Radius = StaffRadius;
+        body.Radius = PrincipalRadius;
         body.Height = BodyHeight;
         body.Center = new Vector3(0, BodyHeight / 2, 0);
         Volume(obj, new Vector3(0, BodyHeight / 2, 0), new Vector3(BullyReach, BodyHeight, BullyReach));
@@ -89,13 +89,13 @@ internal sealed partial class SchoolBuilder
     private NavAgent DressStaff(SceneObject obj, Sprite sprite, float speed)
     {
         NavAgent agent = obj.AddComponent<NavAgent>();
-        agent.Radius = StaffRadius;
+        agent.Radius = PrincipalRadius;
         agent.Height = BodyHeight;
         agent.Speed = speed;
         agent.Acceleration = 60f;
         agent.AngularSpeed = 720f;
         CapsuleCollider body = obj.AddComponent<CapsuleCollider>();
-        body.Radius = StaffRadius;
+        body.Radius = PrincipalRadius;
         body.Height = BodyHeight;
         body.Center = new Vector3(0, BodyHeight / 2, 0);
         Spatial(Source(obj, null));
@@ -152,7 +152,7 @@ internal sealed partial class SchoolBuilder
     }
 
     /// <summary>What the principal and the bully need from parts placed after them, the office door, the countdown and the subtitles.</summary>
-    private void WireStaff()
+    private void WirePrincipalAndBully()
     {
         StaffEvents.For(_rt).Reset();
         _officeDoor = OfficeDoor();

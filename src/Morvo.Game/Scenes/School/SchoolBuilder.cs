@@ -66,7 +66,7 @@ internal sealed partial class SchoolBuilder
         PlaceNotebookZone();
         WireController();
         WireStudent();
-        WireStaff();
+        WirePrincipalAndBully();
         _rt.Navigation.Bake(new NavBakeSettings { AgentRadius = TeacherRadius });
         RunRecord.For(_rt).Begin(_gc);
     }

@@ -15,9 +15,9 @@ namespace Morvo.Game.Tests.Characters;
 /// The student rig's flat floor with staff on it: a wander selector over 29 points, the principal and the bully
 /// built as the school builds them, and short silent clips to stand in for their voices.
 /// </summary>
-internal sealed class StaffRig : IDisposable
+internal sealed class FloorStaffRig : IDisposable
 {
-    public StaffRig(int seed = 0)
+    public FloorStaffRig(int seed = 0)
     {
         Student = new StudentRig();
         if (seed != 0) Runtime.Random.Reseed(seed);

@@ -12,7 +12,7 @@ using Morvo.Game.Student;
 
 namespace Morvo.Game.Tests.Characters;
 
-public class StaffSchoolTests
+public class DetentionSchoolTests
 {
     [Fact]
     public void The_school_builds_its_staff_as_characters_that_wait_for_the_chase()
