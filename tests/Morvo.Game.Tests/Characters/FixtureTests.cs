@@ -99,6 +99,30 @@ public class FixtureTests
         Assert.Equal(quits ? 1 : 0, messages.Count(m => m == "The game is closed."));
     }
 
+    [Fact]
+    public void The_test_room_holds_the_test_pieces_and_its_agent_comes_to_the_viewer_while_the_school_has_none()
+    {
+        using var game = new HeadlessGame();
+        Morvo.Game.Scenes.GameScenes.RegisterAll(game.Runtime.Scenes);
+        game.Runtime.Scenes.LoadImmediately(Morvo.Game.Scenes.Screens.TestRoomScene.Name);
+        Runtime rt = game.Runtime;
+        Assert.NotNull(rt.FindComponent<ClickableTest>());
+        Assert.NotNull(rt.FindComponent<MoveTest>());
+        Assert.NotNull(rt.FindComponent<Script>());
+        Morvo.Game.Staff.AgentTest agent = rt.FindComponent<Morvo.Game.Staff.AgentTest>()!;
+        Vector3 viewer = rt.Find("Player")!.Transform.Position;
+        int frames = 0;
+        while (!agent.db && frames++ < 600) game.Step();
+        Assert.True(agent.db, "the test agent saw the viewer within ten seconds");
+        game.StepSeconds(3f);
+        Assert.True(new Vector2(agent.Transform.Position.X - viewer.X, agent.Transform.Position.Z - viewer.Z).Length() < 3f);
+        Assert.False(rt.Application.QuitRequested);
+
+        rt.Scenes.LoadImmediately(Morvo.Game.Scenes.School.SchoolScene.Name);
+        Assert.Null(rt.FindComponent<Script>(includeInactive: true));
+        Assert.Null(rt.FindComponent<Morvo.Game.Staff.AgentTest>(includeInactive: true));
+    }
+
     [Theory]
     [InlineData(1f / 60f, 6f)]
     [InlineData(1f / 30f, 3f)]

@@ -62,7 +62,8 @@ public static class TestRoomScene
     private static void PlaceTests(Runtime runtime, SchoolMap map, Vector3 eye)
     {
         GameContent content = GameContent.Shared;
-        var viewer = new SceneObject(runtime, "Player") { Tag = "Player", Layer = Layers.Student };
+        // On the default layer, which the test agent's walls-and-props ray sees, so it comes to the viewer.
+        var viewer = new SceneObject(runtime, "Player") { Tag = "Player", Layer = Layers.Default };
         viewer.Transform.Position = new Vector3(eye.X, 0f, eye.Z);
         CapsuleCollider body = viewer.AddComponent<CapsuleCollider>();
         body.Radius = 1f;
