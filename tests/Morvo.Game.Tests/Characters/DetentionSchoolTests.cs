@@ -88,9 +88,9 @@ public class DetentionSchoolTests
                     Assert.True(Flat(principal.Transform.Position, principalPoint) < 1f, "the principal stands at its own");
                     game.Step();
                     Assert.Equal("You have detention! \n" + (int)MathF.Ceiling(door.lockTime) + " seconds remain!", countdown.Text);
-                    // Its agent went with it: half a second on, it is still in the office rather than back where it was caught.
-                    game.Step(30);
-                    Assert.True(Flat(student.Position, studentPoint) < 12f, "the student's agent followed the warp");
+                    // Its agent went with it: a moment on, it walks from the office rather than from where it was caught.
+                    game.Step(6);
+                    Assert.True(Flat(student.Position, studentPoint) < 5f, "the student's agent followed the warp");
                 }
                 lastLock = door.lockTime;
             }
