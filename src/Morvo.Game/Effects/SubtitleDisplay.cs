@@ -36,6 +36,7 @@ public sealed class SubtitleDisplay : Component
     private int _count;
     private Action<AudioSource, AudioClip>? _onStarted;
     private bool _subscribed;
+    private bool _on = true;
 
     private struct Shown
     {
@@ -89,6 +90,9 @@ public sealed class SubtitleDisplay : Component
     public void Caption(VoiceLine line) =>
         _captions[line.Clip] = "<color=#FFD24D>" + line.Speaker + ":</color> " + line.Caption;
 
+    // Read once per scene: the options that change it are on screens of their own.
+    protected override void Start() => _on = GameSettings.Subtitles.IsOn(Prefs, Log);
+
     protected override void OnEnable()
     {
         _onStarted ??= OnClipStarted;
@@ -110,8 +114,7 @@ public sealed class SubtitleDisplay : Component
 
     private void OnClipStarted(AudioSource source, AudioClip clip)
     {
-        if (!_captions.TryGetValue(clip, out string? text)) return;
-        if (!GameSettings.Subtitles.IsOn(Prefs, Log)) return;
+        if (!_on || !_captions.TryGetValue(clip, out string? text)) return;
         for (int i = 0; i < _count; i++)
         {
             // The same line started again on the same source is one subtitle, moved to the bottom.
