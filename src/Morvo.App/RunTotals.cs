@@ -24,7 +24,7 @@ internal static class RunTotals
             longestStuck = Math.Max(longestStuck, Number(run, "studentStuckSeconds") ?? 0);
             if (run.TryGetPropertyValue("staffEvents", out JsonNode? events) && events is JsonObject counts)
                 foreach ((string name, JsonNode? n) in counts)
-                    if (n is JsonValue v && v.TryGetValue(out double d)) staffEvents[name] = (Number(staffEvents, name) ?? 0) + d;
+                    if (n is JsonValue v && Count(v) is { } d) staffEvents[name] = (Number(staffEvents, name) ?? 0) + d;
         }
         return new JsonObject
         {
@@ -39,6 +39,10 @@ internal static class RunTotals
             ["staffEvents"] = staffEvents,
         };
     }
+
+    /// <summary>A count as a number, whether it was read from a report or built in memory.</summary>
+    private static double? Count(JsonValue v) =>
+        v.TryGetValue(out double d) ? d : v.TryGetValue(out int i) ? i : v.TryGetValue(out long l) ? l : null;
 
     private static string? Text(JsonObject o, string name) =>
         o.TryGetPropertyValue(name, out JsonNode? n) && n is JsonValue v && v.TryGetValue(out string? s) ? s : null;
