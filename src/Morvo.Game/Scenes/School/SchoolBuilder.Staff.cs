@@ -29,7 +29,7 @@ internal sealed partial class SchoolBuilder
     private PrincipalScript? _principal;
     private BullyScript? _bully;
     private AILocationSelectorScript _selector = null!;
-    private DoorScript? _officeDoor;
+    private DoorScript? _detentionDoor;
 
     /// <summary>The principal in its office: its body, its voice through its audio queue and its whistle.</summary>
     private void PlacePrincipal(MapSpot spot)
@@ -155,8 +155,8 @@ internal sealed partial class SchoolBuilder
     private void WirePrincipalAndBully()
     {
         StaffEvents.For(_rt).Reset();
-        _officeDoor = OfficeDoor();
-        _body.door = _officeDoor;
+        _detentionDoor = OfficeDoor();
+        _body.door = _detentionDoor;
         Transform selector = _selector.Transform;
 
         if (_principal is { } p)
@@ -166,7 +166,7 @@ internal sealed partial class SchoolBuilder
             p.morvoScript = _teacher;
             p.wanderer = _selector;
             p.wanderTarget = selector;
-            p.officeDoor = _officeDoor;
+            p.officeDoor = _detentionDoor;
             p.principalDetentionPoint = _rt.Find("Principal Detention Point")?.Transform;
             p.playerDetentionPoint = _rt.Find("Player Detention Point")?.Transform;
             p.bully = _bully?.Transform;
@@ -184,22 +184,30 @@ internal sealed partial class SchoolBuilder
         Label countdown = UiBuild.Label(_rt, "Detention Text", hud, UiBuild.TopCenter, new Vector2(0, 240), new Vector2(900, 100),
             string.Empty, 34, TextAnchor.MiddleCenter, HudRed);
         countdown.FontStyle = FontStyle.Bold;
-        countdown.SceneObject.AddComponent<DetentionTextScript>().door = _officeDoor;
+        countdown.SceneObject.AddComponent<DetentionTextScript>().door = _detentionDoor;
 
         SceneObject subtitles = UiBuild.Canvas(_rt, "Subtitles", sortOrder: 20);
         SubtitleDisplay.AddTo(subtitles, _look.Content.Voices);
     }
 
-    /// <summary>The classroom door that opens onto the office floor; the map marks it by where it stands.</summary>
+    /// <summary>
+    /// The classroom door that opens onto the office floor; the map marks it by where it stands. A door the doors'
+    /// own wiring already gave the body is that door.
+    /// </summary>
     private DoorScript? OfficeDoor()
     {
+        if (_body.door.IsAlive()) return _body.door;
         foreach (MapSpot spot in _map.SpotsOf(SpotKind.Door))
         {
             bool office = _map.FloorAt(spot.Column - 1, spot.Row) == FloorKind.Office || _map.FloorAt(spot.Column + 1, spot.Row) == FloorKind.Office
                 || _map.FloorAt(spot.Column, spot.Row - 1) == FloorKind.Office || _map.FloorAt(spot.Column, spot.Row + 1) == FloorKind.Office;
-            if (!office || _rt.Find("Door " + spot.Index) is not { } door) continue;
-            // The doors' own wiring may have given it its component already.
-            return door.GetComponent<DoorScript>() ?? door.AddComponent<DoorScript>();
+            if (!office) continue;
+            Vector3 at = At(spot);
+            foreach (SceneObject door in _rt.FindAllWithTag("Door"))
+            {
+                if (Vector3.Distance(door.Transform.Position, at) > 0.5f) continue;
+                return door.GetComponent<DoorScript>() ?? door.AddComponent<DoorScript>();
+            }
         }
         _rt.Log.Warning("School map: no door opens onto the office; detentions lock nothing.");
         return null;
