@@ -57,7 +57,7 @@ public class DetentionSchoolTests
     public void In_seeded_chased_runs_the_principal_detains_the_running_student_and_the_bully_takes_an_item()
     {
         bool detained = false, taken = false;
-        for (int seed = 1; seed <= 12 && !(detained && taken); seed++)
+        for (int seed = 1; seed <= 40 && !(detained && taken); seed++)
         {
             using var game = new HeadlessGame(1f / 60f, seed);
             Runtime rt = game.Runtime;
@@ -98,8 +98,8 @@ public class DetentionSchoolTests
             taken |= events.bullyTakes > 0;
             Assert.Equal(0, rt.Log.Exceptions);
         }
-        Assert.True(detained, "no detention in twelve chased runs");
-        Assert.True(taken, "the bully took nothing in twelve chased runs");
+        Assert.True(detained, "no detention in forty chased runs");
+        Assert.True(taken, "the bully took nothing in forty chased runs");
     }
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

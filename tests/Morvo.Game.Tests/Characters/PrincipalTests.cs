@@ -24,6 +24,8 @@ public class PrincipalTests
             Principal.player = Student.Transform;
             Principal.playerScript = Body;
             Door = Rig.Game.Create("Office Door").AddComponent<DoorScript>();
+            // Switched off, the door keeps the lock time the principal wrote, so the test reads it as written.
+            Door.Enabled = false;
             Principal.officeDoor = Door;
             Principal.principalDetentionPoint = Point("Principal Detention Point", new Vector3(10, 0, 60));
             Principal.playerDetentionPoint = Point("Player Detention Point", new Vector3(11.5f, 0, 60));
@@ -186,6 +188,7 @@ public class PrincipalTests
     {
         using var rig = new FloorStaffRig();
         DoorScript door = rig.Game.Create("Office Door").AddComponent<DoorScript>();
+        door.Enabled = false;
         SceneObject obj = rig.Game.Create("Detention Text");
         obj.AddComponent<RectTransform>();
         Label label = obj.AddComponent<Label>();
