@@ -2,7 +2,7 @@ using Morvo.Engine.Core;
 
 namespace Morvo.Game.Fixtures;
 
-/// <summary>A classroom door; for now only what the student's body reads of the office door, its behaviour is still to come.</summary>
+/// <summary>A classroom door; for now only its lock, which the office door needs for detention. Its opening and closing are still to come.</summary>
 public sealed class DoorScript : Component
 {
     private bool bDoorLocked;
@@ -14,5 +14,21 @@ public sealed class DoorScript : Component
     {
         bDoorLocked = true;
         lockTime = time;
+    }
+
+    protected override void Update()
+    {
+        if (lockTime > 0f)
+        {
+            lockTime -= Time.DeltaTime;
+            if (lockTime > 0f) return;
+        }
+        else if (!bDoorLocked)
+        {
+            return;
+        }
+        // A lock always needs a positive time; one written without it ends at once.
+        bDoorLocked = false;
+        lockTime = 0f;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Morvo.Engine.Core;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Physics;
 using Morvo.Engine.Platform;
 using Morvo.Engine.UI;
 using Morvo.Game.Autopilot;
@@ -91,6 +93,17 @@ public class DetentionSchoolTests
                     // Its agent went with it: a moment on, it walks from the office rather than from where it was caught.
                     game.Step(6);
                     Assert.True(Flat(student.Position, studentPoint) < 5f, "the student's agent followed the warp");
+                    // The locked door holds it in the office until the lock has nearly run out.
+                    Bounds office = rt.Find("Office Trigger")!.GetComponent<BoxCollider>()!.Bounds;
+                    int held = 0;
+                    while (door.lockTime > 0.5f && held++ < 20 * 60)
+                    {
+                        pilot.BeforeFrame(rt);
+                        game.Step();
+                        Vector3 p = student.Position;
+                        Assert.True(p.X > office.Min.X - 1f && p.X < office.Max.X + 1f && p.Z > office.Min.Z - 1f && p.Z < office.Max.Z + 1f,
+                            $"the student left the office {door.lockTime:0.0} s before its detention ended");
+                    }
                 }
                 lastLock = door.lockTime;
             }

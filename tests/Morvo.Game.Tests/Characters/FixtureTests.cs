@@ -100,6 +100,31 @@ public class FixtureTests
     }
 
     [Fact]
+    public void A_locked_door_blocks_the_doorway_for_walkers_exactly_while_its_lock_lasts()
+    {
+        using var game = new HeadlessGame();
+        SceneObject doorObj = game.Create("Office Door");
+        DoorScript door = doorObj.AddComponent<DoorScript>();
+        SceneObject block = game.Create("Lock Obstacle", doorObj.Transform);
+        block.AddComponent<Morvo.Engine.Navigation.NavObstacle>();
+        block.SetActive(false);
+        DoorLockObstacle hold = doorObj.AddComponent<DoorLockObstacle>();
+        hold.door = door;
+        hold.obstacle = block;
+        game.Step();
+        Assert.False(block.ActiveSelf);
+
+        door.LockDoor(1f);
+        game.Step();
+        Assert.True(block.ActiveSelf);
+        game.StepSeconds(0.9f);
+        Assert.True(block.ActiveSelf);
+        game.StepSeconds(0.2f);
+        Assert.False(door.DoorLocked);
+        Assert.False(block.ActiveSelf);
+    }
+
+    [Fact]
     public void The_test_room_holds_the_test_pieces_and_its_agent_comes_to_the_viewer_while_the_school_has_none()
     {
         using var game = new HeadlessGame();

@@ -84,6 +84,8 @@ public class StudentBodyTests
     {
         using var rig = Rig(SilentBodyInput.Instance);
         var door = rig.Game.Create("Office Door").AddComponent<DoorScript>();
+        // The door's own clock stands still here: the rule reads the lock time the principal wrote.
+        door.Enabled = false;
         door.lockTime = lockTime;
         rig.Body!.door = door;
         SceneObject office = rig.Game.Create("Office Trigger");

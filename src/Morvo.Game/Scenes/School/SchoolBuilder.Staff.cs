@@ -156,6 +156,7 @@ internal sealed partial class SchoolBuilder
     {
         StaffEvents.For(_rt).Reset();
         _detentionDoor = OfficeDoor();
+        if (_detentionDoor is not null) HoldWhileLocked(_detentionDoor);
         _body.door = _detentionDoor;
         Transform selector = _selector.Transform;
 
@@ -188,6 +189,19 @@ internal sealed partial class SchoolBuilder
 
         SceneObject subtitles = UiBuild.Canvas(_rt, "Subtitles", sortOrder: 20);
         SubtitleDisplay.AddTo(subtitles, _look.Content.Voices);
+    }
+
+    /// <summary>An obstacle across the doorway while the door is locked, as thick as a wall and as wide as the gap.</summary>
+    private void HoldWhileLocked(DoorScript door)
+    {
+        var obj = new SceneObject(_rt, "Lock Obstacle", door.Transform);
+        obj.Transform.LocalPosition = new Vector3(0, T / 2, 0);
+        obj.Transform.LocalRotation = Quaternion.Identity;
+        obj.AddComponent<NavObstacle>().Size = new Vector3(T, T, 2f);
+        obj.SetActive(false);
+        DoorLockObstacle hold = door.SceneObject.AddComponent<DoorLockObstacle>();
+        hold.door = door;
+        hold.obstacle = obj;
     }
 
     /// <summary>
