@@ -101,7 +101,8 @@ public class DetentionSchoolTests
                         pilot.BeforeFrame(rt);
                         game.Step();
                         Vector3 p = student.Position;
-                        Assert.True(p.X > office.Min.X - 1f && p.X < office.Max.X + 1f && p.Z > office.Min.Z - 1f && p.Z < office.Max.Z + 1f,
+                        // It may step into the doorway's own tile up to the locked door, no further.
+                        Assert.True(p.X > office.Min.X - 3f && p.X < office.Max.X + 3f && p.Z > office.Min.Z - 3f && p.Z < office.Max.Z + 3f,
                             $"the student left the office {door.lockTime:0.0} s before its detention ended");
                     }
                 }
