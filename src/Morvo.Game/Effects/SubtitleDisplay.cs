@@ -20,7 +20,9 @@ public sealed class SubtitleDisplay : Component
     public const float FontSize = 26f;
     public const float MinPixelHeight = 16f;
 
+    // Just above the display's bottom row (the inventory and the teacher's picture), so neither is covered.
     private const float BottomMargin = 150f;
+    private const float MaxWidth = 780f;
     private const float Padding = 14f;
     private const float Gap = 6f;
 
@@ -149,7 +151,7 @@ public sealed class SubtitleDisplay : Component
         float scale = scaler is not null ? scaler.ComputeScaleFactor(Runtime.Application.ScreenWidth, Runtime.Application.ScreenHeight) : 1f;
         if (!(scale > 0f)) scale = 1f;
         float font = MathF.Max(FontSize, MinPixelHeight / scale);
-        float maxWidth = MathF.Max(100f, Runtime.Application.ScreenWidth / scale - 40f);
+        float maxWidth = MathF.Max(100f, MathF.Min(MaxWidth, Runtime.Application.ScreenWidth / scale - 40f));
         float lineHeight = font * 1.35f;
         float y = -BottomMargin;
         for (int r = 0; r < MaxShown; r++)
