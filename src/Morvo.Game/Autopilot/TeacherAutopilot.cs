@@ -4,13 +4,15 @@ using Morvo.Engine.Input;
 using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
+using Morvo.Engine.UI;
 
 namespace Morvo.Game.Autopilot;
 
 /// <summary>
 /// Plays the teacher the way a person at the keyboard would: it looks at where the teacher and the student
-/// stand and which way the teacher faces, and answers only with keys and mouse movement through the scripted
-/// input. It never reads or writes a component. <see cref="BeforeFrame"/> runs once before every frame.
+/// stand, which way the teacher faces, what lies ahead of it and what the display shows of the items, and answers
+/// only with keys, mouse buttons and mouse movement through the scripted input. It reads no game state beyond what
+/// a player sees. <see cref="BeforeFrame"/> runs once before every frame.
 /// </summary>
 public sealed class TeacherAutopilot
 {
@@ -25,6 +27,21 @@ public sealed class TeacherAutopilot
     private const float HalfViewDegrees = 55f;
     private const float NoticeDistance = 6f;
     private const int HallwayWanderPoints = 16;
+    // A closed classroom door ahead is clicked from this near; nearer than the back-off distance the view would be
+    // inside the door's own trigger, where a click cannot reach it, so the teacher steps back first.
+    private const float DoorClickDistance = 13f;
+    private const float DoorBackOffDistance = 4.8f;
+    private const float DoorStandDistance = 7f;
+    private const float DoorAimDegrees = 4f;
+    private const float DoorSideSlack = 1.5f;
+    private const float DoorLookAhead = 20f;
+    private const float ClickSeconds = 0.25f;
+    // The soda flies straight along the view: thrown at a student in sight, near enough and dead ahead.
+    private const float SprayDistance = 10f;
+    private const float SprayWithinDegrees = 6f;
+    private const string SodaName = "DODID";
+    private const string SodaPicture = "item_4_dodid";
+    private const int Slots = 5;
 
     private readonly ScriptedInput input;
     private readonly RandomSource random;
@@ -45,6 +62,10 @@ public sealed class TeacherAutopilot
     private float lastPixels;
     // Degrees of turn per pixel of mouse movement, learnt from how the view answers, as a player gets a feel for it.
     private float degreesPerPixel = 0.2f;
+    private double nextClick;
+    private bool studentInSight;
+    private Label? itemName;
+    private readonly RawImage?[] slotPictures = new RawImage?[Slots];
 
     public TeacherAutopilot(AutopilotMode mode, ScriptedInput input, int seed)
     {
@@ -66,6 +87,9 @@ public sealed class TeacherAutopilot
             hasCorner = hasWanderGoal = false;
             lastYaw = float.NaN;
             nextPlan = 0;
+            nextClick = 0;
+            itemName = null;
+            Array.Clear(slotPictures);
         }
         if (!teacher.IsAlive() || !teacher!.ActiveInHierarchy) teacher = runtime.Find("Morvo");
         if (!student.IsAlive() || !student!.ActiveInHierarchy) student = runtime.Find("Player");
@@ -97,7 +121,15 @@ public sealed class TeacherAutopilot
             input.Release(KeyCode.W);
             return;
         }
-        float error = Mathx.SignedAngle(Flat(teacher.Transform.Forward), Flat(corner - me), Rotations.Up);
+        // A closed door on the way: stand back from it, face it and click it open, as a player would.
+        Vector3 steerAt = corner;
+        bool door = ClosedDoorOnPath(runtime, me, out Vector3 doorAt, out Vector3 doorNormal);
+        float doorSpace = door ? Vector3.Dot(Flat(me - doorAt), doorNormal) : 0f;
+        // The door sits back in its frame, so it is aimed at from straight in front, a step away from it.
+        bool placed = door && doorSpace >= DoorBackOffDistance
+            && Flat(me - doorAt - doorNormal * doorSpace).Length() <= DoorSideSlack;
+        if (door) steerAt = placed ? doorAt : doorAt + doorNormal * DoorStandDistance;
+        float error = Mathx.SignedAngle(Flat(teacher.Transform.Forward), Flat(steerAt - me), Rotations.Up);
         float limit = MathF.Min(MaxPixelsPerFrame, MaxTurnPerFrame / degreesPerPixel);
         float pixels = Mathx.Clamp(0.7f * error / degreesPerPixel, -limit, limit);
         if (MathF.Abs(pixels) >= 1f)
@@ -110,8 +142,83 @@ public sealed class TeacherAutopilot
             pixels = 0f;
         }
         lastPixels = pixels;
-        if (MathF.Abs(error) <= WalkWithinDegrees) input.Press(KeyCode.W);
+        bool walk = MathF.Abs(error) <= WalkWithinDegrees;
+        if (placed)
+        {
+            // Facing the door from a step away: wait for the view to settle on it, then click.
+            walk = doorSpace > DoorStandDistance && MathF.Abs(error) <= WalkWithinDegrees;
+            if (MathF.Abs(error) <= DoorAimDegrees && doorSpace <= DoorClickDistance && now >= nextClick)
+            {
+                input.Tap(KeyCode.Mouse0);
+                nextClick = now + ClickSeconds;
+            }
+        }
+        if (walk) input.Press(KeyCode.W);
         else input.Release(KeyCode.W);
+
+        if (Mode == AutopilotMode.Chase && studentInSight && student is not null && now >= nextClick)
+        {
+            Vector3 toStudent = Flat(student.Transform.Position - me);
+            if (toStudent.Length() <= SprayDistance
+                && MathF.Abs(Mathx.SignedAngle(Flat(teacher.Transform.Forward), toStudent, Rotations.Up)) <= SprayWithinDegrees
+                && ReachForSoda(runtime))
+                nextClick = now + ClickSeconds;
+        }
+    }
+
+    /// <summary>
+    /// Whether the planned way runs into a closed classroom door (its solid leaf) within the first stretch of the
+    /// path: where that door stands and the way its face looks, towards the teacher.
+    /// </summary>
+    private bool ClosedDoorOnPath(Runtime runtime, Vector3 me, out Vector3 doorAt, out Vector3 normal)
+    {
+        doorAt = normal = Vector3.Zero;
+        var lift = new Vector3(0f, 3f, 0f);
+        Vector3 from = me;
+        float left = DoorLookAhead;
+        for (int i = 0; i <= path.Corners.Count && left > 0f; i++)
+        {
+            Vector3 to = i < path.Corners.Count ? path.Corners[i] : corner;
+            Vector3 step = Flat(to - from);
+            float length = step.Length();
+            if (length < 0.01f) continue;
+            if (length > left) to = from + step / length * left;
+            if (runtime.Physics.Linecast(from + lift, Flat(to) + new Vector3(0f, from.Y, 0f) + lift, out RaycastHit hit, SightMask, TriggerQuery.Ignore)
+                && hit.SceneObject.Tag == "Door")
+            {
+                doorAt = hit.SceneObject.Transform.Position;
+                normal = Flat(hit.Normal);
+                if (normal.LengthSquared() < 1e-6f) normal = -step / length;
+                normal = Vector3.Normalize(normal);
+                return true;
+            }
+            left -= length;
+            from = to;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Uses a soda if the display shows one: at once when its name is the selected item's, else by selecting its
+    /// slot (a number key for the first three, the wheel for the others). Returns whether it pressed anything.
+    /// </summary>
+    private bool ReachForSoda(Runtime runtime)
+    {
+        itemName ??= runtime.Find("Item Name")?.GetComponent<Label>();
+        if (itemName is not null && itemName.Text == SodaName)
+        {
+            input.Tap(KeyCode.Mouse1);
+            return true;
+        }
+        for (int i = 0; i < Slots; i++)
+        {
+            slotPictures[i] ??= runtime.Find("Slot Picture " + i)?.GetComponent<RawImage>();
+            if (slotPictures[i]?.Texture?.Name != SodaPicture) continue;
+            if (i < 3) input.Tap(KeyCode.Alpha1 + i);
+            else input.Scroll(-1f);
+            return true;
+        }
+        return false;
     }
 
     private void LearnTurn(Transform tf)
@@ -160,6 +267,7 @@ public sealed class TeacherAutopilot
             || MathF.Abs(Mathx.SignedAngle(Flat(teacher!.Transform.Forward), Flat(toward), Rotations.Up)) <= HalfViewDegrees;
         bool inSight = onScreen && (!runtime.Physics.Raycast(eye, toward, out RaycastHit hit, toward.Length(), SightMask, TriggerQuery.Ignore)
             || hit.SceneObject.Transform.IsChildOf(student.Transform));
+        studentInSight = inSight;
         if (inSight)
         {
             lastSeen = student.Transform.Position;

@@ -7,8 +7,8 @@ internal static class DoorTextures
 {
     public const int Size = 128;
 
-    // Door leaf placement inside the tile.
-    private const int DoorX = 34, DoorW = 60, DoorY = 18, FrameT = 5;
+    // The pair of leaves inside the tile: wide enough that two people pass, so the frame takes most of the tile.
+    public const int DoorX = 15, DoorW = 98, DoorY = 18, FrameT = 5;
 
     public static Texture ClassroomDoor(bool open, bool outside)
     {
@@ -16,29 +16,33 @@ internal static class DoorTextures
         var c = Wall(name, outside);
         // Frame.
         c.Bevel(DoorX - FrameT, DoorY - FrameT, DoorW + 2 * FrameT, Size - DoorY + FrameT, Palette.Frame, 2, 0.3f);
+        int half = DoorW / 2;
         if (open)
         {
-            Doorway(c, DoorX, DoorY, DoorW, Size - DoorY, outside);
-            // The leaf swung inwards shows as a slanted strip against the hinge side.
-            int hinge = outside ? DoorX : DoorX + DoorW;
-            int dir = outside ? 1 : -1;
-            c.Polygon(Palette.DoorWoodDark,
-                (hinge, DoorY), (hinge + dir * 14, DoorY + 8), (hinge + dir * 14, Size - 4), (hinge, Size));
-            c.Polygon(Canvas.Lighten(Palette.DoorWood, 0.1f),
-                (hinge + dir * 14, DoorY + 8), (hinge + dir * 17, DoorY + 9), (hinge + dir * 17, Size - 5), (hinge + dir * 14, Size - 4));
+            Doorway(c, DoorX, DoorY, DoorW, Size - DoorY);
+            // Both leaves swung away from the viewer show as slanted strips against the jambs.
+            for (int k = 0; k < 2; k++)
+            {
+                int hinge = k == 0 ? DoorX : DoorX + DoorW;
+                int dir = k == 0 ? 1 : -1;
+                int depth = outside ? 9 : 6;
+                c.Polygon(Palette.DoorWoodDark,
+                    (hinge, DoorY), (hinge + dir * depth, DoorY + 7), (hinge + dir * depth, Size - 4), (hinge, Size));
+                c.Polygon(Canvas.Lighten(Palette.DoorWood, 0.1f),
+                    (hinge + dir * depth, DoorY + 7), (hinge + dir * (depth + 2), DoorY + 8), (hinge + dir * (depth + 2), Size - 5), (hinge + dir * depth, Size - 4));
+            }
         }
         else
         {
-            Leaf(c, DoorX, DoorY, DoorW, Size - DoorY, Palette.DoorWood, handleOnRight: outside);
-            // A tall narrow wired-glass window.
-            Window(c, DoorX + 14, DoorY + 12, 20, 40);
-        }
-        // A small room plaque beside the door on the hall side.
-        if (outside)
-        {
-            c.Bevel(DoorX + DoorW + 10, 38, 18, 12, Canvas.Hex(0x2E4C7A), 1, 0.3f);
-            c.Rect(DoorX + DoorW + 13, 42, 12, 1, Palette.White);
-            c.Rect(DoorX + DoorW + 13, 45, 8, 1, Palette.White);
+            for (int k = 0; k < 2; k++)
+            {
+                int lx = DoorX + k * half;
+                // The handles meet in the middle.
+                Leaf(c, lx, DoorY, half, Size - DoorY, Palette.DoorWood, handleOnRight: k == 0);
+                // A tall narrow wired-glass window in each leaf.
+                Window(c, lx + 15, DoorY + 12, half - 30, 40);
+            }
+            c.Rect(DoorX + half - 1, DoorY, 2, Size - DoorY, Canvas.Darken(Palette.DoorWood, 0.5f));
         }
         return Finish(c);
     }
@@ -52,7 +56,7 @@ internal static class DoorTextures
         int half = w / 2;
         if (state == "open")
         {
-            Doorway(c, x0, y0, w, h, outside: true);
+            Doorway(c, x0, y0, w, h);
             // Both leaves pushed through, seen edge-on at the jambs.
             c.Polygon(Canvas.Darken(Palette.SwingBlue, 0.35f), (x0, y0), (x0 + 16, y0 + 10), (x0 + 16, Size - 6), (x0, Size));
             c.Polygon(Canvas.Darken(Palette.SwingBlue, 0.35f), (x0 + w, y0), (x0 + w - 16, y0 + 10), (x0 + w - 16, Size - 6), (x0 + w, Size));
@@ -174,12 +178,10 @@ internal static class DoorTextures
         c.Line(x + w * 0.4f, y + h - 3, x + w - 2, y + h * 0.5f, Palette.White.WithAlpha(0.25f), 1.5f);
     }
 
-    private static void Doorway(Canvas c, int x, int y, int w, int h, bool outside)
+    /// <summary>The opening of an open door is left clear, so the real room or hallway beyond shows through it.</summary>
+    private static void Doorway(Canvas c, int x, int y, int w, int h)
     {
-        // A dim room beyond: dark wall, a floor that catches some light.
-        int floorTop = y + h * 2 / 3;
-        c.VerticalGradient(x, y, w, floorTop - y, Canvas.Hex(0x2A2833), Palette.Doorway);
-        c.VerticalGradient(x, floorTop, w, y + h - floorTop, outside ? Canvas.Hex(0x2E3550) : Canvas.Hex(0x4A4A46), Canvas.Hex(0x5C5E66));
+        c.Rect(x, y, w, h, new Color(0f, 0f, 0f, 0f), blend: false);
     }
 
     private static Texture Finish(Canvas c)

@@ -23,6 +23,7 @@ public sealed class GameClips
         Soda = Mono("soda", SoundEffects.Soda());
         Spray = Mono("spray", SoundEffects.Spray());
         Teleport = Mono("teleport", SoundEffects.Teleport());
+        PhoneCall = Mono("phone_call", SoundEffects.PhoneCall());
         Whistle = Mono("whistle", SoundEffects.Whistle());
         NotebookAnnounce = Mono("notebook_announce", SoundEffects.NotebookChime());
         NotebookReturn = Mono("notebook_return", SoundEffects.NotebookReturn());
@@ -60,6 +61,8 @@ public sealed class GameClips
     /// <summary>The door spray.</summary>
     public AudioClip Spray { get; }
     public AudioClip Teleport { get; }
+    /// <summary>The pay phone's call: a coin, two rings and the line hanging up.</summary>
+    public AudioClip PhoneCall { get; }
     /// <summary>The principal's whistle.</summary>
     public AudioClip Whistle { get; }
     /// <summary>The chime with the notebook announcement.</summary>

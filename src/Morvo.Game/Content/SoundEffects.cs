@@ -237,6 +237,39 @@ internal static class SoundEffects
         return Finish(buf, 0.7f);
     }
 
+    /// <summary>The pay phone: the coin drops, then a line ringing out twice through a small earpiece, then a click.</summary>
+    public static float[] PhoneCall()
+    {
+        var buf = Synth.Buffer(5.6f);
+        var rng = new ContentRandom(14);
+        var earpiece = Biquad.BandPass(900, 0.7f);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)R;
+            float v = 0;
+            // The coin: two bright ticks.
+            if (t < 0.35f)
+            {
+                float a = Synth.Percussive(t, 0.0005f, 0.02f), b = Synth.Percussive(t - 0.18f, 0.0005f, 0.03f);
+                v += (MathF.Sin(Synth.TwoPi * 3100 * t) * a + MathF.Sin(Synth.TwoPi * 2400 * t) * b) * 0.8f;
+            }
+            // Two rings of 1.6 s with a second's pause, the two tones beating against each other.
+            float ring = t - 0.6f;
+            if (ring >= 0 && ring % 2.6f < 1.6f && ring < 5.2f)
+            {
+                float c = ring % 2.6f;
+                float gate = Math.Min(1, c / 0.02f) * Math.Min(1, (1.6f - c) / 0.02f);
+                v += (MathF.Sin(Synth.TwoPi * 440 * t) + MathF.Sin(Synth.TwoPi * 480 * t)) * 0.35f * gate;
+            }
+            v += rng.NextSigned() * 0.02f;
+            buf[i] = earpiece.Process(v) + v * 0.3f;
+        }
+        // The line hangs up with a click at the end.
+        int click = (int)(5.45f * R);
+        for (int i = click; i < Math.Min(buf.Length, click + R / 50); i++) buf[i] += rng.NextSigned() * Synth.Percussive((i - click) / (float)R, 0.0003f, 0.004f);
+        return Finish(buf, 0.6f);
+    }
+
     public static float[] Whistle()
     {
         var buf = Synth.Buffer(1.0f);

@@ -1,14 +1,118 @@
+using System.Numerics;
+using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
+using Morvo.Engine.Physics;
+using Morvo.Engine.Rendering;
+using Morvo.Game.Controls;
+using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Fixtures;
 
-/// <summary>A classroom door; for now only its lock, which the office door needs for detention. Its opening and closing are still to come.</summary>
+/// <summary>
+/// A classroom door. Characters walking into its trigger open it; the player opens it by looking at its trigger from
+/// within <see cref="openingDistance"/> and pressing Interact, which the teacher hears. It closes by itself 3 seconds
+/// after the last open, can be locked for a time and made silent for a few opens. Its state shows on its two faces
+/// and in its two barriers.
+/// </summary>
 public sealed class DoorScript : Component
 {
+    public const float OpenSeconds = 3f;
+    public const int SilentOpensPerSpray = 4;
+
+    public float openingDistance;
+    public Transform? player;
+    public MorvoScript? morvo;
+    public Collider? barrier;
+    public Collider? trigger;
+    public Collider? invisibleBarrier;
+    public MeshRenderer? inside;
+    public MeshRenderer? outside;
+    public AudioClip? doorOpen;
+    public AudioClip? doorClose;
+    public Material? closed;
+    public Material? open;
+    public Material? closedOutside;
+    public Material? openOutside;
+    private bool bDoorOpen;
     private bool bDoorLocked;
+    public int silentOpens;
+    private float openTime;
     public float lockTime;
+    private AudioSource? myAudio;
+    // Every door asks each frame; the lookup is kept until the manager is gone.
+    private InputManager? input;
 
     public bool DoorLocked => bDoorLocked;
+
+    /// <summary>Whether the door stands open; for the display and tests.</summary>
+    public bool IsOpen => bDoorOpen;
+
+    protected override void Start()
+    {
+        myAudio = GetComponent<AudioSource>();
+        if (!barrier.IsAlive()) Log.Error("DoorScript: Barrier atanmamış!");
+        if (!invisibleBarrier.IsAlive()) Log.Error("DoorScript: Invisible Barrier atanmamış!");
+        if (!trigger.IsAlive()) Log.Error("DoorScript: Trigger atanmamış!");
+        if (!inside.IsAlive()) Log.Error("DoorScript: Inside atanmamış!");
+        if (!outside.IsAlive()) Log.Error("DoorScript: Outside atanmamış!");
+        if (myAudio is null) Log.Warning("DoorScript: AudioSource bulunamadı! (" + Name + ")");
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (lockTime > 0f)
+        {
+            lockTime -= dt;
+            if (lockTime <= 0f) EndLock();
+        }
+        else if (bDoorLocked)
+        {
+            // A lock always needs a positive time; one written without it ends at once.
+            EndLock();
+        }
+
+        if (openTime > 0f) openTime -= dt;
+        if (openTime <= 0f && bDoorOpen) Close();
+
+        InteractOpen();
+    }
+
+    private void InteractOpen()
+    {
+        if (input is null || input.IsDestroyed) input = InputManager.Instance(Runtime);
+        if (input is null || !input.GetActionKeyDown(InputAction.Interact)) return;
+        if (Time.TimeScale == 0f) return;
+        Camera? camera = Runtime.Rendering.MainCamera;
+        if (camera is null || player is null || player.SceneObject.IsDestroyed || !trigger.IsAlive()) return;
+
+        if (!ViewRay.Cast(Runtime, camera, out RaycastHit hit) || !ReferenceEquals(hit.Collider, trigger)) return;
+        if (!(Vector3.Distance(player!.Position, Transform.Position) < openingDistance) || bDoorLocked) return;
+
+        if (morvo.IsAlive() && morvo!.IsActiveAndEnabled && silentOpens <= 0) morvo.Hear(Transform.Position, 1f);
+        OpenDoor(byPlayer: true);
+        if (silentOpens > 0) silentOpens--;
+    }
+
+    public void OpenDoor() => OpenDoor(byPlayer: false);
+
+    /// <summary>Opens the door, counting the open as the player's (Interact, the keys) or as anyone else's.</summary>
+    internal void OpenDoor(bool byPlayer)
+    {
+        if (bDoorLocked) return;
+        if (!bDoorOpen)
+        {
+            FixtureRecord record = FixtureRecord.For(Runtime);
+            if (byPlayer) record.playerDoorOpens++;
+            else record.characterDoorOpens++;
+        }
+        if (silentOpens <= 0 && !bDoorOpen && myAudio.IsAlive() && doorOpen is not null) myAudio!.PlayOneShot(doorOpen, 1f);
+        SetSolid(false);
+        bDoorOpen = true;
+        Show(inside, open);
+        Show(outside, openOutside);
+        openTime = OpenSeconds;
+    }
 
     public void LockDoor(float time)
     {
@@ -16,19 +120,44 @@ public sealed class DoorScript : Component
         lockTime = time;
     }
 
-    protected override void Update()
+    public void UnlockDoor()
     {
-        if (lockTime > 0f)
-        {
-            lockTime -= Time.DeltaTime;
-            if (lockTime > 0f) return;
-        }
-        else if (!bDoorLocked)
-        {
-            return;
-        }
-        // A lock always needs a positive time; one written without it ends at once.
         bDoorLocked = false;
         lockTime = 0f;
+    }
+
+    public void SilenceDoor() => silentOpens = SilentOpensPerSpray;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (bDoorLocked) return;
+        string tag = other.SceneObject.Tag;
+        if (tag == "NPC" || tag == "Player") OpenDoor(byPlayer: false);
+    }
+
+    private void Close()
+    {
+        SetSolid(true);
+        bDoorOpen = false;
+        Show(inside, closed);
+        Show(outside, closedOutside);
+        if (silentOpens <= 0 && myAudio.IsAlive() && doorClose is not null) myAudio!.PlayOneShot(doorClose, 1f);
+    }
+
+    private void EndLock()
+    {
+        bDoorLocked = false;
+        lockTime = 0f;
+    }
+
+    private void SetSolid(bool solid)
+    {
+        if (barrier.IsAlive()) barrier!.Enabled = solid;
+        if (invisibleBarrier.IsAlive()) invisibleBarrier!.Enabled = solid;
+    }
+
+    private static void Show(MeshRenderer? face, Material? material)
+    {
+        if (face.IsAlive() && material is not null) face!.Material = material;
     }
 }

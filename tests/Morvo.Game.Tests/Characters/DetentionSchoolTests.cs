@@ -22,7 +22,7 @@ public class DetentionSchoolTests
         using var game = new HeadlessGame(1f / 60f, 1);
         game.Runtime.Prefs.SetString("CurrentMode", "story");
         GameScenes.RegisterAll(game.Runtime.Scenes);
-        game.Runtime.Scenes.LoadImmediately(GameScenes.DefaultFirstScene);
+        game.Runtime.Scenes.LoadImmediately(Morvo.Game.Scenes.School.SchoolScene.Name);
         Runtime rt = game.Runtime;
 
         AILocationSelectorScript selector = rt.FindComponent<AILocationSelectorScript>()!;
@@ -66,7 +66,7 @@ public class DetentionSchoolTests
             rt.Prefs.SetString("CurrentMode", "story");
             GameScenes.RegisterAll(rt.Scenes);
             var pilot = new TeacherAutopilot(AutopilotMode.Chase, game.Input, seed);
-            rt.Scenes.LoadImmediately(GameScenes.DefaultFirstScene);
+            rt.Scenes.LoadImmediately(Morvo.Game.Scenes.School.SchoolScene.Name);
             PrincipalScript principal = rt.FindComponent<PrincipalScript>(includeInactive: true)!;
             DoorScript door = principal.officeDoor!;
             Transform student = rt.Find("Player")!.Transform;

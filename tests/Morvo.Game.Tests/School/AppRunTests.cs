@@ -43,12 +43,16 @@ public class AppRunTests
     [Fact]
     public void Catching_the_student_ends_a_headless_run_at_once_with_the_results()
     {
-        // The teacher on its chasing autopilot catches the student of this seed after about a minute.
+        // The teacher on its chasing autopilot catches the student of this seed after about two minutes.
         JsonElement r = RunHeadless("", "--scene", "School", "--mode", "story", "--autopilot", "chase", "--seed", "3", "--seconds", "300");
         Assert.Equal("Results", r.GetProperty("scene").GetString());
         Assert.Equal("Results", r.GetProperty("outcome").GetString());
         double caught = r.GetProperty("catchSecond").GetDouble();
-        // The catch second is reported to the millisecond, so it may lie up to half a millisecond past the end.
+        // The catch second is written to three decimals, so it may lie up to half a millisecond past the end.
         Assert.InRange(r.GetProperty("gameSeconds").GetDouble() - caught, -0.0005, 0.05);
+        // On its way the teacher clicked doors open and the student walked through others.
+        Assert.True(r.GetProperty("doorsOpened").GetProperty("player").GetInt32() > 0);
+        Assert.True(r.GetProperty("doorsOpened").GetProperty("characters").GetInt32() > 0);
+        Assert.Equal(JsonValueKind.Object, r.GetProperty("itemsUsed").ValueKind);
     }
 }

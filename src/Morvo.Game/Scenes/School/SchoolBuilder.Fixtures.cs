@@ -19,27 +19,6 @@ internal sealed partial class SchoolBuilder
 
     private void PlaceMarker(MapSpot spot, string name) => Named(name, At(spot));
 
-    /// <summary>A classroom door's place in its doorway, turned to face along the way through.</summary>
-    private void PlaceDoor(MapSpot spot)
-    {
-        SceneObject door = Named("Door " + spot.Index, At(spot));
-        door.Tag = "Door";
-        door.Transform.Rotation = AcrossTheGap(spot);
-    }
-
-    private void PlaceSwingingDoor(MapSpot spot)
-    {
-        SceneObject door = Named("Swinging Door " + spot.Index, At(spot));
-        door.Tag = "SwingingDoor";
-        door.Transform.Rotation = AcrossTheGap(spot);
-    }
-
-    /// <summary>Faces north or south when the walls stand east and west of the tile, else east or west.</summary>
-    private Quaternion AcrossTheGap(MapSpot spot) =>
-        _map.IsSolid(spot.Column - 1, spot.Row) && _map.IsSolid(spot.Column + 1, spot.Row)
-            ? Quaternion.Identity
-            : Rotations.Euler(0, 90, 0);
-
     private void PlaceNotebook(MapSpot spot)
     {
         SceneObject obj = Named("Notebook " + spot.Index, At(spot, NotebookHeight));
@@ -51,6 +30,8 @@ internal sealed partial class SchoolBuilder
         sr.Sprite = _look.Sprites.Notebook;
         sr.Billboard = true;
         sr.Size = new Vector2(3f, 3f);
+        sr.Material = _look.SpriteLight;
+        BlobShadow(obj, 1.6f, NotebookHeight);
         NotebookScript notebook = obj.AddComponent<NotebookScript>();
         notebook.gc = _gc;
         notebook.bsc = _teacher;
@@ -71,6 +52,8 @@ internal sealed partial class SchoolBuilder
         sr.Sprite = id > 0 ? _look.Sprites.Items[id] : null;
         sr.Billboard = true;
         sr.Size = new Vector2(2.5f, 2.5f);
+        sr.Material = _look.SpriteLight;
+        BlobShadow(obj, 1.3f, PickupHeight);
         if (spot.Argument == "Pickup_Quarter")
         {
             // The quarter is the tutor's reward for the first notebook; until then it is not there to find.
@@ -93,7 +76,8 @@ internal sealed partial class SchoolBuilder
         block.Transform.Rotation = Rotations.Euler(0, Rotations.YawOf(_map.TileCenter(exit.InnerColumn, exit.InnerRow) - _map.SpotPosition(exit.Spot)), 0);
         block.AddComponent<BoxCollider>().Size = new Vector3(T, T, T);
         var wall = new SceneObject(_rt, "Wall", block.Transform);
-        wall.Transform.LocalScale = new Vector3(T, T, T);
+        // A hair shorter than the gap, so the sunken block's top never flickers against the floor.
+        wall.Transform.LocalScale = new Vector3(T, T - 0.04f, T);
         MeshRenderer mr = wall.AddComponent<MeshRenderer>();
         mr.Mesh = MeshKind.Box;
         mr.Material = _look.ExitBlock;
@@ -101,6 +85,7 @@ internal sealed partial class SchoolBuilder
         entrance.gc = _gc;
         entrance.map = _look.ExitMap;
         entrance.wall = mr;
+        entrance.visual = wall.Transform;
         _entrances.Add(entrance);
 
         Vector3 inside = _map.TileCenter(exit.InnerColumn, exit.InnerRow);

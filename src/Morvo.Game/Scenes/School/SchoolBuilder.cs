@@ -35,6 +35,8 @@ internal sealed partial class SchoolBuilder
     private MorvoScript _teacher = null!;
     private Transform _student = null!;
 
+    public const float AmbientWhiteness = 0.45f;
+
     public SchoolBuilder(Runtime runtime, SchoolMap map, SchoolLook look)
     {
         _rt = runtime;
@@ -51,13 +53,18 @@ internal sealed partial class SchoolBuilder
     public void Build()
     {
         _rt.Rendering.AmbientLight = Color.White;
+        // The finale's red reads as red light on the school, not red paint: each surface keeps a little of its own colour.
+        _rt.Rendering.AmbientWhiteness = AmbientWhiteness;
         SchoolGeometry.Build(_rt, _map, _look, _root.Transform);
+        PlaceSigns();
         PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
         PlaceStudent(_map.FirstSpot(SpotKind.Student));
         BuildHud();
+        PlaceNoiseMarker();
         foreach (MapSpot spot in _map.Spots) Place(spot);
         foreach (MapExit exit in _map.Exits()) PlaceExit(exit);
         foreach (MapRegion office in _map.Regions(FloorKind.Office)) PlaceVolume("Office Trigger", office.Rects);
+        PlaceRecordingsPlayer();
         int faculty = 0;
         foreach (MapRegion room in _map.Regions(FloorKind.Faculty)) PlaceVolume("Faculty Volume " + faculty++, room.Rects);
         int guide = 0;
@@ -67,6 +74,8 @@ internal sealed partial class SchoolBuilder
         WireController();
         WireStudent();
         WirePrincipalAndBully();
+        WireStaff();
+        ManageCanvases();
         _rt.Navigation.Bake(new NavBakeSettings { AgentRadius = TeacherRadius });
         RunRecord.For(_rt).Begin(_gc);
     }
@@ -80,10 +89,10 @@ internal sealed partial class SchoolBuilder
             case SpotKind.SwingingDoor: PlaceSwingingDoor(spot); break;
             case SpotKind.Tutor: PlaceTutor(spot); break;
             case SpotKind.Notebook: PlaceNotebook(spot); break;
-            case SpotKind.SodaMachine: PlaceMarker(spot, "DODIDMachine"); break;
-            case SpotKind.BarMachine: PlaceMarker(spot, "ZerovMachine"); break;
-            case SpotKind.PayPhone: PlaceMarker(spot, "PayPhone"); break;
-            case SpotKind.TapePlayer: PlaceMarker(spot, "TapePlayer"); break;
+            case SpotKind.SodaMachine: PlaceVendingMachine(spot, "DODIDMachine", _look.Content.Textures.SodaMachine); break;
+            case SpotKind.BarMachine: PlaceVendingMachine(spot, "ZerovMachine", _look.Content.Textures.BarMachine); break;
+            case SpotKind.PayPhone: PlacePayPhone(spot); break;
+            case SpotKind.TapePlayer: PlaceTapePlayer(spot); break;
             case SpotKind.Pickup: PlacePickup(spot); break;
             case SpotKind.Wander: PlaceWanderPoint(spot); break;
             case SpotKind.PrincipalDetention: PlaceMarker(spot, "Principal Detention Point"); break;
@@ -93,9 +102,9 @@ internal sealed partial class SchoolBuilder
             case SpotKind.SweeperHome: PlaceSweeper(spot); break;
             case SpotKind.BullyStart: PlaceBully(spot); break;
             case SpotKind.Principal: PlacePrincipal(spot); break;
-            case SpotKind.Crafters: PlaceStaff(spot, "Crafters"); break;
-            case SpotKind.Playtime: _gc.playtimeScript = PlaceStaff(spot, "Playtime").AddComponent<PlaytimeScript>(); break;
-            case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceStaff(spot, "1st Prize").AddComponent<FirstPrizeScript>(); break;
+            case SpotKind.Crafters: PlaceCrafters(spot); break;
+            case SpotKind.Playtime: _gc.playtimeScript = PlacePlaytime(spot); break;
+            case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceFirstPrize(spot); break;
             case SpotKind.ExitDoor: PlaceExitDoor(spot); break;
             case SpotKind.NeedMore: PlaceNeedMore(spot); break;
             // Placed with their own context elsewhere: the teacher and student first, exits and guides from the map.
@@ -158,7 +167,7 @@ internal sealed partial class SchoolBuilder
         gc.schoolMusic = Source(new SceneObject(_rt, "School Music"), _look.SchoolMusic, loop: true, volume: 0.6f);
         gc.learnMusic = Source(new SceneObject(_rt, "Learn Music"), _look.LearnMusic, loop: true, volume: 0.6f);
         gc.dodidSpray = new SceneObject(_rt, "DODID Spray", _templates.Transform) { Tag = "DODID" };
-        gc.alarmClock = new SceneObject(_rt, "Alarm Clock", _templates.Transform);
+        gc.alarmClock = BuildAlarmClock();
         gc.item = new int[5];
         gc.itemTextures = new Texture?[12];
         for (int id = 0; id < 12; id++) gc.itemTextures[id] = _look.ItemTexture(id);

@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+using Morvo.Engine.Core;
+using Morvo.Engine.Diagnostics;
+
+namespace Morvo.Game.Fixtures;
+
+/// <summary>
+/// What the player's items and the classroom doors did in one runtime's latest school run, for the run report's
+/// "itemsUsed" (uses by item name) and "doorsOpened" (opens by the player and by characters). It outlives the
+/// school scene, so the report can read it after the outcome scene has replaced the school.
+/// </summary>
+public sealed class FixtureRecord
+{
+    private static readonly ConditionalWeakTable<Runtime, FixtureRecord> Records = new();
+
+    public readonly Dictionary<string, int> itemsUsed = new();
+    public int playerDoorOpens;
+    public int characterDoorOpens;
+
+    public static FixtureRecord For(Runtime runtime) => Records.GetValue(runtime, static _ => new FixtureRecord());
+
+    /// <summary>Starts the counts of a fresh run from zero.</summary>
+    public void Reset()
+    {
+        itemsUsed.Clear();
+        playerDoorOpens = characterDoorOpens = 0;
+    }
+
+    public void CountItem(string name) => itemsUsed[name] = itemsUsed.GetValueOrDefault(name) + 1;
+
+    public static void RegisterReportFields()
+    {
+        ReportFields.Register("itemsUsed", static rt => Records.TryGetValue(rt, out FixtureRecord? r)
+            ? new SortedDictionary<string, int>(r.itemsUsed)
+            : new SortedDictionary<string, int>());
+        ReportFields.Register("doorsOpened", static rt =>
+        {
+            Records.TryGetValue(rt, out FixtureRecord? r);
+            return new Dictionary<string, int> { ["player"] = r?.playerDoorOpens ?? 0, ["characters"] = r?.characterDoorOpens ?? 0 };
+        });
+    }
+}
