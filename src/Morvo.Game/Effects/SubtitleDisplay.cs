@@ -33,8 +33,12 @@ public sealed class SubtitleDisplay : Component
     public CanvasScaler? scaler;
 
     private readonly Dictionary<AudioClip, string> _captions = new();
+    // Measured once per line and text size: a line shown again costs no new layout.
+    private readonly Dictionary<string, (float Font, Vector2 Size)> _sizes = new();
+    private ITextMeasurer? _sizesMeasurer;
     private readonly Shown[] _shown = new Shown[MaxShown];
     private readonly Row[] _rows = new Row[MaxShown];
+    private readonly bool[] _rowInUse = new bool[MaxShown];
     private int _count;
     private Action<AudioSource, AudioClip>? _onStarted;
     private bool _subscribed;
@@ -45,6 +49,8 @@ public sealed class SubtitleDisplay : Component
         public AudioSource Source;
         public AudioClip Clip;
         public string Text;
+        /// <summary>The row that shows it for as long as it plays, so a row's text changes only when a line starts.</summary>
+        public int Row;
     }
 
     private sealed class Row
@@ -93,7 +99,28 @@ public sealed class SubtitleDisplay : Component
         _captions[line.Clip] = "<color=#FFD24D>" + line.Speaker + ":</color> " + line.Caption;
 
     // Read once per scene: the options that change it are on screens of their own.
-    protected override void Start() => _on = GameSettings.Subtitles.IsOn(Prefs, Log);
+    protected override void Start()
+    {
+        _on = GameSettings.Subtitles.IsOn(Prefs, Log);
+        // Every line is measured while the scene starts, so showing one later lays nothing out anew.
+        if (!_on || _rows[0] is not { } probe) return;
+        float font = FontNow();
+        probe.Label.FontSize = font;
+        foreach (string text in _captions.Values)
+        {
+            probe.Label.Text = text;
+            Measure(probe.Label, text, font);
+        }
+        probe.Label.Text = string.Empty;
+        probe.Text = null;
+    }
+
+    private float FontNow()
+    {
+        float scale = scaler is not null ? scaler.ComputeScaleFactor(Runtime.Application.ScreenWidth, Runtime.Application.ScreenHeight) : 1f;
+        if (!(scale > 0f)) scale = 1f;
+        return MathF.Max(FontSize, MinPixelHeight / scale);
+    }
 
     protected override void OnEnable()
     {
@@ -127,7 +154,18 @@ public sealed class SubtitleDisplay : Component
             }
         }
         if (_count == MaxShown) RemoveAt(0);
-        _shown[_count++] = new Shown { Source = source, Clip = clip, Text = text };
+        _shown[_count++] = new Shown { Source = source, Clip = clip, Text = text, Row = FreeRow() };
+    }
+
+    private int FreeRow()
+    {
+        for (int r = 0; r < MaxShown; r++)
+        {
+            bool used = false;
+            for (int i = 0; i < _count && !used; i++) used = _shown[i].Row == r;
+            if (!used) return r;
+        }
+        return 0;
     }
 
     private void RemoveAt(int index)
@@ -154,16 +192,12 @@ public sealed class SubtitleDisplay : Component
         float maxWidth = MathF.Max(100f, MathF.Min(MaxWidth, Runtime.Application.ScreenWidth / scale - 40f));
         float lineHeight = font * 1.35f;
         float y = -BottomMargin;
-        for (int r = 0; r < MaxShown; r++)
+        for (int r = 0; r < MaxShown; r++) _rowInUse[r] = false;
+        // The newest line at the bottom, older ones stacked above it.
+        for (int shown = _count - 1; shown >= 0; shown--)
         {
-            Row row = _rows[r];
-            // Row 0 carries the newest line, at the bottom; older lines stack above it.
-            int shown = _count - 1 - r;
-            if (shown < 0)
-            {
-                if (row.Rect.SceneObject.ActiveSelf) row.Rect.SceneObject.SetActive(false);
-                continue;
-            }
+            Row row = _rows[_shown[shown].Row];
+            _rowInUse[_shown[shown].Row] = true;
             string text = _shown[shown].Text;
             if (!ReferenceEquals(row.Text, text) || row.Font != font)
             {
@@ -171,7 +205,7 @@ public sealed class SubtitleDisplay : Component
                 row.Font = font;
                 row.Label.Text = text;
                 row.Label.FontSize = font;
-                row.Preferred = row.Label.GetPreferredSize();
+                row.Preferred = Measure(row.Label, text, font);
             }
             float width = MathF.Min(row.Preferred.X + 2 * Padding, maxWidth);
             int lines = Math.Max(1, (int)MathF.Ceiling((row.Preferred.X + 2 * Padding) / maxWidth));
@@ -181,6 +215,22 @@ public sealed class SubtitleDisplay : Component
             y -= height + Gap;
             if (!row.Rect.SceneObject.ActiveSelf) row.Rect.SceneObject.SetActive(true);
         }
+        for (int r = 0; r < MaxShown; r++)
+            if (!_rowInUse[r] && _rows[r].Rect.SceneObject.ActiveSelf) _rows[r].Rect.SceneObject.SetActive(false);
+    }
+
+    private Vector2 Measure(Label label, string text, float font)
+    {
+        // The backend's own measurer takes over once it has painted; sizes from another measurer are measured again.
+        if (!ReferenceEquals(_sizesMeasurer, Runtime.Ui.TextMeasurer))
+        {
+            _sizes.Clear();
+            _sizesMeasurer = Runtime.Ui.TextMeasurer;
+        }
+        if (_sizes.TryGetValue(text, out (float Font, Vector2 Size) known) && known.Font == font) return known.Size;
+        Vector2 size = label.GetPreferredSize();
+        _sizes[text] = (font, size);
+        return size;
     }
 
     private static string StripSpeakerColour(string text) => text.Replace("<color=#FFD24D>", string.Empty).Replace("</color>", string.Empty);

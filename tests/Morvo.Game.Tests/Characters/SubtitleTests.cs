@@ -48,10 +48,8 @@ public class SubtitleTests
             Assert.Equal("Teacher: Well done! Here is a quarter. Buy yourself something nice.", display.PlainText(1));
             List<Label> rows = Rows(game);
             Assert.Equal(2, rows.Count);
-            Label newest = rows.Single(l => l.SceneObject.Transform.Parent!.Name == "Subtitle 0");
-            Label older = rows.Single(l => l.SceneObject.Transform.Parent!.Name == "Subtitle 1");
-            Assert.Contains("Well done!", newest.Text);
-            Assert.Contains("No running", older.Text);
+            Label newest = rows.Single(l => l.Text.Contains("Well done!"));
+            Label older = rows.Single(l => l.Text.Contains("No running"));
             Assert.True(older.RectTransform.GetScreenRect().Y < newest.RectTransform.GetScreenRect().Y, "older lines stack above");
 
             game.StepSeconds(voices.PrincipalNoRunning.Clip.Length + 0.1f);
@@ -61,6 +59,24 @@ public class SubtitleTests
             principal.Stop();
             game.Step();
             Assert.Equal(1, display.Count);
+        }
+    }
+
+    [Fact]
+    public void More_lines_than_rows_drop_the_oldest()
+    {
+        (HeadlessGame game, SubtitleDisplay display) = Display();
+        using (game)
+        {
+            IReadOnlyList<VoiceLine> numbers = GameContent.Shared.Voices.PlaytimeNumbers;
+            var speakers = new List<AudioSource>();
+            for (int i = 0; i <= SubtitleDisplay.MaxShown; i++) speakers.Add(Speaker(game, "Speaker " + i));
+            game.Step();
+            for (int i = 0; i <= SubtitleDisplay.MaxShown; i++) speakers[i].PlayOneShot(numbers[i].Clip);
+            game.Step();
+            Assert.Equal(SubtitleDisplay.MaxShown, display.Count);
+            Assert.Equal("Playtime: Two!", display.PlainText(0));
+            Assert.Equal(SubtitleDisplay.MaxShown, Rows(game).Count);
         }
     }
 

@@ -16,7 +16,7 @@ namespace Morvo.Game.Scenes.School;
 internal sealed partial class SchoolBuilder
 {
     // The student's agent, tuned on this school against the teacher's 10 units a second (more once angered) with every
-    // staff member in its way: about a third of the chased story runs end in an escape.
+    // staff member in its way: a quarter to a third of the chased story runs end in an escape.
     public const float StudentSpeed = 36f;
     public const float StudentAcceleration = 300f;
     public const float StudentAngularSpeed = 1080f;
