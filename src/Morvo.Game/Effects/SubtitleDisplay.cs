@@ -20,8 +20,9 @@ public sealed class SubtitleDisplay : Component
     public const float FontSize = 26f;
     public const float MinPixelHeight = 16f;
 
-    // Just above the display's bottom row (the inventory and the teacher's picture), so neither is covered.
-    private const float BottomMargin = 150f;
+    // Above the display's bottom corners (the inventory with its captions, the stamina bar) and the warnings and the
+    // rope game's count under the middle of the view, so none of them is covered.
+    private const float BottomMargin = 250f;
     private const float MaxWidth = 780f;
     private const float Padding = 14f;
     private const float Gap = 6f;

@@ -72,6 +72,7 @@ internal sealed partial class SchoolBuilder
         Spatial(Source(obj, null));
         obj.AddComponent<DodidEffectScript>();
         SceneObject picture = Figure(obj, "Sprite", _look.Sprites.Bully);
+        BlobShadow(obj, 2.2f);
 
         BullyScript b = obj.AddComponent<BullyScript>();
         GameVoices v = _look.Content.Voices;
@@ -101,6 +102,7 @@ internal sealed partial class SchoolBuilder
         Spatial(Source(obj, null));
         obj.AddComponent<DodidEffectScript>();
         Figure(obj, "Sprite", sprite);
+        BlobShadow(obj, 2.2f);
         return agent;
     }
 
@@ -182,8 +184,8 @@ internal sealed partial class SchoolBuilder
         }
 
         SceneObject hud = _rt.Find("HUD")!;
-        Label countdown = UiBuild.Label(_rt, "Detention Text", hud, UiBuild.TopCenter, new Vector2(0, 240), new Vector2(900, 100),
-            string.Empty, 34, TextAnchor.MiddleCenter, HudRed);
+        Label countdown = HudLabel(hud, "Detention Text", UiBuild.TopCenter, new Vector2(0, 240), new Vector2(900, 90),
+            string.Empty, 32, TextAnchor.MiddleCenter, HudRed, outline: true);
         countdown.FontStyle = FontStyle.Bold;
         countdown.SceneObject.AddComponent<DetentionTextScript>().door = _detentionDoor;
 
