@@ -16,9 +16,14 @@ public static class Program
         if (all || which == "render") { Rendering.RenderBench.Run(args); ran = true; }
         if (all || which == "school") { School.SchoolBench.Run(args); ran = true; }
         if (all || which == "student") { Student.StudentRunsBench.Run(); ran = true; }
+        // The fuzzer runs for minutes, so only when asked for by name.
+        if (which == "fuzz") { Fuzz.FuzzBench.Run(args); ran = true; }
+        if (which == "preview") { Content.ContentPreview.Run(args); ran = true; }
+        if (which == "reload") { Memory.ReloadBench.Run(args); ran = true; }
+        if (which == "soak") { Memory.SoakBench.Run(args); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school, student.");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school, student, fuzz, preview, reload, soak.");
             return 2;
         }
         return 0;

@@ -54,17 +54,18 @@ internal static class AppHost
         if (options.MapPath is not null && !TryLoadMap(options, stderr)) return ExitCodes.BadStart;
 
         var log = new Log { Console = false };
-        log.AddListener(new ConsoleLogSink(stderr).Write);
+        log.AddListener(new ConsoleLogSink(stderr, options.Verbose).Write);
 
         // Headless runs keep their hands off the player's own settings unless a file is named.
         string? prefsPath = options.PrefsPath ?? (options.Headless || options.ReplayPath is not null ? null : PrefsStore.DefaultPath());
         LogFileSink? logFile = null;
-        if (prefsPath is not null)
+        // A device or FIFO named as the preferences file says nothing about where a log may go (/dev is no place for one).
+        if (prefsPath is not null && !PrefsStore.IsSpecialFile(prefsPath))
         {
             string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
             logFile = LogFileSink.TryOpen(dir, out string logError);
             if (logFile is not null) log.AddListener(logFile.Write);
-            else stderr.WriteLine($"Morvo: {logError}; going on without a log file");
+            else stderr.WriteLine(logError.EndsWith("no log file", StringComparison.Ordinal) ? $"Morvo: {logError}" : $"Morvo: {logError}; going on without a log file");
         }
         try
         {
@@ -192,10 +193,9 @@ internal static class AppHost
         {
             GameScenes.RegisterAll(runtime.Scenes, options.School);
             registerScenes?.Invoke(runtime.Scenes);
-            if (!runtime.Scenes.IsRegistered(first))
+            if (MultiRun.UnknownScene(first, runtime.Scenes) is { } unknown)
             {
-                string known = string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
-                stderr.WriteLine($"Morvo: unknown scene \"{first}\"; known scenes: {(known.Length == 0 ? "none" : known)}");
+                stderr.WriteLine($"Morvo: {unknown}");
                 return ExitCodes.BadStart;
             }
 

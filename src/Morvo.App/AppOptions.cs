@@ -30,6 +30,7 @@ internal sealed class AppOptions
     public string? InputPath { get; set; }
     public AutopilotMode Autopilot { get; set; } = AutopilotMode.None;
     public int? Runs { get; set; }
+    public bool Verbose { get; set; }
     public string? MapPath { get; set; }
     public string? AudioOutPath { get; set; }
     public string? RecordPath { get; set; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Morvo.Engine.Core;
 using Morvo.Game.Autopilot;
 
 namespace Morvo.App;
@@ -12,6 +13,9 @@ internal static class CommandLine
 {
     private sealed record Flag(string Name, string? ValueName, string Help, Func<AppOptions, string, string?> Apply);
 
+    /// <summary>The shortest fixed frame time: shorter ones vanish in the engine's single-precision clocks.</summary>
+    public const double MinFixedDeltaTime = 0.0001;
+
     private static readonly Flag[] Flags =
     {
         new("--help", null, "print this help and exit", (o, _) => { o.Help = true; return null; }),
@@ -22,11 +26,12 @@ internal static class CommandLine
             (o, v) => ParseInt(v, int.MinValue, int.MaxValue, x => o.Seed = x)),
         new("--headless", null, "no window and no sound; preferences in memory unless --prefs is given",
             (o, _) => { o.Headless = true; return null; }),
-        new("--fixed-dt", "SECONDS", "fixed frame time (0 < SECONDS <= 1; headless default 1/60)",
-            (o, v) => ParseDouble(v, x => x > 0 && x <= 1, x => o.FixedDeltaTime = x)),
+        new("--fixed-dt", "SECONDS", $"fixed frame time, {MinFixedDeltaTime} to 1/3 (the engine's longest frame); headless default 1/60",
+            (o, v) => ParseDouble(v, x => x >= MinFixedDeltaTime && (float)x <= GameTime.MaxDeltaTime,
+                $"must be from {MinFixedDeltaTime} to 1/3 second", x => o.FixedDeltaTime = x)),
         new("--frames", "N", "quit after N frames (N >= 1)", (o, v) => ParseLong(v, 1, x => o.Frames = x)),
-        new("--seconds", "S", "quit after S seconds of game time (S > 0)",
-            (o, v) => ParseDouble(v, x => x > 0, x => o.Seconds = x)),
+        new("--seconds", "S", "quit after S seconds of frame time, which runs on while the game is paused (S > 0)",
+            (o, v) => ParseDouble(v, x => x > 0, "must be more than 0", x => o.Seconds = x)),
         new("--screenshot", "PATH", "save the last frame as PNG (windowed only)", (o, v) => { o.ScreenshotPath = v; return null; }),
         new("--size", "WxH", $"window size in pixels (default {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight})", ParseSize),
         new("--fullscreen", null, "start in fullscreen (F11 toggles)", (o, _) => { o.Fullscreen = true; return null; }),
@@ -38,6 +43,8 @@ internal static class CommandLine
             ParseAutopilot),
         new("--runs", "N", "play N headless runs with seeds N0 ... N0+N-1 (N0 from --seed); the report holds runs and totals",
             (o, v) => ParseInt(v, 1, 100_000, x => o.Runs = x)),
+        new("--verbose", null, "show the game's info messages on the console too (the log file always has them)",
+            (o, _) => { o.Verbose = true; return null; }),
         new("--map", "FILE", "play the school of a map file in the built-in map's format (a bad map is refused with its problems)",
             (o, v) => { o.MapPath = v; return null; }),
         new("--audio-out", "FILE.wav", "write the game's whole mix to a WAV file as it plays, with or without a sound card",
@@ -131,6 +138,7 @@ internal static class CommandLine
         return true;
     }
 
+    private const int HelpColumn = 26;
     private static string? ReplayConflict(AppOptions o) =>
         o.Scene is not null ? "--scene" : o.Mode is not null ? "--mode" : o.Seed is not null ? "--seed"
         : o.FixedDeltaTime is not null ? "--fixed-dt" : o.InputPath is not null ? "--input"
@@ -146,13 +154,15 @@ internal static class CommandLine
         foreach (Flag f in Flags)
         {
             string left = f.ValueName is null ? f.Name : $"{f.Name} {f.ValueName}";
-            sb.Append("  ").Append(left.PadRight(26)).AppendLine(f.Help);
+            // A long flag gets its help on the next line rather than running into it.
+            if (left.Length >= HelpColumn) sb.Append("  ").AppendLine(left).Append(' ', HelpColumn + 2).AppendLine(f.Help);
+            else sb.Append("  ").Append(left.PadRight(HelpColumn)).AppendLine(f.Help);
         }
         sb.AppendLine();
         sb.AppendLine("Input script (--input FILE): one step per line, TIME in seconds since start");
-        sb.AppendLine("(frames x fixed frame time when headless), '#' starts a comment:");
+        sb.AppendLine("(frames x fixed frame time when headless); '#' at a line's start or after a space starts a comment:");
         sb.AppendLine("  TIME press KEY | TIME release KEY | TIME tap KEY      key names as in KeyCode: W, Space, Alpha1, Mouse0");
-        sb.AppendLine("  TIME mouse DX DY | TIME click X Y                     pixels; click presses Mouse0 for one frame");
+        sb.AppendLine($"  TIME mouse DX DY | TIME click X Y                     pixels (at most {InputScript.MaxPixels:0} either way); click presses Mouse0 for one frame");
         sb.AppendLine("  TIME touch ID down|move|up X Y");
         sb.AppendLine("  TIME pad press|release|tap BUTTON | TIME pad AXIS VALUE | TIME pad connect|disconnect");
         sb.AppendLine("                                                       buttons A B X Y LB RB Back Start LS RS Up Down Left Right;");
@@ -179,12 +189,12 @@ internal static class CommandLine
         return null;
     }
 
-    private static string? ParseDouble(string v, Func<double, bool> valid, Action<double> set)
+    private static string? ParseDouble(string v, Func<double, bool> valid, string range, Action<double> set)
     {
         if (!double.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
                 CultureInfo.InvariantCulture, out double x) || !double.IsFinite(x))
             return "not a number";
-        if (!valid(x)) return "out of range";
+        if (!valid(x)) return range;
         set(x);
         return null;
     }

@@ -45,6 +45,9 @@ internal sealed class FrameLoop
             if (frameIndex > 0 && _platform.CloseRequested) break;
             int scenesBefore = _runtime.Scenes.LoadedNames.Count;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            double frameStart = wall.Elapsed.TotalSeconds;
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            TimeSpan jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
 
             float dt = _platform.BeginFrame();
             if (fixedDt is { } fixedFrame) dt = fixedFrame;
@@ -52,37 +55,63 @@ internal sealed class FrameLoop
             if (_player is not null)
             {
                 // Headless time is frames × the fixed frame time, so a script plays the same on every machine.
-                double now = _platform.IsHeadless ? frameIndex * _headlessFrameTime : wall.Elapsed.TotalSeconds;
-                _player.ApplyDue(now);
+                _player.ApplyDue(RunClock(frameIndex, wall));
                 if (_player.QuitRequested) _runtime.Quit();
             }
             BeforeFrame?.Invoke(_runtime);
+            double tickStart = wall.Elapsed.TotalSeconds;
             _runtime.Tick(dt);
+            double tickEnd = wall.Elapsed.TotalSeconds;
             frameIndex++;
-            bool last = IsLastFrame(frameIndex);
+            bool last = IsLastFrame(frameIndex, RunClock(frameIndex, wall));
 
             // Screenshots read the drawn frame before it is shown; what they allocate is not the game's.
             long shotBytes = 0;
+            double shotSeconds = 0;
             if (_player is { PendingScreenshots.Count: > 0 } || (last && finalScreenshot is not null))
             {
                 long s0 = GC.GetAllocatedBytesForCurrentThread();
+                double t0 = wall.Elapsed.TotalSeconds;
                 TakeScreenshots(last ? finalScreenshot : null);
                 shotBytes = GC.GetAllocatedBytesForCurrentThread() - s0;
+                shotSeconds = wall.Elapsed.TotalSeconds - t0;
             }
             _platform.EndFrame();
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotBytes;
-            Stats.Record(_runtime.LastUpdateSeconds, allocated, _runtime.Scenes.LoadedNames.Count != scenesBefore, wall.Elapsed.TotalSeconds);
+            double frameEnd = wall.Elapsed.TotalSeconds;
+            // Nor is the time a screenshot takes to encode and write part of the frame a player sees.
+            double frameSeconds = frameEnd - frameStart - shotSeconds;
+            if (frameSeconds > HitchSeconds && frameStart > RunStats.FpsWarmUpSeconds)
+                LogHitch(frameIndex, frameSeconds, tickEnd - tickStart, frameEnd - tickEnd - shotSeconds, g0, g1, g2,
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalSeconds);
+            Stats.Record(_runtime.LastUpdateSeconds, allocated, _runtime.Scenes.LoadedNames.Count != scenesBefore, frameEnd, frameSeconds);
             if (last) break;
         }
         Stats.WallSeconds = wall.Elapsed.TotalSeconds;
     }
 
-    private bool IsLastFrame(long frames) =>
+    /// <summary>
+    /// The clock of input scripts and <c>--seconds</c>: headless, frames × the fixed frame time, so a script plays
+    /// the same on every machine; in a window, real seconds. Neither stops while the game is paused, so a paused
+    /// run still ends.
+    /// </summary>
+    private double RunClock(long frames, Stopwatch wall) =>
+        _platform.IsHeadless ? frames * _headlessFrameTime : wall.Elapsed.TotalSeconds;
+
+    /// <summary>A frame longer than this after the first second is a hitch a player feels; each is logged.</summary>
+    public const double HitchSeconds = 0.05;
+
+    private void LogHitch(long frame, double seconds, double tickSeconds, double showSeconds, int g0, int g1, int g2, double jitSeconds) =>
+        _runtime.Log.Info($"Slow frame {frame}: {1000 * seconds:0.0} ms (engine and drawing {1000 * tickSeconds:0.0} ms, " +
+            $"engine alone {_runtime.LastUpdateSeconds * 1000:0.0} ms, showing {1000 * showSeconds:0.0} ms; " +
+            $"compiling {1000 * jitSeconds:0.0} ms; collections {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2})");
+
+    private bool IsLastFrame(long frames, double clock) =>
         _runtime.Application.QuitRequested
         || _platform.CloseRequested
         || (_options.Frames is { } maxFrames && frames >= maxFrames)
-        || (_options.Seconds is { } maxSeconds && _runtime.Time.Time >= maxSeconds - 1e-9);
+        || (_options.Seconds is { } maxSeconds && clock >= maxSeconds - 1e-9);
 
     private void TakeScreenshots(string? final)
     {

@@ -19,6 +19,11 @@ internal sealed class InputScript
     {
         script = null;
         string text;
+        if (Directory.Exists(path))
+        {
+            error = $"cannot read input script {path}: it is a folder, not a file";
+            return false;
+        }
         try
         {
             text = File.ReadAllText(path);
@@ -41,7 +46,7 @@ internal sealed class InputScript
         for (int n = 0; n < lines.Length; n++)
         {
             string line = lines[n];
-            int hash = line.IndexOf('#');
+            int hash = CommentStart(line);
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
@@ -55,6 +60,17 @@ internal sealed class InputScript
         }
         script = new InputScript(steps.OrderBy(s => s.Time).ThenBy(s => s.Line).ToList());
         return true;
+    }
+
+    /// <summary>Pixel values beyond this are refused: no screen is this large, and larger ones overflow what they feed.</summary>
+    public const double MaxPixels = 1_000_000;
+
+    /// <summary>Where a comment starts: a '#' at the start of the line or after white space, so a path may hold one.</summary>
+    private static int CommentStart(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return i;
+        return -1;
     }
 
     private readonly record struct Parsed(InputStep Step, string? Problem);
@@ -79,6 +95,7 @@ internal sealed class InputScript
             case "mouse" or "click":
                 if (args != 2) return Fail($"{verb} takes two numbers, {(verb == "mouse" ? "DX DY" : "X Y")}");
                 if (!TryNumber(w[2], out double x) || !TryNumber(w[3], out double y)) return Fail($"{verb} takes two numbers");
+                if (!IsPixels(x) || !IsPixels(y)) return Fail(PixelsProblem);
                 return Ok(new InputStep(number, time, verb == "mouse" ? InputAction.Mouse : InputAction.Click, X: (float)x, Y: (float)y));
             case "touch":
                 if (args != 4) return Fail("touch takes ID down|move|up X Y");
@@ -86,6 +103,7 @@ internal sealed class InputScript
                 TouchPhase? phase = w[3] switch { "down" => TouchPhase.Began, "move" => TouchPhase.Moved, "up" => TouchPhase.Ended, _ => null };
                 if (phase is null) return Fail($"touch phase \"{w[3]}\" is not down, move or up");
                 if (!TryNumber(w[4], out double tx) || !TryNumber(w[5], out double ty)) return Fail("touch takes two numbers X Y");
+                if (!IsPixels(tx) || !IsPixels(ty)) return Fail(PixelsProblem);
                 return Ok(new InputStep(number, time, InputAction.Touch, X: (float)tx, Y: (float)ty, TouchId: id, Phase: phase.Value));
             case "pad":
                 return ParsePad(w, number, time);
@@ -105,6 +123,9 @@ internal sealed class InputScript
         static Parsed Fail(string problem) => new(default, problem);
     }
 
+    private static bool IsPixels(double v) => Math.Abs(v) <= MaxPixels;
+
+    private static readonly string PixelsProblem = $"pixel values must lie between -{MaxPixels:0} and {MaxPixels:0}";
     /// <summary>
     /// <c>pad press|release|tap BUTTON</c>, <c>pad AXIS VALUE</c> (sticks −1..1, +y down; triggers 0..1) and
     /// <c>pad connect|disconnect</c>. Any pad step but a disconnect plugs the scripted pad in.

@@ -15,10 +15,32 @@ namespace Morvo.App;
 /// </summary>
 internal static class MultiRun
 {
+    /// <summary>Says which scenes there are when <paramref name="name"/> is none of them; null when it is one.</summary>
+    public static string? UnknownScene(string name, Action<SceneManager>? registerScenes, AppOptions options)
+    {
+        using var platform = new HeadlessPlatform((float)AppOptions.DefaultFixedDeltaTime, 16, 16);
+        using var runtime = new Runtime(platform, new PrefsStore(), 0, new Log { Console = false });
+        GameScenes.RegisterAll(runtime.Scenes, options.School);
+        registerScenes?.Invoke(runtime.Scenes);
+        return UnknownScene(name, runtime.Scenes);
+    }
+
+    public static string? UnknownScene(string name, SceneManager scenes)
+    {
+        if (scenes.IsRegistered(name)) return null;
+        string known = string.Join(", ", scenes.RegisteredNames.Order(StringComparer.Ordinal));
+        return $"unknown scene \"{name}\"; known scenes: {(known.Length == 0 ? "none" : known)}";
+    }
+
     public static int Run(AppOptions options, InputScript? script, int firstSeed, int runs, Log log,
         TextWriter stderr, Action<SceneManager>? registerScenes)
     {
         string first = options.FirstScene;
+        if (UnknownScene(first, registerScenes, options) is { } unknown)
+        {
+            stderr.WriteLine($"Morvo: {unknown}");
+            return ExitCodes.BadStart;
+        }
         var results = new JsonObject?[runs];
         var exceptions = new int[runs];
         var gameSeconds = new double[runs];

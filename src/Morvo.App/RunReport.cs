@@ -14,7 +14,7 @@ internal static class RunReport
     private static readonly HashSet<string> CoreFields = new(StringComparer.Ordinal)
     {
         "scene", "scenesLoaded", "frames", "gameSeconds", "wallSeconds", "fps", "updateMsMean", "updateMsP99",
-        "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
+        "frameMsP99", "frameMsMax", "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
     };
 
     /// <summary>The text labels on screen at exit: object name, text and screen rectangle.</summary>
@@ -79,6 +79,8 @@ internal static class RunReport
         w.WriteNumber("fps", Math.Round(stats.Fps, 3));
         w.WriteNumber("updateMsMean", Math.Round(stats.UpdateMsMean, 4));
         w.WriteNumber("updateMsP99", Math.Round(stats.UpdateMsP99, 4));
+        w.WriteNumber("frameMsP99", Math.Round(stats.FrameMsP99, 4));
+        w.WriteNumber("frameMsMax", Math.Round(stats.FrameMsMax, 4));
         w.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
         w.WriteNumber("exceptions", rt.Log.Exceptions);
         w.WriteNumber("errors", rt.Log.Errors);

@@ -67,6 +67,12 @@ internal static class KeyMap
         return list.ToArray();
     }
 
+    /// <summary>The engine's code of a mouse button: left Mouse0, right Mouse1, middle Mouse2, then the side buttons.</summary>
+    public static KeyCode MouseButtonCode(MouseButton button) => KeyCode.Mouse0 + (int)button;
+
+    /// <summary>Wheel notches as the engine counts them: positive away from the player, as Raylib reports them.</summary>
+    public static float ScrollNotches(float wheelMove) => float.IsFinite(wheelMove) ? wheelMove : 0f;
+
     /// <summary>Raylib key to engine key code, or None; indexable by Raylib's key number.</summary>
     public static readonly KeyCode[] ByRaylibKey = BuildLookup();
 

@@ -35,7 +35,7 @@ internal sealed class RaylibInput : IInputSource
         }
         for (int b = 0; b < MouseButtons; b++)
         {
-            int code = (int)KeyCode.Mouse0 + b;
+            int code = (int)KeyMap.MouseButtonCode((MouseButton)b);
             frame.Held[code] = RL.IsMouseButtonDown((MouseButton)b);
             if (RL.IsMouseButtonPressed((MouseButton)b)) frame.Tapped[code] = true;
         }
@@ -48,7 +48,7 @@ internal sealed class RaylibInput : IInputSource
             _deltaPollsToSkip--;
         }
         frame.MouseDelta += delta;
-        frame.Scroll += RL.GetMouseWheelMove();
+        frame.Scroll += KeyMap.ScrollNotches(RL.GetMouseWheelMove());
 
         Span<char> utf16 = stackalloc char[2];
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())

@@ -173,6 +173,7 @@ public class CoreRuntimeTests
         var progress = new List<float>();
         while (!op.IsDone)
         {
+            Assert.True(progress.Count < 600, "the background load did not finish within 600 frames");
             Assert.NotNull(game.Runtime.Find("a-thing"));
             game.Step();
             progress.Add(op.Progress);

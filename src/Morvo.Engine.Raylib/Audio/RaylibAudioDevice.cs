@@ -38,7 +38,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaMessages.Silence();
+            // A failed start is said once, by the warning below, not also by the library.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!RL.IsAudioDeviceReady())
             {
                 log?.Warning("No sound device was found; the game plays without sound.");

@@ -29,11 +29,22 @@ internal static class PrefsFile
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
-            foreach (JsonProperty entry in doc.RootElement.EnumerateObject())
+            int index = 0;
+            try
             {
-                if (!TryReadEntry(entry.Value, out object? value))
-                    return $"entry \"{entry.Name}\" is not an int, float or string entry";
-                into[entry.Name] = value!;
+                foreach (JsonProperty entry in doc.RootElement.EnumerateObject())
+                {
+                    index++;
+                    if (!TryReadEntry(entry.Value, out object? value))
+                        return $"entry \"{entry.Name}\" is not an int, float or string entry";
+                    into[entry.Name] = value!;
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // The reader checks the encoding of names and texts only when they are decoded: an invalid UTF-8
+                // byte or a lone surrogate escape such as \ud800 surfaces here.
+                return $"entry {index} holds text that is not valid Unicode";
             }
         }
         return null;

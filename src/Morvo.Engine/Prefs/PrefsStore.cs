@@ -11,6 +11,7 @@ public sealed class PrefsStore
     private readonly Dictionary<string, object> _entries = new(StringComparer.Ordinal);
     private readonly Log? _log;
     private bool _dirty;
+    private string? _lastSaveError;
 
     /// <summary>A store that lives in memory and is never written anywhere.</summary>
     public PrefsStore() { }
@@ -59,11 +60,15 @@ public sealed class PrefsStore
         {
             PrefsFile.WriteAtomically(Path, _entries);
             _dirty = false;
+            _lastSaveError = null;
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _log?.Error($"Could not save preferences to {Path}: {ex.Message}");
+            // A folder that stays read-only fails every save the same way; the player hears about it once.
+            string error = $"Could not save preferences to {Path}: {ex.Message}";
+            if (error != _lastSaveError) _log?.Error(error);
+            _lastSaveError = error;
             return false;
         }
     }
@@ -76,49 +81,130 @@ public sealed class PrefsStore
         _dirty = true;
     }
 
+    /// <summary>How many moved-aside copies of unusable files are kept beside the preferences file.</summary>
+    public const int MaxBadCopies = 4;
+
     /// <summary>
-    /// Opens the store kept at <paramref name="path"/>. A missing file gives an empty store. A file that cannot
-    /// be read or understood also gives an empty store: it is moved aside to <c>path + ".bad"</c> and one
-    /// warning is logged, so the game starts with defaults and the player's old file is still there to look at.
+    /// Opens the store kept at <paramref name="path"/>. A missing file gives an empty store. Whatever else goes
+    /// wrong, the game starts and one warning says what happened:
+    /// a file that is not understood is moved aside to <c>path + ".bad"</c> (then <c>.bad.2</c> … up to
+    /// <see cref="MaxBadCopies"/> copies) and the store starts empty; a file that cannot be read, a folder, a
+    /// device or a FIFO at the path, or a bad file that cannot be moved aside is left exactly as it is and the
+    /// store runs in memory only, so nothing of the player's is ever overwritten. A symbolic link is followed:
+    /// saves replace the file it points to and keep the link.
     /// </summary>
-    public static PrefsStore Open(string path, Log log)
+    public static PrefsStore Open(string path, Log log) => Open(path, log, File.ReadAllBytes);
+
+    /// <summary>As <see cref="Open(string, Log)"/>, reading the file's bytes with <paramref name="readAllBytes"/>.</summary>
+    internal static PrefsStore Open(string path, Log log, Func<string, byte[]> readAllBytes)
     {
         var store = new PrefsStore(path, log);
         string full = store.Path!;
-        if (Directory.Exists(full))
-        {
-            // A folder is no preferences file, and may hold things of the player's: it is left where it is.
-            log.Warning($"Preferences path {full} is a folder, not a file; preferences are kept in memory for this run.");
-            store.Path = null;
-            return store;
-        }
-        if (!File.Exists(full)) return store;
-
-        string? problem;
+        string target;
         try
         {
-            problem = PrefsFile.TryRead(File.ReadAllBytes(full), store._entries);
+            target = ResolveLinks(full);
+        }
+        catch (IOException ex)
+        {
+            return store.InMemory($"Preferences path {full} cannot be followed ({ex.Message})");
+        }
+        switch (FileKinds.Of(target))
+        {
+            case FileKind.Missing:
+                store.Path = target;
+                return store;
+            case FileKind.Folder:
+                // A folder is no preferences file, and may hold things of the player's: it is left where it is.
+                return store.InMemory($"Preferences path {full} is a folder, not a file");
+            case FileKind.Special:
+                return store.InMemory($"Preferences path {full} is not a regular file (a device, FIFO or socket)");
+        }
+        store.Path = target;
+
+        byte[] bytes;
+        try
+        {
+            bytes = readAllBytes(target);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = ex.Message;
+            // Unreadable is not corrupt: the file may be fine and the player's, so it is neither moved nor saved over.
+            return store.InMemory($"Preferences file {full} cannot be read ({ex.Message})");
         }
+        string? problem = PrefsFile.TryRead(bytes, store._entries);
         if (problem is null) return store;
 
         store._entries.Clear();
-        string bad = full + ".bad";
-        string kept;
+        if (MoveAside(target, out string bad, out string why))
+        {
+            log.Warning($"Preferences file {full} is unusable ({problem}); starting with empty preferences, kept it as {bad}.");
+            return store;
+        }
+        return store.InMemory($"Preferences file {full} is unusable ({problem}) and could not be moved aside ({why})");
+    }
+
+    /// <summary>Whether <paramref name="path"/> is a device, FIFO or socket (after links): nothing is written beside such a path.</summary>
+    public static bool IsSpecialFile(string path)
+    {
         try
         {
-            File.Move(full, bad, overwrite: true);
-            kept = $"kept it as {bad}";
+            return FileKinds.Of(ResolveLinks(System.IO.Path.GetFullPath(path))) == FileKind.Special;
+        }
+        catch (Exception ex) when (ex is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private PrefsStore InMemory(string what)
+    {
+        _log?.Warning($"{what}; preferences are kept in memory for this run and the file is left as it is.");
+        Path = null;
+        return this;
+    }
+
+    /// <summary>The file a chain of symbolic links ends at; the path itself when it is no link.</summary>
+    private static string ResolveLinks(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null) return path;
+        FileSystemInfo? final = info.ResolveLinkTarget(returnFinalTarget: true);
+        return final is null ? path : System.IO.Path.GetFullPath(final.FullName);
+    }
+
+    /// <summary>
+    /// Renames <paramref name="path"/> to the first free name of <c>.bad</c>, <c>.bad.2</c> …; when all are taken
+    /// the oldest copy makes room. The original is only ever renamed, so it is never lost before its copy exists.
+    /// </summary>
+    private static bool MoveAside(string path, out string bad, out string why)
+    {
+        why = string.Empty;
+        var names = new string[MaxBadCopies];
+        for (int i = 0; i < MaxBadCopies; i++) names[i] = path + (i == 0 ? ".bad" : $".bad.{i + 1}");
+        bad = Array.Find(names, n => !File.Exists(n) && !Directory.Exists(n) && new FileInfo(n).LinkTarget is null) ?? string.Empty;
+        try
+        {
+            if (bad.Length == 0)
+            {
+                string? oldest = names.Where(n => FileKinds.Of(n) == FileKind.Regular && new FileInfo(n).LinkTarget is null)
+                    .OrderBy(File.GetLastWriteTimeUtc).FirstOrDefault();
+                if (oldest is null)
+                {
+                    why = $"{names[0]} and the other names for copies are taken";
+                    return false;
+                }
+                File.Delete(oldest);
+                bad = oldest;
+            }
+            File.Move(path, bad, overwrite: false);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            kept = $"could not move it to {bad} ({ex.Message})";
+            why = ex.Message;
+            return false;
         }
-        log.Warning($"Preferences file {full} is unusable ({problem}); starting with empty preferences, {kept}.");
-        return store;
     }
 
     /// <summary>

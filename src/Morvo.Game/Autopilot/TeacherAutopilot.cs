@@ -18,8 +18,9 @@ public sealed class TeacherAutopilot
 {
     private const float ReplanSeconds = 0.25f;
     private const float MaxPixelsPerFrame = 600f;
-    // A hand on a mouse turns quickly but not at once: about 360 degrees a second at 60 frames a second.
-    private const float MaxTurnPerFrame = 6f;
+    // A hand on a mouse turns quickly but not at once: about 360 degrees a second, whatever the frame rate (a
+    // limit per frame once let the teacher turn twenty times slower at 1/3-second frames than at 1/60).
+    private const float MaxTurnPerSecond = 360f;
     private const float WalkWithinDegrees = 50f;
     // Walls and doors hide the student; the teacher's own body does not.
     private const int SightMask = ~(1 << Run.Layers.TeacherBody);
@@ -130,7 +131,8 @@ public sealed class TeacherAutopilot
             && Flat(me - doorAt - doorNormal * doorSpace).Length() <= DoorSideSlack;
         if (door) steerAt = placed ? doorAt : doorAt + doorNormal * DoorStandDistance;
         float error = Mathx.SignedAngle(Flat(teacher.Transform.Forward), Flat(steerAt - me), Rotations.Up);
-        float limit = MathF.Min(MaxPixelsPerFrame, MaxTurnPerFrame / degreesPerPixel);
+        float frameSeconds = MathF.Max(runtime.Time.UnscaledDeltaTime, 1f / 60f);
+        float limit = MathF.Min(MaxPixelsPerFrame, MaxTurnPerSecond * frameSeconds / degreesPerPixel);
         float pixels = Mathx.Clamp(0.7f * error / degreesPerPixel, -limit, limit);
         if (MathF.Abs(pixels) >= 1f)
         {

@@ -7,9 +7,9 @@ using Morvo.Engine.Rendering;
 namespace Morvo.Game.Fixtures;
 
 /// <summary>
-/// The ray through the middle of the view that the player aims with: it stops at solid things and at the
-/// triggers of doors, and passes through every other trigger volume (rooms, pickups, the student's reach),
-/// which a player cannot see and so never aims at.
+/// The ray through the middle of the view that the player aims with: it stops at solid things, at the triggers of
+/// doors and at the staff's bodies (which are trigger volumes, so the student walks into them), and passes through
+/// every other trigger volume (rooms, pickups, the student's reach), which a player cannot see and so never aims at.
 /// </summary>
 internal static class ViewRay
 {
@@ -24,7 +24,7 @@ internal static class ViewRay
         for (int i = 0; i <= MaxVolumesPassed; i++)
         {
             if (!runtime.Physics.Raycast(origin, direction, out hit, float.PositiveInfinity, -1, TriggerQuery.Include)) return false;
-            if (!hit.Collider.IsTrigger || IsDoor(hit.SceneObject)) return true;
+            if (!hit.Collider.IsTrigger || IsAimedAt(hit.SceneObject)) return true;
             // A ray that starts inside a volume does not meet it again, so stepping just past its face goes on beyond it.
             origin = hit.Point + direction * 0.01f;
         }
@@ -32,5 +32,5 @@ internal static class ViewRay
         return false;
     }
 
-    private static bool IsDoor(SceneObject obj) => obj.Tag is "Door" or "SwingingDoor";
+    private static bool IsAimedAt(SceneObject obj) => obj.Tag is "Door" or "SwingingDoor" or "NPC";
 }

@@ -18,8 +18,15 @@ public sealed class RunRecord : Component
     /// <summary>The run controller of the run being recorded; gone once its scene unloads.</summary>
     public GameControllerScript? gc;
 
+    /// <summary>The game second the run began at; a catch is timed from here.</summary>
+    public double startSecond;
+
+    /// <summary>The key of the player's best catch time in story mode, in seconds.</summary>
+    public const string BestCatchKey = "BestCatchSeconds";
+
     private string gameOverScene = string.Empty;
     private bool running;
+    private CatchTime? scoredCatch;
     private Action<Scene>? onLoaded;
 
     /// <summary>The record of a runtime, made on first use and kept across scene loads.</summary>
@@ -48,6 +55,37 @@ public sealed class RunRecord : Component
         outcome = NoOutcome;
         gameOverScene = controller.GameOverScene;
         running = true;
+        startSecond = Runtime.Time.Time;
+        scoredCatch = null;
+    }
+
+    /// <summary>How long a story run took to end in the teacher's catch, and the best catch time before and after it.</summary>
+    public readonly record struct CatchTime(double Seconds, double? PreviousBest, bool IsNewBest);
+
+    /// <summary>
+    /// The teacher's catch of the latest story run, timed from the run's start, with the best time stored in the
+    /// preferences brought up to date once per run; null when the run did not end in the teacher's catch. A demo
+    /// run's catch is timed but never stored.
+    /// </summary>
+    public CatchTime? ScoreCatch()
+    {
+        if (scoredCatch is not null) return scoredCatch;
+        double? caught = Student.StudentRunRecord.Find(Runtime)?.CatchSecond;
+        if (mode != "story" || caught is not { } at || at < startSecond) return null;
+        double seconds = at - startSecond;
+        float stored = Prefs.GetFloat(BestCatchKey, float.NaN);
+        double? best = float.IsFinite(stored) && stored > 0f ? stored : null;
+        bool isNew = best is null || seconds < best;
+        if (isNew && Runtime.FindComponent<Autopilot.DemoRun>() is null) Prefs.SetFloat(BestCatchKey, (float)seconds);
+        scoredCatch = new CatchTime(seconds, best, isNew);
+        return scoredCatch;
+    }
+
+    /// <summary>Minutes and seconds, as "2:05".</summary>
+    public static string Clock(double seconds)
+    {
+        int whole = (int)Math.Round(seconds);
+        return $"{whole / 60}:{whole % 60:00}";
     }
 
     protected override void Awake()

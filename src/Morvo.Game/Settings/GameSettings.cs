@@ -34,6 +34,22 @@ public static class GameSettings
     public static readonly FloatSetting PadLookSpeed = new("PadLookSpeed", 180f, 30f, 540f);
 }
 
+/// <summary>Warns about an unusable stored value once per store and key, however many components read it.</summary>
+internal static class UnusableSetting
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PrefsStore, HashSet<string>> Warned = new();
+
+    public static void Warn(PrefsStore prefs, Log log, string key, string defaultValue)
+    {
+        HashSet<string> keys = Warned.GetOrCreateValue(prefs);
+        lock (keys)
+        {
+            if (!keys.Add(key)) return;
+        }
+        log.Warning($"Setting \"{key}\" has an unusable stored value; using its default {defaultValue}.");
+    }
+}
+
 /// <summary>A stored float with its default and its closed range.</summary>
 public sealed class FloatSetting(string key, float defaultValue, float min, float max)
 {
@@ -48,7 +64,7 @@ public sealed class FloatSetting(string key, float defaultValue, float min, floa
         if (!prefs.HasKey(Key)) return Default;
         float v = prefs.GetFloat(Key, float.NaN);
         if (float.IsFinite(v) && v >= Min && v <= Max) return v;
-        log.Warning($"Setting \"{Key}\" has an unusable stored value; using its default {Default}.");
+        UnusableSetting.Warn(prefs, log, Key, Default.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return Default;
     }
 
@@ -68,7 +84,7 @@ public sealed class IntSetting(string key, int defaultValue, int min, int max)
         if (!prefs.HasKey(Key)) return Default;
         int v = prefs.GetInt(Key, int.MinValue);
         if (v >= Min && v <= Max) return v;
-        log.Warning($"Setting \"{Key}\" has an unusable stored value; using its default {Default}.");
+        UnusableSetting.Warn(prefs, log, Key, Default.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return Default;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvo.Engine.Core;
 using Morvo.Engine.Maths;
 using Morvo.Engine.Physics;
+using Morvo.Game.Settings;
 
 namespace Morvo.Game.Student;
 
@@ -26,7 +27,7 @@ public sealed class PlayerMovement : Component
     internal float MouseSensitivity => mouseSensitivity;
     internal bool Running => running;
 
-    protected override void Awake() => mouseSensitivity = Prefs.GetFloat("MouseSensitivity");
+    protected override void Awake() => mouseSensitivity = GameSettings.MouseSensitivity.Read(Prefs, Log);
 
     protected override void Start()
     {

@@ -11,6 +11,7 @@ using Morvo.Game.Fixtures;
 using Morvo.Game.Run;
 using Morvo.Game.Staff;
 using Morvo.Game.Teacher;
+using Morvo.Game.Settings;
 
 namespace Morvo.Game.Student;
 
@@ -80,12 +81,12 @@ public sealed class PlayerScript : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt("AnalogMove") == 1) sensitivityActive = true;
+        if (GameSettings.AnalogMove.IsOn(Prefs, Log)) sensitivityActive = true;
         height = Transform.Position.Y;
         lastPosition = Transform.Position;
         stamina = maxStamina;
         playerRotation = Transform.Rotation;
-        mouseSensitivity = Prefs.GetFloat("MouseSensitivity");
+        mouseSensitivity = GameSettings.MouseSensitivity.Read(Prefs, Log);
         principalBugFixer = 1;
         flipaturn = 1f;
     }

@@ -12,16 +12,10 @@ public sealed class StudentRunRecord
 {
     private static readonly ConditionalWeakTable<Runtime, StudentRunRecord> Records = new();
 
-    private StudentRunRecord(Runtime runtime)
-    {
-        runtime.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name == "Results" && CatchSecond is null && Started) CatchSecond = runtime.Time.Time;
-        };
-    }
+    private StudentRunRecord() { }
 
     /// <summary>The record of a runtime, made on first use.</summary>
-    public static StudentRunRecord For(Runtime runtime) => Records.GetValue(runtime, static rt => new StudentRunRecord(rt));
+    public static StudentRunRecord For(Runtime runtime) => Records.GetValue(runtime, static _ => new StudentRunRecord());
 
     /// <summary>The record of a runtime if a school run made one.</summary>
     public static StudentRunRecord? Find(Runtime runtime) => Records.TryGetValue(runtime, out StudentRunRecord? r) ? r : null;
@@ -36,6 +30,21 @@ public sealed class StudentRunRecord
 
     /// <summary>Game second at which the teacher caught the student, if it did.</summary>
     public double? CatchSecond { get; internal set; }
+
+    /// <summary>A new run of the school begins: what the record shows is the latest run's, as the run record's is.</summary>
+    internal void BeginRun()
+    {
+        Started = true;
+        ExitsReached = 0;
+        StuckSeconds = 0;
+        CatchSecond = null;
+    }
+
+    /// <summary>The teacher touched the student at game second <paramref name="second"/>; the first catch counts.</summary>
+    internal void RecordCatch(double second)
+    {
+        if (CatchSecond is null && Started) CatchSecond = second;
+    }
 
     public int NotebooksSeen { get; internal set; }
 }

@@ -23,7 +23,7 @@ public sealed class StudentRunWatch : Component
     protected override void Start()
     {
         record = StudentRunRecord.For(Runtime);
-        record.Started = true;
+        record.BeginRun();
         anchor = Transform.Position;
         anchorTime = Time.Time;
     }

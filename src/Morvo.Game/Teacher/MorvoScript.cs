@@ -9,6 +9,7 @@ using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
 using Morvo.Game.Controls;
 using Morvo.Game.Settings;
+using Morvo.Game.Student;
 
 namespace Morvo.Game.Teacher;
 
@@ -89,9 +90,9 @@ public sealed class MorvoScript : Component
         morvoAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavAgent>();
         body = GetComponent<CharacterMover>();
-        if (Prefs.GetInt("Rumble") == 1) rumble = true;
+        if (GameSettings.Rumble.IsOn(Prefs, Log)) rumble = true;
         padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
-        mouseSensitivity = Prefs.HasKey("MouseSensitivity") ? Prefs.GetFloat("MouseSensitivity") : 0.5f;
+        mouseSensitivity = Prefs.HasKey(GameSettings.MouseSensitivity.Key) ? GameSettings.MouseSensitivity.Read(Prefs, Log) : 0.5f;
         playerRotation = Transform.Rotation;
         flipaturn = 1f;
         if (agent.IsAlive())
@@ -294,6 +295,8 @@ public sealed class MorvoScript : Component
     /// </summary>
     private void Catch()
     {
+        // Only the teacher's touch is a catch; the exit door loads the results for other reasons.
+        StudentRunRecord.Find(Runtime)?.RecordCatch(Time.Time);
         if (rumble) Runtime.Rumble(1f, 0.5f);
         if (endless) gameOver = true;
         else if (catchMoment.IsAlive()) catchMoment!.Play();

@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("for --frames", "--frames", "ten")]
     [InlineData("for --fixed-dt", "--fixed-dt", "0")]
     [InlineData("for --fixed-dt", "--fixed-dt", "2")]
+    [InlineData("must be from 0.0001 to 1/3 second", "--fixed-dt", "1e-46")]
+    [InlineData("must be from 0.0001 to 1/3 second", "--fixed-dt", "0.34")]
     [InlineData("for --fixed-dt", "--fixed-dt", "NaN")]
     [InlineData("for --seconds", "--seconds", "-1")]
     [InlineData("for --seed", "--seed", "1.5")]
@@ -49,6 +51,10 @@ public class CommandLineTests
     [InlineData("for --size", "--size", "800x600x3")]
     [InlineData("for --mode", "--mode", "Story")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("must be none, idle, chase or wander", "--autopilot", "fly")]
+    [InlineData("for --runs", "--runs", "0", "--headless")]
+    [InlineData("--runs plays headless runs", "--runs", "2")]
+    [InlineData("--verbose takes no value", "--verbose=1")]
     public void A_wrong_flag_or_value_is_named(string expected, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));
@@ -65,7 +71,21 @@ public class CommandLineTests
 
         Assert.Equal(0, app.Run(null, "--help"));
         foreach (string flag in new[] { "--scene", "--mode", "--seed", "--headless", "--fixed-dt", "--frames", "--seconds",
-                     "--screenshot", "--size", "--fullscreen", "--prefs", "--report", "--input" })
+                     "--screenshot", "--size", "--fullscreen", "--prefs", "--report", "--input", "--autopilot", "--runs", "--verbose" })
             Assert.Contains(flag, app.Out);
+        // A long flag never runs into its help text.
+        Assert.Contains("  --autopilot none|idle|chase|wander\n", app.Out.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void A_long_fixed_frame_time_keeps_the_script_clock_and_game_time_together()
+    {
+        using var app = new AppRunner();
+        string script = app.WriteFile("quit.txt", "10 quit\n");
+        Assert.Equal(0, app.Run(ProbeScenes.All(), "--headless", "--scene", "Probe", "--fixed-dt", "0.3125", "--input", script,
+            "--report", app.PathOf("report.json")));
+        // The quit step at 10 s lets the frame that starts then run: 33 frames, 10.3125 game seconds.
+        Assert.Equal(33, app.ReadReport().GetProperty("frames").GetInt64());
+        Assert.Equal(10.3125, app.ReadReport().GetProperty("gameSeconds").GetDouble(), 4);
     }
 }

@@ -12,10 +12,9 @@ public sealed class DisplayCheckTests : IDisposable
     private string? Check(string? display, string? wayland = null) =>
         DisplayCheck.Problem(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null }, _folder);
 
-    [Fact]
+    [LinuxFact]
     public void A_missing_or_silent_display_is_named_and_a_listening_one_passes()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY", Check(null));
         Assert.Contains("nothing answers on the X display :4242", Check(":4242"));
         Assert.Contains("nothing answers", Check("unix:4242.0"));
@@ -29,11 +28,10 @@ public sealed class DisplayCheckTests : IDisposable
         Assert.Null(Check(":4242.0"));
     }
 
-    [Fact]
+    [NoDisplayFact]
     public void The_app_says_so_in_one_line_and_exits_with_2()
     {
         using var app = new AppRunner();
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is null) return;
         Assert.Equal(2, app.Run(null, "--frames", "5", "--prefs", app.PathOf("prefs.json")));
         Assert.Single(app.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Morvo: no display", app.Err);

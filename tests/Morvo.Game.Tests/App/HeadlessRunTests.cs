@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Morvo.Engine.Diagnostics;
+using Morvo.App;
+using Morvo.Engine.Core;
 using Morvo.Engine.Prefs;
 
 namespace Morvo.Game.Tests.App;
@@ -94,12 +96,67 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.False(File.Exists(_app.PathOf("report.json")));
     }
 
-    [Fact]
-    public void An_unknown_scene_exits_with_2()
+    [Theory]
+    [InlineData("--seed=1")]
+    [InlineData("--runs=3")]
+    public void An_unknown_scene_exits_with_2_and_one_line(string more)
     {
-        Assert.Equal(2, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Nowhere", "--frames", "5"));
+        Assert.Equal(2, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Nowhere", "--frames", "5", "--report", _app.PathOf("report.json"), more));
         Assert.Contains("unknown scene \"Nowhere\"", _app.Err);
         Assert.Contains("Probe", _app.Err);
+        Assert.Single(_app.Err.Trim().Split('\n'));
+        Assert.False(File.Exists(_app.PathOf("report.json")));
+    }
+
+    [Fact]
+    public void Seconds_count_frame_time_so_a_paused_run_still_ends()
+    {
+        Assert.Equal(0, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Pause", "--seconds", "1", "--fixed-dt", "0.1",
+            "--report", _app.PathOf("report.json")));
+        JsonElement r = _app.ReadReport();
+        Assert.Equal(10, r.GetProperty("frames").GetInt64());
+        // Only the first frame, before the pause, moved game time.
+        Assert.Equal(0.1, r.GetProperty("gameSeconds").GetDouble(), 4);
+    }
+
+    [Fact]
+    public void The_console_shows_warnings_by_default_and_everything_with_verbose_while_the_log_file_keeps_all()
+    {
+        string prefs = _app.PathOf("cfg/prefs.json");
+        Assert.Equal(0, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Chatty", "--frames", "2", "--prefs", prefs));
+        Assert.Contains("[warning] chatty warning", _app.Err);
+        Assert.DoesNotContain("chatty info", _app.Err);
+        Assert.Contains("[info] chatty info", File.ReadAllText(_app.PathOf("cfg/morvo.log")));
+
+        Assert.Equal(0, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Chatty", "--frames", "2", "--verbose"));
+        Assert.Contains("[info] chatty info", _app.Err);
+    }
+
+    [Fact]
+    public void A_second_run_on_the_same_folder_keeps_the_first_runs_log_and_says_it_writes_none()
+    {
+        string dir = _app.PathOf("cfg");
+        using (LogFileSink first = LogFileSink.TryOpen(dir, out string error) ?? throw new InvalidOperationException(error))
+        {
+            first.Write(new LogMessage(LogLevel.Warning, "first run", ""));
+            Assert.Null(LogFileSink.TryOpen(dir, out string second));
+            Assert.Contains("writes no log file", second);
+            first.Write(new LogMessage(LogLevel.Warning, "first run again", ""));
+        }
+        Assert.Contains("first run again", File.ReadAllText(Path.Combine(dir, LogFileSink.FileName)));
+        Assert.False(File.Exists(Path.Combine(dir, LogFileSink.PreviousFileName)));
+
+        // Once the first run is over, the next one rotates its log as usual.
+        using (LogFileSink? third = LogFileSink.TryOpen(dir, out _)) Assert.NotNull(third);
+        Assert.Contains("first run again", File.ReadAllText(Path.Combine(dir, LogFileSink.PreviousFileName)));
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_input_script_is_named_a_folder()
+    {
+        Directory.CreateDirectory(_app.PathOf("scripts"));
+        Assert.Equal(2, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Probe", "--input", _app.PathOf("scripts")));
+        Assert.Contains("is a folder", _app.Err);
     }
 
     [Fact]
@@ -140,5 +197,17 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(1, _app.ReadReport().GetProperty("warnings").GetInt32());
         Assert.Equal("{ broken", File.ReadAllText(prefs + ".bad"));
         Assert.Contains("\"story\"", File.ReadAllText(prefs));
+    }
+
+    [LinuxFact]
+    public void A_device_as_the_preferences_file_is_refused_with_one_warning_and_nothing_is_written_beside_it()
+    {
+        bool hadLog = File.Exists("/dev/morvo.log");
+        Assert.Equal(0, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Probe", "--frames", "2", "--mode", "story",
+            "--prefs", "/dev/null", "--report", _app.PathOf("report.json")));
+        Assert.Equal(1, _app.ReadReport().GetProperty("warnings").GetInt32());
+        Assert.Contains("not a regular file", _app.Err);
+        Assert.True(File.Exists("/dev/null"));
+        Assert.Equal(hadLog, File.Exists("/dev/morvo.log"));
     }
 }

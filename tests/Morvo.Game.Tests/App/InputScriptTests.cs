@@ -17,7 +17,7 @@ public class InputScriptTests
             0.5 mouse -3.5 2
             0.5 click 640 360
             0.75 touch 2 move 10 20
-            1e0 screenshot shots/one shot.png
+            1e0 screenshot shots/one shot#2.png   # a '#' inside a path is part of it
             2 quit
             """;
         Assert.True(InputScript.TryParse(text, "s.txt", out InputScript? script, out string error), error);
@@ -28,7 +28,7 @@ public class InputScriptTests
             new InputStep(6, 0.5, InputAction.Mouse, X: -3.5f, Y: 2f),
             new InputStep(7, 0.5, InputAction.Click, X: 640f, Y: 360f),
             new InputStep(8, 0.75, InputAction.Touch, X: 10f, Y: 20f, TouchId: 2, Phase: TouchPhase.Moved),
-            new InputStep(9, 1, InputAction.Screenshot, Path: "shots/one shot.png"),
+            new InputStep(9, 1, InputAction.Screenshot, Path: "shots/one shot#2.png"),
             new InputStep(3, 1.5, InputAction.Release, Key: KeyCode.W),
             new InputStep(10, 2, InputAction.Quit),
         }, script!.Steps);
@@ -74,6 +74,10 @@ public class InputScriptTests
     [InlineData("1 touch 0 down 1", 1, "touch takes")]
     [InlineData("1 screenshot", 1, "takes a path")]
     [InlineData("1 quit now", 1, "quit takes nothing")]
+    [InlineData("1 mouse 1e39 0", 1, "pixel values must lie between")]
+    [InlineData("1 click 0 -2e6", 1, "pixel values must lie between")]
+    [InlineData("1 touch 0 down 1e300 0", 1, "pixel values must lie between")]
+    [InlineData("1 mouse Infinity 0", 1, "two numbers")]
     [InlineData("1 pad", 1, "pad takes")]
     [InlineData("1 pad press Z", 1, "takes a button name")]
     [InlineData("1 pad Wobble 0.5", 1, "unknown pad step \"Wobble\"")]

@@ -39,6 +39,22 @@ internal static class ProbeScenes
         }
     }
 
+    /// <summary>Freezes game time every frame, as a pause does.</summary>
+    public sealed class Pauser : Component
+    {
+        protected override void Update() => Time.TimeScale = 0f;
+    }
+
+    /// <summary>Logs one message of each level a developer writes, at start.</summary>
+    public sealed class Chatty : Component
+    {
+        protected override void Start()
+        {
+            Log.Info("chatty info");
+            Log.Warning("chatty warning");
+        }
+    }
+
     public sealed class Thrower : Component
     {
         protected override void Update() => throw new InvalidOperationException("probe failure");
@@ -59,5 +75,7 @@ internal static class ProbeScenes
             hop.scene = "Probe";
         });
         scenes.Register("Throw", rt => new SceneObject(rt, "Thrower").AddComponent<Thrower>());
+        scenes.Register("Pause", rt => new SceneObject(rt, "Pauser").AddComponent<Pauser>());
+        scenes.Register("Chatty", rt => new SceneObject(rt, "Chatty").AddComponent<Chatty>());
     };
 }

@@ -86,6 +86,9 @@ public class ItemUseTests
                     obj.AddComponent<SwingingDoorScript>();
                     break;
                 case Target.Robot:
+                    // As in the school: the staff's bodies are trigger volumes the student walks into.
+                    obj.Tag = "NPC";
+                    box.IsTrigger = true;
                     Gc.firstPrizeScript = obj.AddComponent<FirstPrizeScript>();
                     break;
             }

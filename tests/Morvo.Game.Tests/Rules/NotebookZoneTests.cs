@@ -27,33 +27,23 @@ public class NotebookZoneTests
         public void Dispose() => Game.Dispose();
     }
 
-    [Fact]
-    public void An_empty_zone_answers_nothing()
+    // Notebooks at x, the index of the ignored one (-1 for none), then what each choice answers (an index, -1 for nothing).
+    [Theory]
+    [InlineData("an empty zone", new float[0], -1, -1, -1, -1)]
+    [InlineData("only the ignored notebook", new[] { 3f }, 0, -1, 0, -1)]
+    [InlineData("one candidate beside the ignored one", new[] { 1f, 20f }, 0, 1, 1, 1)]
+    public void The_edge_cases_of_each_choice(string why, float[] xs, int ignored, int random, int weighted, int nearest)
     {
         using var f = new Fixture();
-        Assert.Null(f.Zone.GetRandomNotebook(null));
-        Assert.Null(f.Zone.GetDistanceBasedNotebook(Vector3.Zero, null));
-        Assert.Null(f.Zone.GetNearestNotebook(Vector3.Zero, null));
-    }
+        Transform[] notebooks = xs.Select(x => f.Notebook(x)).ToArray();
+        Transform? ignore = ignored < 0 ? null : notebooks[ignored];
+        Transform? At(int i) => i < 0 ? null : notebooks[i];
 
-    [Fact]
-    public void The_ignored_notebook_is_returned_only_by_the_weighted_choice_when_it_is_the_only_one()
-    {
-        using var f = new Fixture();
-        Transform only = f.Notebook(3);
-        Assert.Same(only, f.Zone.GetDistanceBasedNotebook(Vector3.Zero, only));
-        Assert.Null(f.Zone.GetRandomNotebook(only));
-        Assert.Null(f.Zone.GetNearestNotebook(Vector3.Zero, only));
-    }
-
-    [Fact]
-    public void A_single_candidate_is_returned_without_a_random_draw()
-    {
-        using var f = new Fixture();
-        Transform ignored = f.Notebook(1);
-        Transform other = f.Notebook(20);
-        Assert.Same(other, f.Zone.GetDistanceBasedNotebook(Vector3.Zero, ignored));
-        Assert.Equal(new RandomSource(7).NextUInt(), f.Game.Runtime.Random.NextUInt());
+        // The weighted choice goes first: with a single candidate it takes no random draw.
+        Assert.Same(At(weighted), f.Zone.GetDistanceBasedNotebook(Vector3.Zero, ignore));
+        Assert.True(new RandomSource(7).NextUInt() == f.Game.Runtime.Random.NextUInt(), why);
+        Assert.Same(At(random), f.Zone.GetRandomNotebook(ignore));
+        Assert.Same(At(nearest), f.Zone.GetNearestNotebook(Vector3.Zero, ignore));
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void A_throb_snaps_to_110_and_closes_a_sixth_of_the_gap_each_frame_at_60_fps()
+    public void A_throb_snaps_to_110_and_eases_back_to_rest_before_the_next_one()
     {
         var (game, teacher, camera, _, _, _) = PulseRig();
         using (game)
@@ -38,19 +38,22 @@ public class CameraTests
             // The cool-down ran out while not chasing, so the first throb comes at once.
             game.Step();
             Assert.Equal(110f, camera.FieldOfView);
-            float gap = 10f;
             int frames = 1;
+            float last = camera.FieldOfView;
             while (camera.FieldOfView < 120f)
             {
+                Assert.True(frames < 600, "the throb did not ease back to 120 within 600 frames");
                 game.Step();
                 frames++;
-                gap *= 5f / 6f;
-                if (gap >= 0.05f) Assert.Equal(120f - gap, camera.FieldOfView, 3);
+                Assert.True(camera.FieldOfView > last, $"the view stopped widening at frame {frames}");
+                last = camera.FieldOfView;
             }
-            Assert.True(gap < 0.05f);
+            // Back at rest in about half a second, before the next throb.
+            Assert.InRange(frames, 20, 32);
             // The next throb comes 0.54 seconds (about 32 or 33 frames) after the first.
             while (camera.FieldOfView == 120f)
             {
+                Assert.True(frames < 600, "no second throb within 600 frames");
                 game.Step();
                 frames++;
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvo.Engine.Core;
 using Morvo.Engine.Physics;
+using Morvo.Game.Student;
 
 namespace Morvo.Game.Tests.School;
 
@@ -31,6 +32,8 @@ public class CatchTests
         var (rig, student) = CatchRig();
         using (rig)
         {
+            StudentRunRecord record = StudentRunRecord.For(rig.Game.Runtime);
+            record.Started = true;
             rig.Game.StepSeconds(1f);
             student.Transform.Position = rig.Position;
             rig.Game.Step(10);
@@ -41,9 +44,12 @@ public class CatchTests
             student.Transform.Position = rig.Position + new Vector3(0, 0, 30);
             rig.Game.Step(3);
             Assert.Equal("Empty", rig.Game.Runtime.Scenes.Active.Name);
+            Assert.Null(record.CatchSecond);
+            double beforeCatch = rig.Game.Runtime.Time.Time;
             student.Transform.Position = rig.Position + new Vector3(0, 0, 3);
             rig.Game.Step(3);
             Assert.Equal("Results", rig.Game.Runtime.Scenes.Active.Name);
+            Assert.InRange(record.CatchSecond!.Value, beforeCatch, rig.Game.Runtime.Time.Time);
         }
     }
 

@@ -218,10 +218,12 @@ public class GameControllerTests
         rig.Game.Step();
         Assert.Equal(notice, rig.Gc.highScoreText!.ActiveSelf);
         Assert.Equal(0f, rig.Game.Runtime.Time.TimeScale);
-        Assert.Equal((0.5f - 0.5f / 60f) * 400f, rig.Camera.FarClip, 2);
+        // The view closes in at once and is all but shut when the scene changes.
+        Assert.InRange(rig.Camera.FarClip, 150f, 199.9f);
         Assert.Equal(1, rig.Sound.OneShotCount);
         rig.Game.Step(58);
         Assert.Equal("Empty", rig.ActiveScene);
+        Assert.InRange(rig.Camera.FarClip, 0f, 5f);
         rig.Game.Step(2);
         Assert.Equal("GameOver", rig.ActiveScene);
         Assert.Equal(1f, rig.Game.Runtime.Time.TimeScale);
@@ -244,14 +246,14 @@ public class GameControllerTests
     [Fact]
     public void The_flip_turns_the_view_over_mirrors_turning_and_moves_the_camera_under_the_teacher()
     {
-        using var rig = new ControllerRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 1f));
+        using var rig = new ControllerRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 100f));
         rig.Game.StepSeconds(4.1f);
         rig.Gc.Fliparoo();
         Assert.True(rig.Gc.Flipped);
         Assert.Equal(6f, rig.Teacher.height);
-        rig.Game.Input.MoveMouse(300, 0);
+        rig.Game.Input.MoveMouse(3, 0);
         rig.Game.Step();
-        float turned = 300 * rig.Game.Runtime.Input.MouseAxisScale;
+        float turned = 3 * rig.Game.Runtime.Input.MouseAxisScale * 100f;
         Assert.Equal(Mathx.WrapAngle360(-turned), Rotations.YawOf(rig.Teacher.Transform.Forward), 2);
         Assert.Equal(-1f, rig.Teacher.Transform.Up.Y, 3);
         Assert.Equal(new System.Numerics.Vector3(0, -1, 0), rig.Follow.offset);

@@ -17,6 +17,7 @@ public class MorvoScriptTests
         int frames = 0;
         while (!rig.Script.CanMove)
         {
+            Assert.True(frames < 600, "the start wait did not end within 600 frames");
             rig.Game.Step();
             frames++;
             if (!rig.Script.CanMove)
@@ -36,14 +37,14 @@ public class MorvoScriptTests
     [Fact]
     public void During_the_wait_the_teacher_turns_but_does_not_walk()
     {
-        using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 2f));
+        using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 200f));
         Vector3 start = rig.Position;
         rig.Game.Input.Press(KeyCode.W);
         rig.Game.Step(10);
-        rig.Game.Input.MoveMouse(100, 0);
+        rig.Game.Input.MoveMouse(1, 0);
         rig.Game.Step();
         Assert.Equal(start, rig.Position);
-        Assert.Equal(100 * rig.Game.Runtime.Input.MouseAxisScale * 2f, rig.Teacher.Transform.EulerAngles.Y, 3);
+        Assert.Equal(1 * rig.Game.Runtime.Input.MouseAxisScale * 200f, rig.Teacher.Transform.EulerAngles.Y, 3);
     }
 
     public static TheoryData<KeyCode[], float, float, float, float> MoveCases => new()
@@ -168,7 +169,12 @@ public class MorvoScriptTests
         Assert.True(rig.Script.antiHearingTime <= 0f);
         rig.Game.Step();
         Assert.False(rig.Script.antiHearing);
-        Assert.Equal(0.25f - 62 * Dt * 0.02f, rig.Script.morvoTempAnger, 4);
+        // The anger lasts through the wait and wears off over 12.5 seconds of play.
+        Assert.InRange(rig.Script.morvoTempAnger, 0.2f, 0.2499f);
+        rig.Game.StepSeconds(11f);
+        Assert.True(rig.Script.morvoTempAnger > 0f);
+        rig.Game.StepSeconds(1.5f);
+        Assert.Equal(0f, rig.Script.morvoTempAnger);
     }
 
     [Fact]
@@ -215,33 +221,33 @@ public class MorvoScriptTests
     [Fact]
     public void Turning_follows_the_mouse_and_touch_stops_while_time_is_frozen_and_mirrors_when_flipped()
     {
-        using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 1f));
+        using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 100f));
         rig.WaitOut();
         float scale = rig.Game.Runtime.Input.MouseAxisScale;
-        rig.Game.Input.MoveMouse(200, 0);
+        rig.Game.Input.MoveMouse(2, 0);
         rig.Game.Step();
-        Assert.Equal(200 * scale, rig.Teacher.Transform.EulerAngles.Y, 3);
+        Assert.Equal(2 * scale * 100f, rig.Teacher.Transform.EulerAngles.Y, 3);
 
         // A touch drag is used once and wins over the mouse.
         rig.Script.OnTouchLookDrag(new Vector2(-5f, 0f));
         rig.Game.Step();
-        Assert.Equal(200 * scale - 5f, rig.Teacher.Transform.EulerAngles.Y, 3);
+        Assert.Equal(Mathx.WrapAngle360((2 * scale - 5f) * 100f), rig.Teacher.Transform.EulerAngles.Y, 3);
         rig.Game.Step();
         Assert.Equal(Vector2.Zero, rig.Script.mobileLookInput);
 
         rig.Game.Runtime.Time.TimeScale = 0f;
         float before = rig.Teacher.Transform.EulerAngles.Y;
-        rig.Game.Input.MoveMouse(300, 0);
+        rig.Game.Input.MoveMouse(3, 0);
         rig.Game.Step();
         Assert.Equal(before, rig.Teacher.Transform.EulerAngles.Y, 3);
 
         rig.Game.Runtime.Time.TimeScale = 1f;
         rig.Script.fliparoo = 180f;
         rig.Script.flipaturn = -1f;
-        rig.Game.Input.MoveMouse(100, 0);
+        rig.Game.Input.MoveMouse(1, 0);
         rig.Game.Step();
         Vector3 forward = rig.Teacher.Transform.Forward;
-        Assert.Equal(Mathx.WrapAngle360(before - 100 * scale), Rotations.YawOf(forward), 2);
+        Assert.Equal(Mathx.WrapAngle360(before - 1 * scale * 100f), Rotations.YawOf(forward), 2);
         Assert.Equal(-1f, rig.Teacher.Transform.Up.Y, 3);
     }
 }

@@ -64,7 +64,11 @@ internal sealed class TeacherRig : IDisposable
     /// <summary>Steps through the start wait (4 seconds at 60 frames per second, and one frame more).</summary>
     public void WaitOut()
     {
-        while (!Script.CanMove) Game.Step();
+        for (int frames = 0; !Script.CanMove; frames++)
+        {
+            Assert.True(frames < 600, "the teacher's start wait did not end within 600 frames");
+            Game.Step();
+        }
     }
 
     public void Dispose() => Game.Dispose();

@@ -19,16 +19,6 @@ public class AutopilotAppTests
         Assert.Equal((mode, runs), (o.Autopilot, o.Runs));
     }
 
-    [Theory]
-    [InlineData("must be none, idle, chase or wander", "--autopilot", "fly")]
-    [InlineData("for --runs", "--runs", "0", "--headless")]
-    [InlineData("--runs plays headless runs", "--runs", "2")]
-    public void Bad_autopilot_and_run_counts_are_refused(string expected, params string[] args)
-    {
-        Assert.False(CommandLine.TryParse(args, out _, out string error));
-        Assert.Contains(expected, error);
-    }
-
     [Fact]
     public void Several_runs_report_one_object_per_seed_and_their_totals()
     {

@@ -176,6 +176,8 @@ public class ExitTests
         rig.Runtime.Scenes.Register("Secret", _ => { });
         rig.Gc.notebooks = notebooks;
         rig.Gc.failedNotebooks = failed;
+        StudentRunRecord record = StudentRunRecord.For(rig.Runtime);
+        record.Started = true;
         IReadOnlyList<string> loaded = WalkIn(rig, tag, v =>
         {
             var exit = v.AddComponent<ExitTriggerScript>();
@@ -184,6 +186,8 @@ public class ExitTests
             exit.SecretScene = "Secret";
         });
         Assert.Equal(scene is null ? [] : [scene], loaded);
+        // The door's results are no catch.
+        Assert.Null(record.CatchSecond);
     }
 
     [Theory]

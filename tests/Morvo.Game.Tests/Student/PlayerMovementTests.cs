@@ -12,7 +12,7 @@ public class PlayerMovementTests
     private static (HeadlessGame Game, PlayerMovement Mover) Walker(float stamina = 5f)
     {
         var game = new HeadlessGame(0.05f);
-        game.Runtime.Prefs.SetFloat("MouseSensitivity", 2f);
+        game.Runtime.Prefs.SetFloat("MouseSensitivity", 200f);
         SceneObject o = game.Create("Walker");
         var cc = o.AddComponent<CharacterMover>();
         var m = o.AddComponent<PlayerMovement>();
@@ -77,10 +77,10 @@ public class PlayerMovementTests
             game.Runtime.Time.TimeScale = 0.25f;
             game.Step();
             Assert.Equal(1f, game.Runtime.Time.TimeScale);
-            game.Input.MoveMouse(10, 0);
+            game.Input.MoveMouse(1, 0);
             game.Step();
-            // 10 pixels are one axis unit here, at sensitivity 2 over a 0.05-second frame.
-            Assert.Equal(0.1f, m.Transform.EulerAngles.Y, 3);
+            // A pixel is a tenth of an axis unit here, at sensitivity 200 over a 0.05-second frame.
+            Assert.Equal(1f, m.Transform.EulerAngles.Y, 3);
 
             game.Runtime.Time.TimeScale = 0f;
             game.Input.Press(KeyCode.W);
@@ -88,7 +88,7 @@ public class PlayerMovementTests
             Vector3 before = m.Transform.Position;
             game.Step(3);
             Assert.Equal(before, m.Transform.Position);
-            Assert.Equal(0.1f, m.Transform.EulerAngles.Y, 3);
+            Assert.Equal(1f, m.Transform.EulerAngles.Y, 3);
         }
     }
 }

@@ -23,6 +23,24 @@ public static class EndScenes
     internal static string CountText(string mode, int notebooks) =>
         mode == "story" ? notebooks + "/14 QuellmarnBooks" : notebooks + " Notebooks";
 
+    /// <summary>
+    /// What a story run's end says beyond the count: after the teacher's catch, how long it took and the best catch
+    /// time; after an escape, how many notebooks the student still had to find.
+    /// </summary>
+    internal static string? StoryLine(Runtime rt, string scene, string mode, int notebooks)
+    {
+        if (mode != "story") return null;
+        if (scene == ScreenScenes.Lose)
+        {
+            int left = Math.Max(0, Map.SchoolMapRules.NotebookCount - notebooks);
+            return left == 0 ? "It had found every notebook." : $"It still had {left} notebook{(left == 1 ? "" : "s")} to find.";
+        }
+        if (RunRecord.For(rt).ScoreCatch() is not { } c) return null;
+        string time = "Caught in " + RunRecord.Clock(c.Seconds);
+        if (c.PreviousBest is null) return time + " - your first catch!";
+        return c.IsNewBest ? time + " - a new best time!" : time + "  (best " + RunRecord.Clock(c.PreviousBest.Value) + ")";
+    }
+
     private static void Build(Runtime rt, string name, string headline, string countSuffix, Color tint)
     {
         (string mode, int notebooks, _) = RunRecord.ReportFieldsOf(rt);
@@ -42,6 +60,9 @@ public static class EndScenes
         ScoreScript scoreScript = card.AddComponent<ScoreScript>();
         scoreScript.scoreText = score.SceneObject;
         scoreScript.text = score;
+        if (StoryLine(rt, name, mode, notebooks) is { } storyLine)
+            UiBuild.Label(rt, "Story Result", card, UiBuild.TopCenter, new Vector2(0, 170), new Vector2(820, 80), storyLine, 30,
+                TextAnchor.MiddleCenter, MenuKit.Gold);
         Label best = UiBuild.Label(rt, "High Score", card, UiBuild.TopCenter, new Vector2(0, 264), new Vector2(820, 70), "Endless mode", 24,
             TextAnchor.MiddleCenter, MenuKit.Dim);
         best.SceneObject.AddComponent<EndlessTextScript>().text = best;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Morvo.Engine.Audio;
 using Morvo.Engine.Rendering;
 
-namespace Morvo.Game.Tests.Content;
+namespace Morvo.Bench.Content;
 
 /// <summary>Draws a clip's spectrum over time (0 to maxHz, log level) above its waveform, so a sound can be checked by eye.</summary>
 internal static class Spectrogram

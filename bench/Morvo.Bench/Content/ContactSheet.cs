@@ -1,7 +1,7 @@
 using Morvo.Engine.Rendering;
 using Morvo.Game.Content;
 
-namespace Morvo.Game.Tests.Content;
+namespace Morvo.Bench.Content;
 
 /// <summary>Lays pictures side by side on a grey board (scaled up by whole pixels) so they can be looked at in one image.</summary>
 internal static class ContactSheet

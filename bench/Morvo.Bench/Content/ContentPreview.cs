@@ -1,18 +1,16 @@
 using System.Diagnostics;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Content;
-using Xunit.Abstractions;
 
-namespace Morvo.Game.Tests.Content;
+namespace Morvo.Bench.Content;
 
 /// <summary>
-/// Writes contact sheets of the generated pictures to the temp folder for a person to look at,
-/// and prints build time and sound levels. It asserts nothing about speed.
+/// <c>preview [FOLDER]</c>: writes contact sheets of the generated pictures and spectrograms of the sounds to
+/// FOLDER (default out/content-preview) for a person to look at, and prints build time and sound levels.
 /// </summary>
-public class ContentPreviewTests(ITestOutputHelper output)
+public static class ContentPreview
 {
-    [Fact]
-    public void WritePreviewSheetsAndFigures()
+    public static void Run(string[] args)
     {
         var watch = Stopwatch.StartNew();
         var content = GameContent.Load();
@@ -20,9 +18,9 @@ public class ContentPreviewTests(ITestOutputHelper output)
         watch.Restart();
         _ = content.Music.School; _ = content.Music.Learning; _ = content.Music.Chase;
         double music = watch.Elapsed.TotalMilliseconds;
-        output.WriteLine($"content build (pictures, effects, voices): {build:0} ms; music on first use: {music:0} ms");
+        Console.WriteLine($"content build (pictures, effects, voices): {build:0} ms; music on first use: {music:0} ms");
 
-        string dir = Path.Combine(Path.GetTempPath(), "morvo-content");
+        string dir = Path.GetFullPath(args.Length > 1 ? args[1] : Path.Combine("out", "content-preview"));
         Directory.CreateDirectory(dir);
         var t = content.Textures;
         Sheet(dir, "surfaces", [t.Wall, t.ClassroomWall, t.Floor, t.Carpet, t.Ceiling, t.CeilingLight], 6, 2, 264);
@@ -39,12 +37,12 @@ public class ContentPreviewTests(ITestOutputHelper output)
         PngWriter.Write(Mockup(content), Path.Combine(dir, "mockup.png"));
         string[] loops = ["music_school", "music_learning", "music_chase"];
         Sheet(dir, "music", loops.Select(n => Spectrogram.Draw(content.GetClip(n), 1000, 300, 1500f, 10f)).ToList(), 1, 1, 1010);
-        output.WriteLine($"preview sheets written to {dir}");
+        Console.WriteLine($"preview sheets written to {dir}");
 
         foreach (string name in content.ClipNames)
         {
             var c = content.GetClip(name);
-            output.WriteLine($"{name,-26} {c.Length,6:0.00} s  peak {Synth.Peak(c.Samples):0.00}  rms {20 * Math.Log10(Math.Max(1e-9, Synth.Rms(c.Samples))),6:0.0} dBFS");
+            Console.WriteLine($"{name,-26} {c.Length,6:0.00} s  peak {Synth.Peak(c.Samples):0.00}  rms {20 * Math.Log10(Math.Max(1e-9, Synth.Rms(c.Samples))),6:0.0} dBFS");
         }
     }
 
