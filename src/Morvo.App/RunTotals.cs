@@ -9,6 +9,7 @@ internal static class RunTotals
     {
         int played = 0, escapes = 0, caught = 0;
         double notebooks = 0, catchSum = 0, longestStuck = 0;
+        var staffEvents = new JsonObject();
         foreach (JsonObject? run in runs)
         {
             if (run is null) continue;
@@ -21,6 +22,9 @@ internal static class RunTotals
                 catchSum += c;
             }
             longestStuck = Math.Max(longestStuck, Number(run, "studentStuckSeconds") ?? 0);
+            if (run.TryGetPropertyValue("staffEvents", out JsonNode? events) && events is JsonObject counts)
+                foreach ((string name, JsonNode? n) in counts)
+                    if (n is JsonValue v && Count(v) is { } d) staffEvents[name] = (Number(staffEvents, name) ?? 0) + d;
         }
         return new JsonObject
         {
@@ -32,8 +36,13 @@ internal static class RunTotals
             ["meanCatchSecond"] = caught == 0 ? null : Math.Round(catchSum / caught, 3),
             ["longestStuckSeconds"] = Math.Round(longestStuck, 3),
             ["gameSecondsPerWallSecond"] = wallSeconds > 0 ? Math.Round(gameSeconds / wallSeconds, 1) : 0,
+            ["staffEvents"] = staffEvents,
         };
     }
+
+    /// <summary>A count as a number, whether it was read from a report or built in memory.</summary>
+    private static double? Count(JsonValue v) =>
+        v.TryGetValue(out double d) ? d : v.TryGetValue(out int i) ? i : v.TryGetValue(out long l) ? l : null;
 
     private static string? Text(JsonObject o, string name) =>
         o.TryGetPropertyValue(name, out JsonNode? n) && n is JsonValue v && v.TryGetValue(out string? s) ? s : null;

@@ -4,7 +4,9 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Raylib;
+using Morvo.Game.Run;
 using Morvo.Game.Scenes;
+using Morvo.Game.Staff;
 using Morvo.Game.Scenes.School;
 using Morvo.Game.Teacher;
 
@@ -13,6 +15,8 @@ namespace Morvo.Bench.School;
 /// <summary>
 /// The play scene with the teacher walking and turning through the school: headless at a fixed 1/60 s (game
 /// seconds per wall second and allocation per frame), then in a 1280 × 720 window when there is a display.
+/// "school staff" runs both in the chase phase with every staff member switched on (the bully shown at once), and in
+/// the window the staff start in a row ahead of the teacher, so they are on screen.
 /// </summary>
 public static class SchoolBench
 {
@@ -27,12 +31,32 @@ public static class SchoolBench
     public static void Run(string[] args)
     {
         string part = args.Length > 1 ? args[1] : "both";
+        bool staff = part == "staff";
+        if (staff) part = "both";
         int frames = args.Length > 2 && int.TryParse(args[2], out int n) && n > 0 ? n : DefaultHeadlessFrames;
-        if (part != "windowed") Headless(frames);
-        if (part != "headless") Windowed();
+        if (part != "windowed") Headless(frames, staff);
+        if (part != "headless") Windowed(staff);
     }
 
-    private static void Headless(int measuredFrames)
+    /// <summary>Starts the chase phase at once: the staff come out, and the bully shows itself without its wait.</summary>
+    private static void ChaseWithStaff(Runtime rt, Action step, bool inView)
+    {
+        rt.FindComponent<GameControllerScript>()?.ActivateSpoopMode();
+        step();
+        if (rt.FindComponent<BullyScript>() is { } bully) bully.waitTime = 0f;
+        step();
+        if (!inView || rt.FindComponent<MorvoScript>() is not { } teacher) return;
+        Vector3 ahead = teacher.Transform.Forward;
+        Vector3 side = teacher.Transform.Right;
+        int i = 0;
+        foreach (SceneObject npc in rt.FindAllWithTag("NPC"))
+        {
+            npc.Transform.Position = teacher.Transform.Position + ahead * (12f + 3f * i) + side * ((i % 3 - 1) * 3f);
+            i++;
+        }
+    }
+
+    private static void Headless(int measuredFrames, bool staff)
     {
         using var game = new HeadlessGame(1f / 60f);
         game.Runtime.Prefs.SetString("CurrentMode", "story");
@@ -46,6 +70,7 @@ public static class SchoolBench
             game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
             if (loadMs == 0) loadMs = load.Elapsed.TotalMilliseconds; // the first build makes the content too
             game.StepSeconds(4.1f); // the start wait
+            if (staff) ChaseWithStaff(game.Runtime, () => game.Step(), inView: false);
             game.Input.Release(KeyCode.A);
             game.Input.Release(KeyCode.D);
             game.Input.Press(KeyCode.W);
@@ -88,12 +113,12 @@ public static class SchoolBench
         measuredFrames = Math.Max(1, walked);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         double gamePerWall = measuredFrames / 60.0 / sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"school headless: scene build {loadMs:0} ms (content included); walking {sw.Elapsed.TotalMicroseconds / measuredFrames:0.0} µs per frame, " +
+        Console.WriteLine($"school headless{(staff ? " with all staff in the chase phase" : "")}: scene build {loadMs:0} ms (content included); walking {sw.Elapsed.TotalMicroseconds / measuredFrames:0.0} µs per frame, " +
                           $"{gamePerWall:0} game seconds per wall second (goal 1000), {bytes / (double)measuredFrames:0.0} bytes allocated per frame (goal 0)");
     }
 
     /// <summary>Walks by the touch inputs of the teacher, since a window's keys come from the real keyboard.</summary>
-    private static void Windowed()
+    private static void Windowed(bool staff)
     {
         var options = new RaylibOptions { Width = 1280, Height = 720, Title = "Morvo school bench", TargetFps = 0, VSync = false };
         if (!RaylibPlatform.TryCreate(options, out RaylibPlatform? platform, out string error))
@@ -120,6 +145,7 @@ public static class SchoolBench
             }
             var wait = Stopwatch.StartNew();
             while (wait.Elapsed.TotalSeconds < 5.0) Frame(); // the start wait and warm-up; the chase view throbs from here on
+            if (staff) ChaseWithStaff(rt, Frame, inView: true);
             int frames = 0;
             double updateSeconds = 0;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -137,7 +163,7 @@ public static class SchoolBench
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             RenderStats s = platform!.RaylibRenderer.LastFrame;
-            Console.WriteLine($"school windowed 1280x720: {frames / sw.Elapsed.TotalSeconds:0.0} fps (goal 240) walking with the zoom blur on; " +
+            Console.WriteLine($"school windowed 1280x720{(staff ? " with all staff on screen in the chase phase" : "")}: {frames / sw.Elapsed.TotalSeconds:0.0} fps (goal 240) walking with the zoom blur on; " +
                               $"{s.StaticBatches} merged meshes, {s.Meshes} moving meshes, {s.Sprites} sprites, {s.EffectPasses} effect passes drawn; " +
                               $"update {updateSeconds / frames * 1e6:0.0} µs per frame, {cpuMs / frames:0.00} ms of processor time per frame (all threads), " +
                               $"{bytes / (double)frames:0.0} bytes allocated per frame (goal 0)");

@@ -141,6 +141,7 @@ public sealed class AudioSource : Component
         _position = 0;
         _playing = true;
         _paused = false;
+        Runtime.Audio.NotifyStarted(this, _clip);
     }
 
     /// <summary>Plays a clip once over whatever is playing, at the source's volume times <paramref name="volumeScale"/>.</summary>
@@ -158,6 +159,17 @@ public sealed class AudioSource : Component
             _oneShotCount--;
         }
         _oneShots[_oneShotCount++] = new OneShot(clip, 0, Clamp(volumeScale, 0f, float.MaxValue, 1f));
+        Runtime.Audio.NotifyStarted(this, clip);
+    }
+
+    /// <summary>Whether <paramref name="clip"/> is sounding here, as the main clip or a one-shot (paused counts as sounding).</summary>
+    public bool IsPlayingClip(AudioClip? clip)
+    {
+        if (clip is null) return false;
+        if (_playing && ReferenceEquals(_clip, clip)) return true;
+        for (int i = 0; i < _oneShotCount; i++)
+            if (ReferenceEquals(_oneShots[i].Clip, clip)) return true;
+        return false;
     }
 
     /// <summary>Stops the main clip and every one-shot; the position returns to 0.</summary>

@@ -62,6 +62,15 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Seconds the last frame's mixing took.</summary>
     public double LastMixSeconds { get; private set; }
 
+    /// <summary>
+    /// Raised whenever a source starts a clip, by <see cref="AudioSource.Play"/> or <see cref="AudioSource.PlayOneShot"/>:
+    /// for displays that follow what is being said, such as subtitles. Whether it still plays is
+    /// <see cref="AudioSource.IsPlayingClip"/>.
+    /// </summary>
+    public event Action<AudioSource, AudioClip>? ClipStarted;
+
+    internal void NotifyStarted(AudioSource source, AudioClip clip) => ClipStarted?.Invoke(source, clip);
+
     internal void Register(AudioSource source)
     {
         if (source.SystemIndex >= 0) return;

@@ -42,6 +42,11 @@ public sealed class TeacherAutopilot
     private const float SprayWithinDegrees = 6f;
     private const string SodaName = "DODID";
     private const string SodaPicture = "item_4_dodid";
+    // Scissors send the hugging robot spinning: cut at it when it stands in clear sight dead ahead.
+    private const float ScissorsDistance = 40f;
+    private const float ScissorsWithinDegrees = 4f;
+    private const string ScissorsName = "Safety Scissors";
+    private const string ScissorsPicture = "item_9_scissors";
     private const int Slots = 5;
 
     private readonly ScriptedInput input;
@@ -49,6 +54,7 @@ public sealed class TeacherAutopilot
     private readonly NavPath path = new();
     private SceneObject? teacher;
     private SceneObject? student;
+    private SceneObject? robot;
     private Scene? scene;
     private double nextPlan;
     private Vector3 corner;
@@ -83,7 +89,7 @@ public sealed class TeacherAutopilot
         if (!ReferenceEquals(scene, runtime.Scenes.Active))
         {
             scene = runtime.Scenes.Active;
-            teacher = student = null;
+            teacher = student = robot = null;
             hallwayPoints = null;
             hasCorner = hasWanderGoal = false;
             lastYaw = float.NaN;
@@ -163,9 +169,25 @@ public sealed class TeacherAutopilot
             Vector3 toStudent = Flat(student.Transform.Position - me);
             if (toStudent.Length() <= SprayDistance
                 && MathF.Abs(Mathx.SignedAngle(Flat(teacher.Transform.Forward), toStudent, Rotations.Up)) <= SprayWithinDegrees
-                && ReachForSoda(runtime))
+                && ReachFor(runtime, SodaName, SodaPicture))
                 nextClick = now + ClickSeconds;
         }
+        if (Mode == AutopilotMode.Chase && now >= nextClick && RobotDeadAhead(runtime, teacher, me) && ReachFor(runtime, ScissorsName, ScissorsPicture))
+            nextClick = now + ClickSeconds;
+    }
+
+    /// <summary>Whether the hugging robot is out, near enough, straight ahead and not behind a wall.</summary>
+    private bool RobotDeadAhead(Runtime runtime, SceneObject teacher, Vector3 me)
+    {
+        if (!robot.IsAlive()) robot = runtime.Find("1st Prize");
+        if (robot is null || !robot.ActiveInHierarchy) return false;
+        Vector3 toRobot = Flat(robot.Transform.Position - me);
+        float distance = toRobot.Length();
+        if (distance > ScissorsDistance || distance < 0.5f
+            || MathF.Abs(Mathx.SignedAngle(Flat(teacher.Transform.Forward), toRobot, Rotations.Up)) > ScissorsWithinDegrees)
+            return false;
+        var eye = new Vector3(0f, 4f, 0f);
+        return !runtime.Physics.Linecast(me + eye, robot.Transform.Position + eye, out _, SightMask, TriggerQuery.Ignore);
     }
 
     /// <summary>
@@ -201,13 +223,13 @@ public sealed class TeacherAutopilot
     }
 
     /// <summary>
-    /// Uses a soda if the display shows one: at once when its name is the selected item's, else by selecting its
+    /// Uses an item if the display shows one: at once when its name is the selected item's, else by selecting its
     /// slot (a number key for the first three, the wheel for the others). Returns whether it pressed anything.
     /// </summary>
-    private bool ReachForSoda(Runtime runtime)
+    private bool ReachFor(Runtime runtime, string name, string picture)
     {
         itemName ??= runtime.Find("Item Name")?.GetComponent<Label>();
-        if (itemName is not null && itemName.Text == SodaName)
+        if (itemName is not null && itemName.Text == name)
         {
             input.Tap(KeyCode.Mouse1);
             return true;
@@ -215,7 +237,7 @@ public sealed class TeacherAutopilot
         for (int i = 0; i < Slots; i++)
         {
             slotPictures[i] ??= runtime.Find("Slot Picture " + i)?.GetComponent<RawImage>();
-            if (slotPictures[i]?.Texture?.Name != SodaPicture) continue;
+            if (slotPictures[i]?.Texture?.Name != picture) continue;
             if (i < 3) input.Tap(KeyCode.Alpha1 + i);
             else input.Scroll(-1f);
             return true;

@@ -97,6 +97,9 @@ public sealed class GameVoices
         CraftersLoop = Add(new VoiceLine("crafters_loop", crafters, "[rattles]", () => new AudioClip("crafters_loop", SoundEffects.CraftersLoop(), 1, Synth.Rate)));
     }
 
+    /// <summary>Every voice line, in the order they were made.</summary>
+    public IReadOnlyList<VoiceLine> All => _all;
+
     /// <summary>The tutor after the first notebook.</summary>
     public VoiceLine TeacherPrize { get; }
     /// <summary>When the fourteenth notebook is closed in story mode.</summary>

@@ -22,4 +22,8 @@ public static class StaffSight
         return runtime.Physics.Raycast(origin, target - from, out RaycastHit hit, float.PositiveInfinity, Layers.StaffSight, TriggerQuery.Ignore)
             && hit.Transform.SceneObject.CompareTag("Player");
     }
+
+    /// <summary>Whether the first thing a ray from <paramref name="origin"/> along <paramref name="aim"/> meets on <paramref name="mask"/> is tagged <paramref name="tag"/>.</summary>
+    public static bool Sees(PhysicsWorld physics, Vector3 origin, Vector3 aim, int mask, string tag, TriggerQuery triggers = TriggerQuery.Ignore) =>
+        physics.Raycast(origin, aim, out RaycastHit hit, float.PositiveInfinity, mask, triggers) && hit.SceneObject.Tag == tag;
 }

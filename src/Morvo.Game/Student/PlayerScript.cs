@@ -50,6 +50,8 @@ public sealed class PlayerScript : Component
     public float initGuilt;
     private Vector3 moveDirection;
     private float playerSpeed;
+    private Vector3 lastPosition;
+    private float agentSpeed;
     public float stamina;
     public CharacterMover? cc;
     public NavAgent? gottaSweep;
@@ -81,6 +83,7 @@ public sealed class PlayerScript : Component
     {
         if (GameSettings.AnalogMove.IsOn(Prefs, Log)) sensitivityActive = true;
         height = Transform.Position.Y;
+        lastPosition = Transform.Position;
         stamina = maxStamina;
         playerRotation = Transform.Rotation;
         mouseSensitivity = GameSettings.MouseSensitivity.Read(Prefs, Log);
@@ -94,6 +97,8 @@ public sealed class PlayerScript : Component
 
         Vector3 p = Transform.Position;
         if (p.Y != height) Transform.Position = new Vector3(p.X, height, p.Z);
+        agentSpeed = dt > 0f ? new Vector2(p.X - lastPosition.X, p.Z - lastPosition.Z).Length() / dt : 0f;
+        lastPosition = p;
 
         MouseLook();
         Move(dt);
@@ -220,7 +225,11 @@ public sealed class PlayerScript : Component
         if (staminaBar.IsAlive()) staminaBar!.Value = maxStamina != 0f ? stamina / maxStamina * 100f : 0f;
     }
 
-    private float MoverSpeed() => cc.IsAlive() ? cc!.Velocity.Length() : 0f;
+    /// <summary>
+    /// How fast the body moves: its mover's speed, or, for a body its agent moves, the distance it went since the last
+    /// frame, so its running and its stamina follow its real motion.
+    /// </summary>
+    private float MoverSpeed() => Source.SteersBody ? (cc.IsAlive() ? cc!.Velocity.Length() : 0f) : agentSpeed;
 
     public void ResetGuilt(string type, float amount)
     {
@@ -256,7 +265,7 @@ public sealed class PlayerScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         string name = other.SceneObject.Name;
-        if (name == "Morvo" && !(gc.IsAlive() && gc!.debugMode))
+        if (name == "Morvo" && !(gc.IsAlive() && gc!.debugMode) && TeacherCanCatch(other))
         {
             gameOver = true;
             Runtime.Rendering.SkyMaterial = blackSky;
@@ -302,6 +311,16 @@ public sealed class PlayerScript : Component
         {
             hugging = false;
         }
+    }
+
+    /// <summary>
+    /// The teacher's touch counts only once the teacher may move, the same rule as the teacher's own catch: a touch
+    /// during its start wait would otherwise black out the sky and the display while the run goes on.
+    /// </summary>
+    private bool TeacherCanCatch(Collider other)
+    {
+        MorvoScript? teacher = other.SceneObject.GetComponent<MorvoScript>() ?? (morvo.IsAlive() ? morvo : null);
+        return teacher is null || teacher.CanMove;
     }
 
     /// <summary>Keeps the display hidden for as long as the game-over lasts, undoing anything that shows it again.</summary>

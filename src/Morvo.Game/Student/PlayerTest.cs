@@ -106,6 +106,9 @@ public sealed class PlayerTest : Component
     /// <summary>Standing beside the last notebook, waiting for its body to collect it.</summary>
     internal bool IsWaitingAtLastNotebook => finalNotebookMode && agent.IsAlive() && agent!.IsStopped;
 
+    /// <summary>Running from the teacher this frame: its body counts it as running in the halls.</summary>
+    internal bool IsFleeing { get; private set; }
+
     // Read by tests and the report; the decisions themselves never look at these.
     internal Vector3 LastMorvoPosition => lastMorvoPosition;
     internal bool HasSeenMorvo => hasSeenMorvo;
@@ -156,8 +159,10 @@ public sealed class PlayerTest : Component
             hasSeenMorvo = true;
         }
 
+        IsFleeing = false;
         if (hasTeacher && (d <= panicDistance || (seen && d <= viewDistance)))
         {
+            IsFleeing = true;
             currentTarget = null;
             currentExitTarget = null;
             Log.Info("MORVO YAKINDA! NPC KAÇIYOR!");
@@ -170,6 +175,7 @@ public sealed class PlayerTest : Component
         {
             if (hasTeacher)
             {
+                IsFleeing = true;
                 FleeFromMorvo();
                 CheckIfStuck();
                 return;

@@ -6,7 +6,7 @@ namespace Morvo.Game.Student;
 
 /// <summary>
 /// Watches the student for the run's report: how many exits it has reached and the longest time it stood
-/// within half a unit of one spot, leaving out its wait beside the last notebook.
+/// within half a unit of one spot, leaving out its wait beside the last notebook, its detention and its rope game.
 /// </summary>
 public sealed class StudentRunWatch : Component
 {
@@ -14,6 +14,7 @@ public sealed class StudentRunWatch : Component
 
     public GameControllerScript? gc;
     public PlayerTest? bot;
+    public PlayerScript? body;
 
     private StudentRunRecord? record;
     private Vector3 anchor;
@@ -34,7 +35,7 @@ public sealed class StudentRunWatch : Component
 
         Vector3 p = Transform.Position;
         double now = Time.Time;
-        if ((bot.IsAlive() && bot!.IsWaitingAtLastNotebook) || Vector3.Distance(p, anchor) >= MoveThreshold)
+        if ((bot.IsAlive() && bot!.IsWaitingAtLastNotebook) || Held() || Vector3.Distance(p, anchor) >= MoveThreshold)
         {
             anchor = p;
             anchorTime = now;
@@ -43,4 +44,7 @@ public sealed class StudentRunWatch : Component
         double span = now - anchorTime;
         if (span > record.StuckSeconds) record.StuckSeconds = span;
     }
+
+    /// <summary>Held by the rules rather than stuck: in the jump-rope game, or while the office door is locked on it.</summary>
+    private bool Held() => body.IsAlive() && (body!.jumpRope || (body.door.IsAlive() && body.door!.lockTime > 0f));
 }

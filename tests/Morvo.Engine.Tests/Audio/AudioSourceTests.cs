@@ -14,6 +14,32 @@ public class AudioSourceTests
         return source;
     }
 
+    [Fact]
+    public void Every_start_of_a_clip_is_announced_and_whether_that_clip_still_sounds_can_be_asked()
+    {
+        using var game = new HeadlessGame();
+        AudioClip main = TestClips.Constant(0.1f, 0.5f), shot = TestClips.Constant(0.2f, 0.25f);
+        var source = NewSource(game, main);
+        var started = new List<(AudioSource, AudioClip)>();
+        game.Runtime.Audio.ClipStarted += (s, c) => started.Add((s, c));
+        game.Step();
+
+        source.Play();
+        source.PlayOneShot(shot);
+        Assert.Equal([(source, main), (source, shot)], started);
+        game.Step();
+        Assert.True(source.IsPlayingClip(main));
+        Assert.True(source.IsPlayingClip(shot));
+        Assert.False(source.IsPlayingClip(TestClips.Noise(0.1f)));
+
+        game.StepSeconds(0.3f);
+        Assert.True(source.IsPlayingClip(main));
+        Assert.False(source.IsPlayingClip(shot), "the one-shot has ended");
+        source.Stop();
+        Assert.False(source.IsPlayingClip(main));
+        Assert.Equal(2, started.Count);
+    }
+
     /// <summary>Frames of 1/60 s until a one-second clip stops playing, by how it is played.</summary>
     [Theory]
     [InlineData(1f, 1f, AudioSystem.SampleRate, 60)]

@@ -67,7 +67,7 @@ public sealed class CustomMapTests : IDisposable
         // What the play scene needs and lacks.
         { BuiltInWith(1, 3, 'N'), "The map has 15 notebooks; it needs 14." },
         // A notebook the student cannot reach: the north-west classroom walled up.
-        { BuiltInWith(4, 2, '#').Replace("#####D####D###.###D####D######\n#:::#.Q", "##########D###.###D####D######\n#:::#.Q"),
+        { BuiltInWith(4, 2, '#').Replace("#####D####D###.###D####D######\n#:::#..w", "##########D###.###D####D######\n#:::#..w"),
             $"The student cannot reach the notebook at line {LineOfRow(2)}, column 3." },
     };
 

@@ -103,7 +103,9 @@ public class StaffSchoolTests
         Assert.False(gc.crafters.ActiveSelf, "the crafters leave the run");
         Assert.Equal(1, StaffEvents.For(rt).craftersTeleports);
         Vector3 at = student.Transform.Position;
-        Assert.True(new Vector2(at.X - point.X, at.Z - point.Z).Length() < 1f, $"the student at {at}, its point {point}");
+        // Its agent walks on from there at once, so it may have gone as far as it runs in the three frames.
+        float walked = Morvo.Game.Scenes.School.SchoolBuilder.StudentSpeed * 3f / 60f;
+        Assert.True(new Vector2(at.X - point.X, at.Z - point.Z).Length() < MathF.Max(1f, walked), $"the student at {at}, its point {point}");
         Assert.True(agent.IsOnNavMesh);
         Assert.True(Vector3.Distance(agent.NextPosition, at) < 0.01f, "the agent stands where the body is");
         Vector3 teacher = gc.morvoTransform!.Position, teacherPoint = crafters.morvoTeleportPoint!.Position;

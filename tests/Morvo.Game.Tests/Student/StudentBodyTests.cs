@@ -9,6 +9,7 @@ using Morvo.Game.Controls;
 using Morvo.Game.Fixtures;
 using Morvo.Game.Staff;
 using Morvo.Game.Student;
+using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Tests.Student;
 
@@ -242,6 +243,49 @@ public class StudentBodyTests
         hud.Enabled = true;
         rig.Step();
         Assert.Equal(debugMode, hud.Enabled);
+    }
+
+    [Fact]
+    public void A_bot_fleeing_from_the_teacher_runs_in_the_halls_and_its_body_counts_it_as_running()
+    {
+        var rig = new StudentRig();
+        using (rig)
+        {
+            rig.Bake();
+            PlayerTest bot = rig.AddStudent(new Vector3(40, 0, 40), speed: 20f);
+            rig.Body!.input = new BotBodyInput(bot);
+            rig.Step(5);
+            Assert.False(bot.IsFleeing);
+            Assert.True(rig.Body.guilt <= 0f, "walking to nothing is no rule broken");
+
+            rig.AddTeacher(rig.StudentPosition + new Vector3(0, -1, 8));
+            int frames = 0;
+            while (rig.Body.guiltType != "running" && frames++ < 120) rig.Step();
+            Assert.True(bot.IsFleeing);
+            Assert.Equal("running", rig.Body.guiltType);
+            Assert.True(rig.Body.stamina < rig.Body.maxStamina, "running costs the agent-moved body stamina too");
+        }
+    }
+
+    [Fact]
+    public void A_touch_during_the_teachers_start_wait_is_no_game_over_and_one_after_it_is()
+    {
+        using var rig = Rig(SilentBodyInput.Instance);
+        var black = new Material("Sky");
+        rig.Body!.blackSky = black;
+        MorvoScript teacher = rig.AddTeacher(rig.StudentPosition + new Vector3(0, -1, 0.8f));
+        rig.Body.morvo = teacher;
+        rig.Step(3);
+        Assert.False(teacher.CanMove);
+        Assert.False(rig.Body.gameOver);
+        Assert.Null(rig.Runtime.Rendering.SkyMaterial);
+
+        teacher.Transform.Position += new Vector3(0, 0, 20);
+        rig.StepSeconds(4.2f);
+        Assert.True(teacher.CanMove);
+        teacher.Transform.Position = rig.StudentPosition + new Vector3(0, 0, 0.8f);
+        rig.Step(3);
+        Assert.True(rig.Body.gameOver);
     }
 
     [Theory]

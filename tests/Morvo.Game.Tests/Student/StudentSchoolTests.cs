@@ -51,7 +51,7 @@ public class StudentSchoolTests
         SceneObject student = rt.Find("Player")!;
         PlayerScript body = student.GetComponent<PlayerScript>()!;
         Assert.True(body.Enabled);
-        Assert.Same(SilentBodyInput.Instance, body.input);
+        Assert.IsType<BotBodyInput>(body.input);
         Assert.NotNull(student.GetComponent<PlayerTest>()!.notebookZone);
         Assert.NotNull(student.GetComponent<NPCItemAI>()!.gc);
         Assert.NotNull(student.GetComponent<Staff.DodidEffectScript>());

@@ -116,15 +116,6 @@ internal sealed partial class SchoolBuilder
         Named("Flee Point", At(guide.Flee), volume.Transform);
     }
 
-    private void PlaceWanderSelector()
-    {
-        Vector3 first = _wanderPoints[0]?.Position ?? Vector3.Zero;
-        SceneObject obj = Named("AI Location Selector", first);
-        AILocationSelectorScript selector = obj.AddComponent<AILocationSelectorScript>();
-        selector.newLocation = (Transform?[])_wanderPoints.Clone();
-        _gc.AILocationSelector = selector;
-    }
-
     /// <summary>One zone over the whole school that knows every notebook from the start.</summary>
     private void PlaceNotebookZone()
     {

@@ -180,7 +180,7 @@ internal sealed partial class SchoolBuilder
             "The student gets a head start while you wait: it may grab a notebook already.\n" +
             "Its 3rd notebook opens the exits; after all 14 it runs for them.\n" +
             "Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: Esc\n" +
-            "Slots: what the student picked up, yours to use\n" +
+            "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n" +
             "H: never show this again", 22, TextAnchor.MiddleCenter, HudInk);
         text.Wrap = false;
         text.LineSpacing = 1.15f;

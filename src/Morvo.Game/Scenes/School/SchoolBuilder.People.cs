@@ -143,7 +143,7 @@ internal sealed partial class SchoolBuilder
     private void PlaceBully(MapSpot spot)
     {
         Named("Bully Hidden Start", At(spot, -SchoolGeometry.WallHeight));
-        PlaceStaff(spot, "Its a Bully", -SchoolGeometry.WallHeight);
+        DressBully(PlaceStaff(spot, "Its a Bully", -SchoolGeometry.WallHeight));
     }
 
     /// <summary>A standing picture that turns to face the viewer, its feet on the floor.</summary>

@@ -15,8 +15,9 @@ namespace Morvo.Game.Scenes.School;
 
 internal sealed partial class SchoolBuilder
 {
-    // The student's agent, tuned on this school against the teacher's 10 units a second (more once angered).
-    public const float StudentSpeed = 26f;
+    // The student's agent, tuned on this school against the teacher's 10 units a second (more once angered) with every
+    // staff member in its way: a quarter to a third of the chased story runs end in an escape.
+    public const float StudentSpeed = 36f;
     public const float StudentAcceleration = 300f;
     public const float StudentAngularSpeed = 1080f;
     public const float StudentRadius = 1f;
@@ -40,7 +41,7 @@ internal sealed partial class SchoolBuilder
     private void PlaceStudent(MapSpot? spot)
     {
         Vector3 position = spot is null ? _map.TileCenter(1, 1) : At(spot);
-        var obj = new SceneObject(_rt, "Player") { Tag = "Player" };
+        var obj = new SceneObject(_rt, "Player") { Tag = "Player", Layer = Layers.Student };
         obj.Transform.Position = position;
         NavAgent agent = obj.AddComponent<NavAgent>();
         agent.Radius = StudentRadius;
@@ -77,12 +78,13 @@ internal sealed partial class SchoolBuilder
         _body.maxStamina = 100f;
         _body.staminaRate = 10f;
         _body.initGuilt = 0f;
-        // The bot's agent moves and turns the student: the human's keys and mouse are the teacher's alone.
-        _body.input = SilentBodyInput.Instance;
         _body.blackSky = new Material(Material.SkyShader, "Black Sky") { Color = Color.Black };
 
         obj.AddComponent<DodidEffectScript>();
         _bot = obj.AddComponent<PlayerTest>();
+        // The bot's agent moves and turns the student: the human's keys and mouse are the teacher's alone. Fleeing
+        // from the teacher, it runs, which the principal may see.
+        _body.input = new BotBodyInput(_bot);
         // The teacher's own body must not hide the teacher from the student.
         _bot.obstacleMask = ~Layers.Mask(Layers.TeacherBody);
         // The notebooks float above their desks, so the floor beside the last one is that much further from it.
@@ -98,6 +100,7 @@ internal sealed partial class SchoolBuilder
         StudentRunWatch watch = obj.AddComponent<StudentRunWatch>();
         watch.gc = _gc;
         watch.bot = _bot;
+        watch.body = _body;
 
         _gc.PlayerObjectBot = _bot;
         _gc.NpcUseItem = items;

@@ -73,6 +73,7 @@ internal sealed partial class SchoolBuilder
         PlaceNotebookZone();
         WireController();
         WireStudent();
+        WirePrincipalAndBully();
         WireStaff();
         PlaceTouchControls();
         PlaceEffects();
@@ -102,7 +103,7 @@ internal sealed partial class SchoolBuilder
             case SpotKind.StudentTeleport: PlaceMarker(spot, "Player Teleport Point"); break;
             case SpotKind.SweeperHome: PlaceSweeper(spot); break;
             case SpotKind.BullyStart: PlaceBully(spot); break;
-            case SpotKind.Principal: PlaceStaff(spot, "Principal of the Thing"); break;
+            case SpotKind.Principal: PlacePrincipal(spot); break;
             case SpotKind.Crafters: PlaceCrafters(spot); break;
             case SpotKind.Playtime: _gc.playtimeScript = PlacePlaytime(spot); break;
             case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceFirstPrize(spot); break;
