@@ -45,7 +45,7 @@ public class SchoolEffectsTests
             Assert.Same(staff.GetComponent<Morvo.Engine.Audio.AudioSource>(), sync.audioDevice);
             speaking++;
         }
-        Assert.True(speaking >= 1, "no staff member moves its mouth");
+        Assert.Equal(3, speaking);
         Assert.Same(gc.playtime!.Transform.Find("Sprite")!.SceneObject.GetComponent<LipSync>()!.RestingFace,
             gc.playtime.Transform.Find("Sprite")!.SceneObject.GetComponent<Morvo.Engine.Animation.Animator>()!.Target);
     }
