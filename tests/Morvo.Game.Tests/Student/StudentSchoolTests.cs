@@ -128,7 +128,7 @@ public class StudentSchoolTests
         Assert.Equal(0, app.Run(null, Args("a.json")));
         Assert.Equal(0, app.Run(null, Args("b.json")));
 
-        string[] wallClock = ["wallSeconds", "fps", "updateMsMean", "updateMsP99", "allocatedBytesPerFrame"];
+        string[] wallClock = ["wallSeconds", "fps", "updateMsMean", "updateMsP99", "allocatedBytesPerFrame", "frameMsP99", "frameMsMax"];
         string Stripped(string name)
         {
             var o = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(app.PathOf(name)))!;
