@@ -15,10 +15,11 @@ public static class Program
         if (all || which == "nav") { Navigation.NavigationBench.Run(); ran = true; }
         if (all || which == "render") { Rendering.RenderBench.Run(args); ran = true; }
         if (all || which == "school") { School.SchoolBench.Run(args); ran = true; }
+        if (which == "breakdown") { Rendering.FrameBreakdownBench.Run(args); ran = true; }
         if (all || which == "student") { Student.StudentRunsBench.Run(); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school, student.");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school, student, breakdown (not part of all: it needs a display).");
             return 2;
         }
         return 0;

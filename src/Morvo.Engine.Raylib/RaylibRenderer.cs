@@ -56,6 +56,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>What a frame draws; all of it unless a benchmark says otherwise.</summary>
+    public RenderLayers Layers { get; set; } = RenderLayers.All;
+
     public void Render(Runtime runtime)
     {
         if (!_drawing)
@@ -145,6 +148,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_cameras.Count == 0) RL.ClearBackground(RayColor.Black);
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(runtime, world, _cameras[i], batches, w, h, i == 0);
 
+        if ((Layers & RenderLayers.Interface) != 0) PaintInterface(runtime, world);
+        _textures.EndFrame();
+        LastFrame = new RenderStats(_cameras.Count, _frameBatches, _frameMeshes, _frameSprites, _framePasses, _meshes.BatchCount, _textures.Count);
+    }
+
+    private void PaintInterface(Runtime runtime, RenderWorld world)
+    {
         _painter.BeginPaint();
         try
         {
@@ -168,8 +178,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
         _painter.EndPaint();
-        _textures.EndFrame();
-        LastFrame = new RenderStats(_cameras.Count, _frameBatches, _frameMeshes, _frameSprites, _framePasses, _meshes.BatchCount, _textures.Count);
     }
 
     private void SortCameras(IReadOnlyList<Camera> cameras)
@@ -209,6 +217,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void CollectEffects(Runtime runtime, Camera cam)
     {
         _effects.Clear();
+        if ((Layers & RenderLayers.Effects) == 0) return;
         List<EngineMaterial> list = cam.ImageEffects;
         for (int i = 0; i < list.Count; i++)
         {
@@ -278,10 +287,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         try
         {
             SetLighting(world);
-            DrawBatches(pos);
-            DrawMeshes();
+            if ((Layers & RenderLayers.World) != 0)
+            {
+                DrawBatches(pos);
+                DrawMeshes();
+            }
             SetBlending(true);
-            DrawSprites(pos, fwd);
+            if ((Layers & RenderLayers.Sprites) != 0) DrawSprites(pos, fwd);
         }
         finally
         {
