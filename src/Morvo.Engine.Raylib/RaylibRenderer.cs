@@ -33,7 +33,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private SpriteOrder[] _spriteOrder = new SpriteOrder[64];
     private BatchOrder[] _batchOrder = new BatchOrder[64];
 
-    private SurfaceProgram? _litMesh, _unlitMesh, _litCutout, _unlitCutout, _litSprite, _unlitSprite;
+    private SurfaceProgram? _unlitMesh, _unlitCutout, _unlitSprite;
+    // Lit programs without fog at 0 and with it at 1, picked per frame by whether the world has fog.
+    private readonly SurfaceProgram[] _litMesh = new SurfaceProgram[2], _litCutout = new SurfaceProgram[2], _litSprite = new SurfaceProgram[2];
+    private int _fog;
     private readonly Dictionary<int, (Shader Shader, int StrengthLoc)> _zoomBlur = new();
     private bool _loaded;
     private RenderTexture2D _sceneTarget, _passTarget;
@@ -314,10 +317,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EngineColor a = world.AmbientLight, f = world.FogColor;
         var ambient = new Vector4(a.R, a.G, a.B, a.A);
         var fog = new Vector4(f.R, f.G, f.B, 1f);
-        Vector2 range = world.FogEnabled ? new Vector2(world.FogStart, world.FogEnd) : Vector2.Zero;
-        _litMesh!.SetLighting(ambient, fog, range);
-        _litCutout!.SetLighting(ambient, fog, range);
-        _litSprite!.SetLighting(ambient, fog, range);
+        _fog = world.FogEnabled && world.FogEnd > world.FogStart ? 1 : 0;
+        var range = new Vector2(world.FogStart, world.FogEnd);
+        _litMesh[_fog].SetLighting(ambient, fog, range);
+        _litCutout[_fog].SetLighting(ambient, fog, range);
+        _litSprite[_fog].SetLighting(ambient, fog, range);
     }
 
     private void DrawBatches(Vector3 camPos)
@@ -358,7 +362,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // need not read back what is underneath.
         SetBlending(!(opaque && m.Color.A >= 1f));
         bool unlit = m.Shader == EngineMaterial.UnlitShader;
-        SurfaceProgram p = holes ? (unlit ? _unlitCutout! : _litCutout!) : (unlit ? _unlitMesh! : _litMesh!);
+        SurfaceProgram p = holes ? (unlit ? _unlitCutout! : _litCutout[_fog]) : (unlit ? _unlitMesh! : _litMesh[_fog]);
         p.SetSurface(tex, ToRay(m.Color));
         Vector2 s = m.TextureScale, o = m.TextureOffset;
         p.SetUv(new Vector4(s.X, s.Y, o.X, o.Y));
@@ -430,7 +434,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             SpriteRenderer r = _spriteOrder[i].Renderer;
             _spriteOrder[i].Renderer = null!;
             Sprite sprite = r.Sprite!;
-            SurfaceProgram p = r.Material is { Shader: EngineMaterial.LitShader } ? _litSprite! : _unlitSprite!;
+            SurfaceProgram p = r.Material is { Shader: EngineMaterial.LitShader } ? _litSprite[_fog] : _unlitSprite!;
             if (!ReferenceEquals(p, current))
             {
                 if (current is not null) RL.EndShaderMode();
@@ -542,14 +546,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        _litMesh = SurfaceProgram.Load(lit: true, faceShade: true, alphaCutoff: 0f);
         _unlitMesh = SurfaceProgram.Load(lit: false, faceShade: false, alphaCutoff: 0f);
-        _litCutout = SurfaceProgram.Load(lit: true, faceShade: true, MeshAlphaCutoff);
         _unlitCutout = SurfaceProgram.Load(lit: false, faceShade: false, MeshAlphaCutoff);
-        _litSprite = SurfaceProgram.Load(lit: true, faceShade: false, SpriteAlphaCutoff);
         _unlitSprite = SurfaceProgram.Load(lit: false, faceShade: false, SpriteAlphaCutoff);
-        if (!_litMesh.Valid || !_unlitMesh.Valid || !_litCutout.Valid || !_unlitCutout.Valid || !_litSprite.Valid || !_unlitSprite.Valid)
-            runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
+        bool valid = _unlitMesh.Valid && _unlitCutout.Valid && _unlitSprite.Valid;
+        for (int fog = 0; fog < 2; fog++)
+        {
+            _litMesh[fog] = SurfaceProgram.Load(lit: true, faceShade: true, alphaCutoff: 0f, fog == 1);
+            _litCutout[fog] = SurfaceProgram.Load(lit: true, faceShade: true, MeshAlphaCutoff, fog == 1);
+            _litSprite[fog] = SurfaceProgram.Load(lit: true, faceShade: false, SpriteAlphaCutoff, fog == 1);
+            valid &= _litMesh[fog].Valid && _litCutout[fog].Valid && _litSprite[fog].Valid;
+        }
+        if (!valid) runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
     }
 
     private void ReportOnce(Runtime runtime, string key, string message)
@@ -567,12 +575,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _textures.Dispose();
         if (_loaded)
         {
-            _litMesh!.Dispose();
             _unlitMesh!.Dispose();
-            _litCutout!.Dispose();
             _unlitCutout!.Dispose();
-            _litSprite!.Dispose();
             _unlitSprite!.Dispose();
+            for (int fog = 0; fog < 2; fog++)
+            {
+                _litMesh[fog].Dispose();
+                _litCutout[fog].Dispose();
+                _litSprite[fog].Dispose();
+            }
             foreach ((Shader shader, int _) in _zoomBlur.Values)
                 if (shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(shader);
             _zoomBlur.Clear();

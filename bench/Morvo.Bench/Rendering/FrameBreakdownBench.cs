@@ -27,6 +27,7 @@ public static class FrameBreakdownBench
 
     private static readonly Step[] Steps =
     [
+        new("empty frame (clear and show)", RenderLayers.None, 0f),
         new("static geometry", RenderLayers.World, 0f),
         new("+ sprites", RenderLayers.World | RenderLayers.Sprites, 0f),
         new("+ HUD", RenderLayers.World | RenderLayers.Sprites | RenderLayers.Interface, 0f),
