@@ -226,7 +226,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             EngineMaterial? m = list[i];
             if (m is null) continue;
-            if (m.Shader == EngineMaterial.ZoomBlurShader) _effects.Add(m);
+            // A blur of strength 0 leaves the picture as it is: without a pass the scene goes straight to the screen.
+            if (m.Shader == EngineMaterial.ZoomBlurShader)
+            {
+                if (EffectStrength(m) > 0f) _effects.Add(m);
+            }
             else ReportOnce(runtime, "effect:" + m.Shader, $"Image effect shader \"{m.Shader}\" is not known; the pass is skipped.");
         }
     }
@@ -476,24 +480,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void ApplyEffects(int w, int h)
     {
         RenderTexture2D source = _sceneTarget, spare = _passTarget;
+        // Render targets come out upside down; a negative source height turns them the right way up.
         var src = new Rectangle(0, 0, w, -h);
         var dst = new Rectangle(0, 0, w, h);
+        // The passes write alpha 1 over the whole screen, which blending would leave as it is; without it the
+        // rasteriser need not read back what is underneath.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < _effects.Count; i++)
         {
             EngineMaterial m = _effects[i];
             bool last = i == _effects.Count - 1;
             if (!last) RL.BeginTextureMode(spare);
-            float strength = Math.Clamp(m.GetFloat("_BlurStrength"), 0f, 0.1f);
             (Shader shader, int strengthLoc) = ZoomBlur(Math.Clamp(m.GetInt("_Samples"), 2, 30));
-            RL.SetShaderValue(shader, strengthLoc, strength, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, strengthLoc, EffectStrength(m), ShaderUniformDataType.Float);
             RL.BeginShaderMode(shader);
-            // The pass writes alpha 1 over the whole screen, which blending would leave as it is; without it the
-            // rasteriser need not read back what is underneath.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
             RL.DrawTexturePro(source.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
             RL.EndShaderMode();
             _framePasses++;
             if (!last)
@@ -502,7 +504,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 (source, spare) = (spare, source);
             }
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
+
+    private static float EffectStrength(EngineMaterial m) => Math.Clamp(m.GetFloat("_BlurStrength"), 0f, 0.1f);
 
     /// <summary>The blur program for a sample count, compiled the first time that count is asked for.</summary>
     private (Shader Shader, int StrengthLoc) ZoomBlur(int samples)

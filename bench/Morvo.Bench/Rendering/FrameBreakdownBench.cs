@@ -179,7 +179,7 @@ public static class FrameBreakdownBench
         rt.Scenes.LoadImmediately(SchoolScene.Name);
         MorvoScript? teacher = rt.FindComponent<MorvoScript>();
         for (int i = 0; i < 1200 && teacher is { canChase: false }; i++) GameFrame(rt, platform, autopilot);
-        return rt.FindComponent<ZoomBlurEffect>();
+        return rt.FindComponent<ZoomBlurEffect>(includeInactive: true);
     }
 
     private static void Warm(Runtime rt, ScriptedWindow platform, TeacherAutopilot autopilot, double seconds)
