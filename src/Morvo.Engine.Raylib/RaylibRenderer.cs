@@ -564,6 +564,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             valid &= _litMesh[fog].Valid && _litCutout[fog].Valid && _litSprite[fog].Valid;
         }
         if (!valid) runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
+        // The blur's program for its usual ten reads is made now, not in the frame where a chase begins.
+        ZoomBlur(10);
     }
 
     private void ReportOnce(Runtime runtime, string key, string message)
