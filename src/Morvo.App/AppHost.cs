@@ -1,9 +1,12 @@
+using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
 using Morvo.Game.Autopilot;
 using Morvo.Game.Scenes;
+using Morvo.Game.Scenes.Map;
+using Morvo.Game.Scenes.School;
 
 namespace Morvo.App;
 
@@ -48,11 +51,13 @@ internal static class AppHost
             return ExitCodes.BadStart;
         }
 
+        if (options.MapPath is not null && !TryLoadMap(options, stderr)) return ExitCodes.BadStart;
+
         var log = new Log { Console = false };
         log.AddListener(new ConsoleLogSink(stderr).Write);
 
         // Headless runs keep their hands off the player's own settings unless a file is named.
-        string? prefsPath = options.PrefsPath ?? (options.Headless ? null : PrefsStore.DefaultPath());
+        string? prefsPath = options.PrefsPath ?? (options.Headless || options.ReplayPath is not null ? null : PrefsStore.DefaultPath());
         LogFileSink? logFile = null;
         if (prefsPath is not null)
         {
@@ -71,18 +76,63 @@ internal static class AppHost
         }
     }
 
+    /// <summary>Reads and checks the player's map before anything starts; every problem is printed with its place in the file.</summary>
+    private static bool TryLoadMap(AppOptions options, TextWriter stderr)
+    {
+        string path = options.MapPath!;
+        List<string> problems = SchoolScene.CheckCustomMap(path, out SchoolMap map);
+        if (problems.Count == 0)
+        {
+            options.School = map;
+            return true;
+        }
+        stderr.WriteLine($"Morvo: the map \"{path}\" cannot be played ({problems.Count} problem{(problems.Count == 1 ? "" : "s")}):");
+        foreach (string problem in problems) stderr.WriteLine($"{path}: {problem}");
+        return false;
+    }
+
     private static int RunGame(AppOptions options, InputScript? script, Log log, string? prefsPath, TextWriter stderr,
         Action<SceneManager>? registerScenes, Func<AppOptions, IPlatform>? openWindow)
     {
+        Recording? replaying = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            if (!Recording.TryLoad(replayPath, out replaying, out string replayError))
+            {
+                stderr.WriteLine($"Morvo: {replayError}");
+                return ExitCodes.BadStart;
+            }
+            // The recording's own start stands in for the command line's, so the run is the same run.
+            options.Seed = replaying!.Seed;
+            options.Scene = replaying.Scene;
+            options.Width = replaying.Width;
+            options.Height = replaying.Height;
+            options.Frames = Math.Min(options.Frames ?? long.MaxValue, replaying.Frames.Count);
+            if (options.Headless) options.FixedDeltaTime = null;
+        }
         int seed = options.Seed ?? Random.Shared.Next();
         if (options.Runs is { } runs) return MultiRun.Run(options, script, seed, runs, log, stderr, registerScenes);
-        PrefsStore prefs = prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
+
+        WavTapDevice? soundFile = null;
+        if (options.AudioOutPath is { } soundPath)
+        {
+            soundFile = WavTapDevice.TryOpen(soundPath, log.Warning, out string soundError);
+            if (soundFile is null)
+            {
+                stderr.WriteLine($"Morvo: {soundError}");
+                return ExitCodes.BadStart;
+            }
+        }
+        using WavTapDevice? closeSoundFile = soundFile;
+        PrefsStore prefs = replaying is not null ? replaying.MakePrefs()
+            : prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
 
         IPlatform platform;
         ScriptedInput? scriptTarget = null;
         if (options.Headless)
         {
             var headless = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height);
+            if (soundFile is not null) headless.AudioDevice = soundFile.InFrontOf(headless.AudioDevice);
             scriptTarget = headless.Script;
             platform = headless;
         }
@@ -93,7 +143,7 @@ internal static class AppHost
             try
             {
                 window = openWindow?.Invoke(options);
-                if (window is null) WindowedRunner.TryCreate(options, log, out window, out error);
+                if (window is null) WindowedRunner.TryCreate(options, log, out window, out error, soundFile);
             }
             catch (Exception ex)
             {
@@ -109,29 +159,51 @@ internal static class AppHost
             platform = window;
             if (script is not null || options.Autopilot != AutopilotMode.None)
             {
-                var scripted = new ScriptedPlatform(platform);
+                var scripted = new MergedInput(platform.Input, new ScriptedInput());
                 scriptTarget = scripted.Script;
-                platform = scripted;
+                platform = new RoutedPlatform(platform, scripted);
             }
         }
+
+        string first = options.FirstScene;
+        options.ApplyMode(prefs, first);
+        InputRecorder? recorder = null;
+        InputReplay? replay = null;
+        if (replaying is not null)
+        {
+            replay = new InputReplay(replaying);
+            platform = new RoutedPlatform(platform, replay);
+        }
+        else if (options.RecordPath is { } recordPath)
+        {
+            recorder = InputRecorder.TryOpen(recordPath, platform.Input, seed, first, platform.ScreenWidth, platform.ScreenHeight, prefs, out string recordError);
+            if (recorder is null)
+            {
+                platform.Dispose();
+                stderr.WriteLine($"Morvo: {recordError}");
+                return ExitCodes.BadStart;
+            }
+            platform = new RoutedPlatform(platform, recorder);
+        }
+        using InputRecorder? closeRecording = recorder;
 
         using (platform)
         using (var runtime = new Runtime(platform, prefs, seed, log))
         {
-            GameScenes.RegisterAll(runtime.Scenes);
+            GameScenes.RegisterAll(runtime.Scenes, options.School);
             registerScenes?.Invoke(runtime.Scenes);
-            string first = options.Scene ?? GameScenes.DefaultFirstScene;
             if (!runtime.Scenes.IsRegistered(first))
             {
                 string known = string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
                 stderr.WriteLine($"Morvo: unknown scene \"{first}\"; known scenes: {(known.Length == 0 ? "none" : known)}");
                 return ExitCodes.BadStart;
             }
-            if (options.Mode is not null) prefs.SetString("CurrentMode", options.Mode);
 
             var player = script is null ? null : new InputScriptPlayer(script, scriptTarget!);
             var loop = new FrameLoop(runtime, platform, options, player);
             if (options.Autopilot != AutopilotMode.None) loop.BeforeFrame = new TeacherAutopilot(options.Autopilot, scriptTarget!, seed).BeforeFrame;
+            if (recorder is not null) loop.FrameTime = recorder.NoteFrameTime;
+            if (replay is not null) loop.FrameTime = replay.FrameTime;
             try
             {
                 runtime.Scenes.LoadImmediately(first);

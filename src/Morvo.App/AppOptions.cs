@@ -1,4 +1,7 @@
+using Morvo.Engine.Prefs;
 using Morvo.Game.Autopilot;
+using Morvo.Game.Scenes;
+using Morvo.Game.Scenes.Map;
 
 namespace Morvo.App;
 
@@ -20,10 +23,34 @@ internal sealed class AppOptions
     public string? ScreenshotPath { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
+    public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public string? PrefsPath { get; set; }
     public string? ReportPath { get; set; }
     public string? InputPath { get; set; }
     public AutopilotMode Autopilot { get; set; } = AutopilotMode.None;
     public int? Runs { get; set; }
+    public string? MapPath { get; set; }
+    public string? AudioOutPath { get; set; }
+    public string? RecordPath { get; set; }
+    public string? ReplayPath { get; set; }
+    /// <summary>The player's own school read from <see cref="MapPath"/>, once it has been checked.</summary>
+    public SchoolMap? School { get; set; }
+
+    /// <summary>
+    /// The first scene: the one asked for; else the school for runs that are about playing it (an autopilot,
+    /// several runs, a map of one's own); else the game's own first scene, the warning screen.
+    /// </summary>
+    public string FirstScene =>
+        Scene ?? (Autopilot != AutopilotMode.None || Runs is not null || MapPath is not null ? Game.Scenes.School.SchoolScene.Name : GameScenes.DefaultFirstScene);
+
+    /// <summary>
+    /// Stores <c>--mode</c>. A school started directly, with no mode given or stored, plays the story, as the main
+    /// menu's Story button would have chosen.
+    /// </summary>
+    public void ApplyMode(PrefsStore prefs, string firstScene)
+    {
+        if (Mode is not null) prefs.SetString("CurrentMode", Mode);
+        else if (firstScene == Game.Scenes.School.SchoolScene.Name && !prefs.HasKey("CurrentMode")) prefs.SetString("CurrentMode", "story");
+    }
 }

@@ -38,6 +38,14 @@ internal static class CommandLine
             ParseAutopilot),
         new("--runs", "N", "play N headless runs with seeds N0 ... N0+N-1 (N0 from --seed); the report holds runs and totals",
             (o, v) => ParseInt(v, 1, 100_000, x => o.Runs = x)),
+        new("--map", "FILE", "play the school of a map file in the built-in map's format (a bad map is refused with its problems)",
+            (o, v) => { o.MapPath = v; return null; }),
+        new("--audio-out", "FILE.wav", "write the game's whole mix to a WAV file as it plays, with or without a sound card",
+            (o, v) => { o.AudioOutPath = v; return null; }),
+        new("--record", "FILE", "write the run as it is played (seed, mode, settings, every frame's time and input) to a recording",
+            (o, v) => { o.RecordPath = v; return null; }),
+        new("--replay", "FILE", "play a recording back: the same run, with its seed, mode, scene, size, settings and input",
+            (o, v) => { o.ReplayPath = v; return null; }),
     };
 
     /// <summary>Parses <paramref name="args"/>; on failure the error says which flag or value is wrong.</summary>
@@ -105,8 +113,29 @@ internal static class CommandLine
             error = "--runs plays headless runs; add --headless";
             return false;
         }
+        if (options.ReplayPath is not null && !options.Help && ReplayConflict(options) is { } other)
+        {
+            error = $"--replay takes the run's seed, mode, scene, size, settings and input from the recording; it cannot be combined with {other}";
+            return false;
+        }
+        if (options.Runs is not null && options.RecordPath is not null && !options.Help)
+        {
+            error = "--record writes one run; it cannot be combined with --runs";
+            return false;
+        }
+        if (options.Runs is not null && options.AudioOutPath is not null && !options.Help)
+        {
+            error = "--audio-out writes the sound of one run; it cannot be combined with --runs";
+            return false;
+        }
         return true;
     }
+
+    private static string? ReplayConflict(AppOptions o) =>
+        o.Scene is not null ? "--scene" : o.Mode is not null ? "--mode" : o.Seed is not null ? "--seed"
+        : o.FixedDeltaTime is not null ? "--fixed-dt" : o.InputPath is not null ? "--input"
+        : o.Autopilot != AutopilotMode.None ? "--autopilot" : o.Runs is not null ? "--runs" : o.RecordPath is not null ? "--record"
+        : o.PrefsPath is not null ? "--prefs" : o.SizeGiven ? "--size" : null;
 
     public static string Usage()
     {
@@ -125,6 +154,9 @@ internal static class CommandLine
         sb.AppendLine("  TIME press KEY | TIME release KEY | TIME tap KEY      key names as in KeyCode: W, Space, Alpha1, Mouse0");
         sb.AppendLine("  TIME mouse DX DY | TIME click X Y                     pixels; click presses Mouse0 for one frame");
         sb.AppendLine("  TIME touch ID down|move|up X Y");
+        sb.AppendLine("  TIME pad press|release|tap BUTTON | TIME pad AXIS VALUE | TIME pad connect|disconnect");
+        sb.AppendLine("                                                       buttons A B X Y LB RB Back Start LS RS Up Down Left Right;");
+        sb.AppendLine("                                                       axes LeftX LeftY RightX RightY (-1..1), LeftTrigger RightTrigger (0..1)");
         sb.AppendLine("  TIME screenshot PATH | TIME quit");
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 no exception logged, 2 bad command line, input script or no display, 3 an exception was logged.");
@@ -182,6 +214,7 @@ internal static class CommandLine
         if (w < 1 || h < 1 || w > 16384 || h > 16384) return "each side must be 1 to 16384 pixels";
         o.Width = w;
         o.Height = h;
+        o.SizeGiven = true;
         return null;
     }
 }

@@ -27,6 +27,9 @@ internal sealed class FrameLoop
 
     public RunStats Stats { get; } = new();
 
+    /// <summary>Sees each frame's time before the frame runs and may replace it: a recorder notes it, a replay gives the recorded one.</summary>
+    public Func<float, float>? FrameTime { get; set; }
+
     /// <summary>Runs before each frame, after the input script: where an autopilot presses its keys.</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
 
@@ -45,6 +48,7 @@ internal sealed class FrameLoop
 
             float dt = _platform.BeginFrame();
             if (fixedDt is { } fixedFrame) dt = fixedFrame;
+            if (FrameTime is not null) dt = FrameTime(dt);
             if (_player is not null)
             {
                 // Headless time is frames × the fixed frame time, so a script plays the same on every machine.

@@ -87,6 +87,8 @@ internal sealed class InputScript
                 if (phase is null) return Fail($"touch phase \"{w[3]}\" is not down, move or up");
                 if (!TryNumber(w[4], out double tx) || !TryNumber(w[5], out double ty)) return Fail("touch takes two numbers X Y");
                 return Ok(new InputStep(number, time, InputAction.Touch, X: (float)tx, Y: (float)ty, TouchId: id, Phase: phase.Value));
+            case "pad":
+                return ParsePad(w, number, time);
             case "screenshot":
                 if (args == 0) return Fail("screenshot takes a path");
                 // The path is the rest of the line, so it may hold spaces.
@@ -96,11 +98,39 @@ internal sealed class InputScript
                 if (args != 0) return Fail("quit takes nothing after it");
                 return Ok(new InputStep(number, time, InputAction.Quit));
             default:
-                return Fail($"unknown action \"{verb}\" (press, release, tap, mouse, click, touch, screenshot, quit)");
+                return Fail($"unknown action \"{verb}\" (press, release, tap, mouse, click, touch, pad, screenshot, quit)");
         }
 
         static Parsed Ok(InputStep s) => new(s, null);
         static Parsed Fail(string problem) => new(default, problem);
+    }
+
+    /// <summary>
+    /// <c>pad press|release|tap BUTTON</c>, <c>pad AXIS VALUE</c> (sticks −1..1, +y down; triggers 0..1) and
+    /// <c>pad connect|disconnect</c>. Any pad step but a disconnect plugs the scripted pad in.
+    /// </summary>
+    private static Parsed ParsePad(string[] w, int number, double time)
+    {
+        int args = w.Length - 3;
+        if (w.Length < 3) return new(default, "pad takes press|release|tap BUTTON, AXIS VALUE, connect or disconnect");
+        string what = w[2];
+        switch (what)
+        {
+            case "connect" or "disconnect":
+                if (args != 0) return new(default, $"pad {what} takes nothing after it");
+                return new(new InputStep(number, time, InputAction.PadConnection, X: what == "connect" ? 1f : 0f), null);
+            case "press" or "release" or "tap":
+                if (args != 1 || !PadButtons.TryParse(w[3], out KeyCode button))
+                    return new(default, $"pad {what} takes a button name (A, B, X, Y, LB, RB, Back, Start, LS, RS, Up, Down, Left, Right)");
+                InputAction a = what switch { "press" => InputAction.Press, "release" => InputAction.Release, _ => InputAction.Tap };
+                return new(new InputStep(number, time, a, Key: button), null);
+        }
+        if (!PadButtons.TryParseAxis(what, out PadAxis axis))
+            return new(default, $"unknown pad step \"{what}\" (press, release, tap, connect, disconnect, or an axis: LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger)");
+        if (args != 1 || !TryNumber(w[3], out double v)) return new(default, $"pad {what} takes one number");
+        double lo = axis >= PadAxis.LeftTrigger ? 0 : -1;
+        if (v < lo || v > 1) return new(default, $"pad {what} must be between {lo} and 1");
+        return new(new InputStep(number, time, InputAction.PadAxis, X: (float)v, Axis: axis), null);
     }
 
     private static bool TryNumber(string s, out double value) =>

@@ -49,6 +49,8 @@ internal sealed class InputScriptPlayer
                 _input.Tap(KeyCode.Mouse0);
                 break;
             case InputAction.Touch: _input.Touch(s.TouchId, s.Phase, s.X, s.Y); break;
+            case InputAction.PadAxis: _input.SetPadAxis(s.Axis, s.X); break;
+            case InputAction.PadConnection: _input.SetPadConnected(s.X > 0f); break;
             case InputAction.Screenshot: _screenshots.Add(s.Path!); break;
             case InputAction.Quit: QuitRequested = true; break;
         }

@@ -10,6 +10,8 @@ internal enum InputAction
     Mouse,
     Click,
     Touch,
+    PadAxis,
+    PadConnection,
     Screenshot,
     Quit,
 }
@@ -24,4 +26,5 @@ internal readonly record struct InputStep(
     float Y = 0f,
     int TouchId = 0,
     TouchPhase Phase = TouchPhase.Began,
-    string? Path = null);
+    string? Path = null,
+    PadAxis Axis = PadAxis.LeftX);

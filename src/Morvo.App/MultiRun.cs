@@ -18,7 +18,7 @@ internal static class MultiRun
     public static int Run(AppOptions options, InputScript? script, int firstSeed, int runs, Log log,
         TextWriter stderr, Action<SceneManager>? registerScenes)
     {
-        string first = options.Scene ?? GameScenes.DefaultFirstScene;
+        string first = options.FirstScene;
         var results = new JsonObject?[runs];
         var exceptions = new int[runs];
         var gameSeconds = new double[runs];
@@ -36,13 +36,13 @@ internal static class MultiRun
                 lock (gate) log.Write(m.Level, $"[seed {seed}] {m.Text}", m.StackTrace);
             });
             var runPrefs = new PrefsStore();
-            if (options.Mode is not null) runPrefs.SetString("CurrentMode", options.Mode);
+            options.ApplyMode(runPrefs, first);
 
             var platform = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height);
             using (platform)
             using (var runtime = new Runtime(platform, runPrefs, seed, runLog))
             {
-                GameScenes.RegisterAll(runtime.Scenes);
+                GameScenes.RegisterAll(runtime.Scenes, options.School);
                 registerScenes?.Invoke(runtime.Scenes);
                 if (!runtime.Scenes.IsRegistered(first))
                 {

@@ -17,14 +17,14 @@ internal static class RunReport
         "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
     };
 
-    /// <summary>The text labels on screen at exit, as (object name, text).</summary>
-    public static Func<Runtime, IEnumerable<(string Name, string Text)>> LabelSource { get; set; } = ScreenLabels.Read;
+    /// <summary>The text labels on screen at exit: object name, text and screen rectangle.</summary>
+    public static Func<Runtime, IEnumerable<ScreenLabel>> LabelSource { get; set; } = ScreenLabels.Read;
 
     /// <summary>Writes the report; a failure to write is logged as an error.</summary>
     public static void Write(string path, Runtime runtime, RunStats stats, int seed)
     {
         // Labels and game fields are read first, so that anything they log is counted in the report.
-        List<(string Name, string Text)> labels = ReadLabels(runtime);
+        List<ScreenLabel> labels = ReadLabels(runtime);
         List<(string Name, byte[] Json)> extra = ReadExtraFields(runtime);
         try
         {
@@ -43,7 +43,7 @@ internal static class RunReport
     /// <summary>The report of one run as a JSON object, for a report that gathers several runs.</summary>
     public static JsonObject Snapshot(Runtime runtime, RunStats stats, int seed)
     {
-        List<(string Name, string Text)> labels = ReadLabels(runtime);
+        List<ScreenLabel> labels = ReadLabels(runtime);
         List<(string Name, byte[] Json)> extra = ReadExtraFields(runtime);
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer)) WriteObject(w, runtime, stats, seed, labels, extra);
@@ -66,7 +66,7 @@ internal static class RunReport
     }
 
     private static void WriteObject(Utf8JsonWriter w, Runtime rt, RunStats stats, int seed,
-        List<(string Name, string Text)> labels, List<(string Name, byte[] Json)> extra)
+        List<ScreenLabel> labels, List<(string Name, byte[] Json)> extra)
     {
         w.WriteStartObject();
         w.WriteString("scene", rt.Scenes.Active.Name);
@@ -85,11 +85,15 @@ internal static class RunReport
         w.WriteNumber("warnings", rt.Log.Warnings);
         w.WriteNumber("seed", seed);
         w.WriteStartArray("labels");
-        foreach ((string name, string text) in labels)
+        foreach (ScreenLabel label in labels)
         {
             w.WriteStartObject();
-            w.WriteString("name", name);
-            w.WriteString("text", text);
+            w.WriteString("name", label.Name);
+            w.WriteString("text", label.Text);
+            w.WriteNumber("x", MathF.Round(label.Rect.X));
+            w.WriteNumber("y", MathF.Round(label.Rect.Y));
+            w.WriteNumber("w", MathF.Round(label.Rect.Width));
+            w.WriteNumber("h", MathF.Round(label.Rect.Height));
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -101,7 +105,7 @@ internal static class RunReport
         w.WriteEndObject();
     }
 
-    private static List<(string Name, string Text)> ReadLabels(Runtime rt)
+    private static List<ScreenLabel> ReadLabels(Runtime rt)
     {
         try
         {
@@ -110,7 +114,7 @@ internal static class RunReport
         catch (Exception ex)
         {
             rt.Log.Exception(ex, "Reading the labels for the report");
-            return new List<(string, string)>();
+            return new List<ScreenLabel>();
         }
     }
 

@@ -1,3 +1,4 @@
+using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Raylib;
@@ -9,7 +10,7 @@ namespace Morvo.App;
 internal static class WindowedRunner
 {
     /// <summary>Creates the window, or says in one line why there is none.</summary>
-    public static bool TryCreate(AppOptions options, Log log, out IPlatform? platform, out string error)
+    public static bool TryCreate(AppOptions options, Log log, out IPlatform? platform, out string error, WavTapDevice? soundFile = null)
     {
         platform = null;
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -25,7 +26,7 @@ internal static class WindowedRunner
             Title = "Morvo",
             // Paced by the display; the game may set its own cap through the application settings.
             VSync = true,
-            AudioFactory = () => RaylibAudioDevice.CreateOrSilent(log),
+            AudioFactory = () => soundFile is null ? RaylibAudioDevice.CreateOrSilent(log) : soundFile.InFrontOf(RaylibAudioDevice.CreateOrSilent(log)),
         };
         try
         {

@@ -58,6 +58,7 @@ internal sealed class RaylibInput : IInputSource
             frame.Typed.Append(utf16[..n]);
         }
 
+        RaylibGamepad.Poll(frame);
         PollTouches(frame);
     }
 

@@ -14,7 +14,7 @@ namespace Morvo.Engine.Raylib;
 /// the sound device. F11 switches between a window and the whole screen. A frame is BeginFrame, the
 /// runtime's tick (which draws), then EndFrame, which shows the picture and paces to the target rate.
 /// </summary>
-public sealed class RaylibPlatform : IPlatform
+public sealed class RaylibPlatform : IPlatform, IRumble
 {
     private readonly RaylibRenderer _renderer;
     private readonly RaylibInput _input;
@@ -98,6 +98,8 @@ public sealed class RaylibPlatform : IPlatform
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public IInputSource Input => _input;
+
+    public void Rumble(float strength, float seconds) => RaylibGamepad.Rumble(strength, seconds);
     public IRenderer Renderer => _renderer;
 
     /// <summary>The same renderer with its Raylib-only extras (statistics, the painter).</summary>

@@ -318,7 +318,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void SetLighting(RenderWorld world)
     {
-        EngineColor a = world.AmbientLight, f = world.FogColor;
+        EngineColor a = world.SurfaceLight, f = world.FogColor;
         var ambient = new Vector4(a.R, a.G, a.B, a.A);
         var fog = new Vector4(f.R, f.G, f.B, 1f);
         _fog = world.FogEnabled && world.FogEnd > world.FogStart ? 1 : 0;

@@ -50,6 +50,15 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The sources' shared scratch buffer, free whenever a mix is not under way.</summary>
     internal Span<float> Scratch => _scratch;
 
+    /// <summary>The gain of the whole mix, 0..1: the player's master volume. Playback itself is untouched by it.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _masterVolume;
+    }
+
+    private float _masterVolume = 1f;
+
     /// <summary>Seconds the last frame's mixing took.</summary>
     public double LastMixSeconds { get; private set; }
 
@@ -115,7 +124,8 @@ public sealed class AudioSystem : EngineSystem
             AudioSource source = _sources[i];
             if (source.Render(_scratch, frames, SampleClock)) source.MixInto(mix, _scratch, frames, listener);
         }
-        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
+        float gain = _masterVolume;
+        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i] * gain, -1f, 1f);
         SampleClock += frames;
         Output(mix);
         LastMixSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -128,7 +138,8 @@ public sealed class AudioSystem : EngineSystem
         Span<float> mix = _mix.AsSpan(0, _lastFrames * 2);
         mix.Clear();
         for (int i = 0; i < _lastSounding.Count; i++) _lastSounding[i].MixRecorded(mix, _scratch);
-        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
+        float gain = _masterVolume;
+        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i] * gain, -1f, 1f);
     }
 
     private void Output(ReadOnlySpan<float> mix)

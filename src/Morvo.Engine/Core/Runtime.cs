@@ -54,6 +54,9 @@ public sealed partial class Runtime : IDisposable
     public RandomSource Random { get; }
     public PrefsStore Prefs { get; }
     public InputState Input { get; }
+
+    /// <summary>Shakes the player's gamepad, where the platform has one that can.</summary>
+    public void Rumble(float strength, float seconds) => (Platform as IRumble)?.Rumble(strength, seconds);
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public ApplicationState Application { get; }
@@ -85,7 +88,8 @@ public sealed partial class Runtime : IDisposable
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Time.BeginFrame(realDeltaSeconds);
-        Input.BeginFrame(Time.UnscaledDeltaTime);
+        Input.BeginFrame(Time.UnscaledDeltaTime, Platform.CursorLock != CursorLockMode.Locked,
+            new System.Numerics.Vector2(Platform.ScreenWidth, Platform.ScreenHeight));
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FrameStart());
 
         RunPendingStarts();

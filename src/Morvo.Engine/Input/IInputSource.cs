@@ -23,6 +23,12 @@ public sealed class InputFrame
 
     /// <summary>Characters typed this frame, for text fields.</summary>
     public readonly System.Text.StringBuilder Typed = new();
+
+    /// <summary>Whether a gamepad is plugged in; its buttons are reported in <see cref="Held"/> as joystick key codes.</summary>
+    public bool PadConnected;
+
+    /// <summary>The gamepad's sticks and triggers, by <see cref="PadAxis"/>; all 0 while none is connected.</summary>
+    public readonly float[] PadAxes = new float[(int)PadAxis.Count];
 }
 
 /// <summary>Where input comes from: a window's devices, or a script.</summary>

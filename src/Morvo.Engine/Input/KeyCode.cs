@@ -85,6 +85,10 @@ public enum KeyCode
     Mouse4 = 327,
     Mouse5 = 328,
     Mouse6 = 329,
+    JoystickButton0 = 330, JoystickButton1 = 331, JoystickButton2 = 332, JoystickButton3 = 333, JoystickButton4 = 334,
+    JoystickButton5 = 335, JoystickButton6 = 336, JoystickButton7 = 337, JoystickButton8 = 338, JoystickButton9 = 339,
+    JoystickButton10 = 340, JoystickButton11 = 341, JoystickButton12 = 342, JoystickButton13 = 343, JoystickButton14 = 344,
+    JoystickButton15 = 345, JoystickButton16 = 346, JoystickButton17 = 347, JoystickButton18 = 348, JoystickButton19 = 349,
 }
 
 public static class KeyCodes
@@ -93,6 +97,8 @@ public static class KeyCodes
     public const int Limit = 512;
 
     public static bool IsMouseButton(KeyCode k) => k >= KeyCode.Mouse0 && k <= KeyCode.Mouse6;
+
+    public static bool IsPadButton(KeyCode k) => k >= KeyCode.JoystickButton0 && k <= KeyCode.JoystickButton19;
 
     /// <summary>Parses a key name as the enumeration spells it ("W", "Space", "Alpha1", "Mouse0"), case-sensitively.</summary>
     public static bool TryParse(string name, out KeyCode key) =>

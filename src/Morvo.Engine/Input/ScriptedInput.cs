@@ -14,13 +14,42 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 _mousePosition;
     private Vector2 _mouseDelta;
     private float _scroll;
+    private readonly float[] _padAxes = new float[(int)PadAxis.Count];
 
-    public void Press(KeyCode key) => _held[(int)key] = true;
+    /// <summary>Whether the scripted gamepad is plugged in.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>Plugs the scripted gamepad in or pulls it out; pulled out, its sticks centre and its buttons let go.</summary>
+    public void SetPadConnected(bool connected)
+    {
+        PadConnected = connected;
+        if (connected) return;
+        Array.Clear(_padAxes);
+        for (int k = (int)KeyCode.JoystickButton0; k <= (int)KeyCode.JoystickButton19; k++) _held[k] = false;
+    }
+
+    /// <summary>Sets a stick or trigger of the scripted gamepad, plugging it in.</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        PadConnected = true;
+        _padAxes[(int)axis] = value;
+    }
+
+    public void Press(KeyCode key)
+    {
+        _held[(int)key] = true;
+        if (KeyCodes.IsPadButton(key)) PadConnected = true;
+    }
+
     public void Release(KeyCode key) => _held[(int)key] = false;
     public bool IsHeld(KeyCode key) => _held[(int)key];
 
     /// <summary>Holds a key for exactly the next polled frame.</summary>
-    public void Tap(KeyCode key) => _taps.Add(key);
+    public void Tap(KeyCode key)
+    {
+        _taps.Add(key);
+        if (KeyCodes.IsPadButton(key)) PadConnected = true;
+    }
 
     public void ReleaseAll() => Array.Clear(_held);
 
@@ -76,6 +105,9 @@ public sealed class ScriptedInput : IInputSource
         _scroll = 0f;
         frame.Typed.Append(_typed);
         _typed.Clear();
+
+        frame.PadConnected = PadConnected;
+        Array.Copy(_padAxes, frame.PadAxes, _padAxes.Length);
 
         frame.Touches.Clear();
         frame.Touches.AddRange(_touches);

@@ -6,7 +6,7 @@ using Morvo.Engine.Rendering;
 namespace Morvo.Engine.Platform;
 
 /// <summary>No window, no sound: a fixed frame time and scripted input, for tests and simulations.</summary>
-public sealed class HeadlessPlatform : IPlatform
+public sealed class HeadlessPlatform : IPlatform, IRumble
 {
     public HeadlessPlatform(float fixedDeltaTime = 1f / 60f, int width = 1280, int height = 720)
     {
@@ -31,6 +31,16 @@ public sealed class HeadlessPlatform : IPlatform
     public CursorLockMode CursorLock { get; set; }
     public bool CursorVisible { get; set; } = true;
     public bool Fullscreen { get; set; }
+
+    /// <summary>How many times the game asked the pad to vibrate, and the strength it asked last.</summary>
+    public int Rumbles { get; private set; }
+    public float LastRumbleStrength { get; private set; }
+
+    public void Rumble(float strength, float seconds)
+    {
+        Rumbles++;
+        LastRumbleStrength = strength;
+    }
 
     public float BeginFrame() => FixedDeltaTime;
     public void EndFrame() { }

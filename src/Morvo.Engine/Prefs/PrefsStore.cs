@@ -27,6 +27,9 @@ public sealed class PrefsStore
     public bool IsPersistent => Path is not null;
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>Every stored entry: its key and its value (an int, a float or a string).</summary>
+    public IEnumerable<KeyValuePair<string, object>> Entries => _entries;
     public int GetInt(string key, int defaultValue = 0) => _entries.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _entries.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => _entries.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;

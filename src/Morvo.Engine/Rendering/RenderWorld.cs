@@ -33,6 +33,30 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Multiplies every lit surface: white shows textures as they are, red leaves only their red.</summary>
     public Color AmbientLight { get; set; } = DefaultAmbientLight;
 
+    /// <summary>
+    /// How much of a coloured ambient light reaches surfaces as white light of the same strength, 0..1. At 0 a red
+    /// light leaves only red; a little white in it keeps every surface's own pattern under the colour, as a
+    /// coloured lamp does, instead of painting it flat.
+    /// </summary>
+    public float AmbientWhiteness
+    {
+        get => _ambientWhiteness;
+        set => _ambientWhiteness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>The light lit surfaces and sprites are multiplied by: the ambient colour with its share of white.</summary>
+    public Color SurfaceLight
+    {
+        get
+        {
+            Color a = AmbientLight;
+            float w = _ambientWhiteness, peak = MathF.Max(a.R, MathF.Max(a.G, a.B));
+            return new Color(a.R + (peak - a.R) * w, a.G + (peak - a.G) * w, a.B + (peak - a.B) * w, a.A);
+        }
+    }
+
+    private float _ambientWhiteness;
+
     /// <summary>What cameras that clear to the sky show behind the world; null shows their clear colour.</summary>
     public Material? SkyMaterial { get; set; }
 
@@ -166,6 +190,7 @@ public sealed class RenderWorld : EngineSystem
     protected internal override void SceneUnloaded()
     {
         AmbientLight = DefaultAmbientLight;
+        AmbientWhiteness = 0f;
         SkyMaterial = null;
         FogEnabled = false;
     }

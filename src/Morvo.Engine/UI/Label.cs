@@ -46,6 +46,12 @@ public sealed class Label : Graphic
     /// <summary>Line advance as a multiple of the line's height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>Colour of an outline drawn round every glyph, so the text reads on any background; clear for none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Width of the outline in canvas units; it is never thinner than one pixel when drawn.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+
     /// <summary>Character index before which a text field's caret is drawn; -1 for none.</summary>
     internal int CaretIndex = -1;
 
@@ -96,6 +102,7 @@ public sealed class Label : Graphic
         EnsureLayout(rect.Width, rect.Height, MathF.Abs(context.PixelScale.Y), context.Measurer);
         IUiPainter painter = context.Painter;
         IReadOnlyList<TextSegment> segments = _layout!.Segments;
+        if (color.A > 0f && OutlineColor.A > 0f) PaintOutline(context, segments, color.A);
         if (color.A > 0f)
         {
             for (int i = 0; i < segments.Count; i++)
@@ -114,6 +121,24 @@ public sealed class Label : Graphic
             }
         }
         if (CaretIndex >= 0 && context.RealTime % 1.0 < 0.5) PaintCaret(context, color.WithAlpha(MathF.Max(color.A, 0.5f)));
+    }
+
+    // Eight offset copies in the outline colour under the text: cheap, and the same on every backend.
+    private void PaintOutline(in UiDrawContext context, IReadOnlyList<TextSegment> segments, float alpha)
+    {
+        RectF rect = context.Rect;
+        float w = MathF.Max(1f, MathF.Round(OutlineWidth * MathF.Abs(context.PixelScale.Y)));
+        Color c = OutlineColor.WithAlpha(OutlineColor.A * alpha);
+        for (int i = 0; i < segments.Count; i++)
+        {
+            TextSegment s = segments[i];
+            if (!(s.PixelSize > 0f)) continue;
+            var at = new Vector2(MathF.Round(rect.X + s.Offset.X), MathF.Round(rect.Y + s.Offset.Y));
+            FontStyle style = s.Style & ~FontStyle.Underline;
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                    if (dx != 0 || dy != 0) context.Painter.DrawText(s.Text, at + new Vector2(dx * w, dy * w), s.PixelSize, c, style);
+        }
     }
 
     private void PaintCaret(in UiDrawContext context, Color color)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Morvo.Engine.Core;
 using Morvo.Engine.Platform;
 using Morvo.Game.Scenes;
+using Morvo.Game.Scenes.School;
 using Morvo.Game.Student;
 
 namespace Morvo.Game.Autopilot;
@@ -26,7 +27,7 @@ public static class SchoolRun
         rt.Prefs.SetString("CurrentMode", mode);
         GameScenes.RegisterAll(rt.Scenes);
         var pilot = new TeacherAutopilot(autopilot, game.Input, seed);
-        rt.Scenes.LoadImmediately(GameScenes.DefaultFirstScene);
+        rt.Scenes.LoadImmediately(SchoolScene.Name);
         while (!rt.Application.QuitRequested && rt.Time.Time < maxGameSeconds - 1e-9)
         {
             pilot.BeforeFrame(rt);

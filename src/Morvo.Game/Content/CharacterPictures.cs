@@ -73,6 +73,59 @@ internal static class CharacterPictures
         return Finish(c);
     }
 
+    /// <summary>
+    /// The calm phase's tutor: a grey-haired woman in a mustard cardigan and plum skirt holding an open book. Nothing
+    /// of the teacher's green and red is on her, so no one takes her for the player's own figure.
+    /// </summary>
+    public static Texture Tutor(string name)
+    {
+        var c = new Canvas(Size, Size, name);
+        Color cardigan = Canvas.Hex(0xD9A52E), skirt = Canvas.Hex(0x6A3A6E), blouse = Canvas.Hex(0xEDE7F6), hair = Canvas.Hex(0xB9B4AE);
+        Color book = Canvas.Hex(0x2E6FB8);
+        // Legs in dark tights, low shoes.
+        FigureParts.Block(c, 54, 100, 8, 22, Canvas.Hex(0x4A4050));
+        FigureParts.Block(c, 66, 100, 8, 22, Canvas.Hex(0x4A4050));
+        c.Rect(51, 121, 12, 7, Canvas.Hex(0x5A3A28));
+        c.Rect(65, 121, 12, 7, Canvas.Hex(0x5A3A28));
+        // A long A-line skirt.
+        c.Polygon(skirt, (48, 78), (80, 78), (86, 106), (42, 106));
+        c.Polygon(Canvas.Darken(skirt, 0.18f), (70, 78), (80, 78), (86, 106), (76, 106));
+        // Blouse and an open cardigan.
+        c.Polygon(cardigan, (46, 46), (82, 46), (82, 82), (46, 82));
+        c.Polygon(blouse, (58, 44), (70, 44), (68, 80), (60, 80));
+        c.Rect(76, 46, 6, 36, Canvas.Darken(cardigan, 0.18f));
+        for (int i = 0; i < 3; i++) c.Ellipse(56, 56 + i * 9, 1.5f, 1.5f, Canvas.Hex(0x7A5A20));
+        c.Ellipse(50, 48, 6, 5, cardigan);
+        c.Ellipse(78, 48, 6, 5, Canvas.Darken(cardigan, 0.1f));
+        // Both arms bent to hold the open book in front.
+        FigureParts.Limb(c, 48, 52, 50, 72, 9, cardigan);
+        FigureParts.Limb(c, 80, 52, 78, 72, 9, cardigan);
+        c.Polygon(book, (46, 66), (64, 70), (82, 66), (82, 84), (64, 88), (46, 84));
+        c.Polygon(Palette.White, (49, 68), (63, 72), (63, 85), (49, 81));
+        c.Polygon(Palette.White, (65, 72), (79, 68), (79, 81), (65, 85));
+        for (int k = 0; k < 3; k++)
+        {
+            c.Line(51, 72 + k * 3, 61, 75 + k * 3, Canvas.Hex(0x9A9AA8), 1);
+            c.Line(67, 75 + k * 3, 77, 72 + k * 3, Canvas.Hex(0x9A9AA8), 1);
+        }
+        c.Ellipse(48, 74, 4.5f, 4.5f, Palette.Skin);
+        c.Ellipse(80, 74, 4.5f, 4.5f, Palette.Skin);
+        // Head: grey hair in a bun, round glasses, a kind smile.
+        c.Rect(59, 36, 10, 10, Palette.SkinShade);
+        c.Ellipse(64, 12, 9, 7, hair);
+        FigureParts.Head(c, 64, 27, 14, 15, Palette.Skin);
+        c.Polygon(hair, (49, 28), (51, 16), (60, 11), (68, 11), (77, 16), (79, 28), (75, 20), (64, 17), (53, 20));
+        c.EllipseOutline(58, 27, 4.5f, 4f, Canvas.Hex(0x6A4A8A), 1.4f);
+        c.EllipseOutline(70, 27, 4.5f, 4f, Canvas.Hex(0x6A4A8A), 1.4f);
+        c.Line(62.5f, 27, 65.5f, 27, Canvas.Hex(0x6A4A8A), 1.2f);
+        c.Ellipse(58, 27.5f, 1.6f, 1.6f, Palette.Ink);
+        c.Ellipse(70, 27.5f, 1.6f, 1.6f, Palette.Ink);
+        FigureParts.Mouth(c, 64, 35, 8, 1);
+        c.Ellipse(55, 33, 2, 1.3f, Canvas.Hex(0xF08A8A).WithAlpha(0.6f));
+        c.Ellipse(73, 33, 2, 1.3f, Canvas.Hex(0xF08A8A).WithAlpha(0.6f));
+        return Finish(c);
+    }
+
     public static Texture Student(string name)
     {
         var c = new Canvas(Size, Size, name);

@@ -24,6 +24,13 @@ public sealed class GameSprites
         TeacherSlapFrames = [TeacherRaise, TeacherSlap, TeacherStand];
         TeacherTalk = [TeacherStand, Make(t.TeacherTalk[1], CharacterPixelsPerUnit), Make(t.TeacherTalk[2], CharacterPixelsPerUnit)];
         Student = Make(t.Student, CharacterPixelsPerUnit);
+        Tutor = Make(t.Tutor, CharacterPixelsPerUnit);
+        // A cut of the student's own picture, kept out of the table, which holds one sprite per whole picture.
+        StudentFace = new Sprite(t.Student, new RectF(42, 32, 44, 44), new Vector2(0.5f, 0.5f), HudPixelsPerUnit, "student_face");
+        var views = new Sprite[t.StudentViews.Count];
+        for (int i = 0; i < views.Length; i++) views[i] = Make(t.StudentViews[i], CharacterPixelsPerUnit);
+        StudentViews = views;
+        BlobShadow = Make(t.BlobShadow, ItemPixelsPerUnit);
         Principal = Make(t.Principal, CharacterPixelsPerUnit);
         Playtime = Make(t.Playtime, CharacterPixelsPerUnit);
         PlaytimeSad = Make(t.PlaytimeSad, CharacterPixelsPerUnit);
@@ -67,6 +74,13 @@ public sealed class GameSprites
     /// <summary>Mouth shut, half open, open: for lip sync on the teacher's picture.</summary>
     public IReadOnlyList<Sprite> TeacherTalk { get; }
     public Sprite Student { get; }
+    public Sprite Tutor { get; }
+    /// <summary>The student's walk: front frames, then back frames, then the side (facing right), each <see cref="StudentPictures.WalkFrames"/> long.</summary>
+    public IReadOnlyList<Sprite> StudentViews { get; }
+    /// <summary>A soft dark disc laid on the floor under people and things.</summary>
+    public Sprite BlobShadow { get; }
+    /// <summary>The student's head and cap, for the HUD's mark of what is the student's.</summary>
+    public Sprite StudentFace { get; }
     public Sprite Principal { get; }
     public Sprite Playtime { get; }
     public Sprite PlaytimeSad { get; }

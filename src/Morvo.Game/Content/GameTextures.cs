@@ -13,6 +13,14 @@ public sealed class GameTextures
         Carpet = t.Add("carpet", SchoolTextures.Carpet());
         Ceiling = t.Add("ceiling", SchoolTextures.Ceiling());
         CeilingLight = t.Add("ceiling_light", SchoolTextures.CeilingLight());
+        var wings = new Texture[SignTextures.WingBands.Length];
+        wings[0] = Wall;
+        for (int w = 1; w < wings.Length; w++) wings[w] = t.Add("wall_" + SignTextures.WingNames[w], SignTextures.WingWall(w, "wall_" + SignTextures.WingNames[w]));
+        WingWalls = wings;
+        ExitArrowLeft = t.Add("sign_exit_left", SignTextures.ExitArrow(right: false, "sign_exit_left"));
+        ExitArrowRight = t.Add("sign_exit_right", SignTextures.ExitArrow(right: true, "sign_exit_right"));
+        Outside = t.Add("outside", SignTextures.Outside("outside"));
+        Lawn = t.Add("lawn", SignTextures.Lawn("lawn"));
 
         DoorClosedOutside = t.Add("door_closed_outside", DoorTextures.ClassroomDoor(open: false, outside: true));
         DoorOpenOutside = t.Add("door_open_outside", DoorTextures.ClassroomDoor(open: true, outside: true));
@@ -51,6 +59,16 @@ public sealed class GameTextures
         TeacherSlap = t.Add("teacher_slap_1", CharacterPictures.Teacher(2, 0, "teacher_slap_1"));
         TeacherTalk = [TeacherStand, t.Add("teacher_talk_1", CharacterPictures.Teacher(0, 1, "teacher_talk_1")), t.Add("teacher_talk_2", CharacterPictures.Teacher(0, 2, "teacher_talk_2"))];
         Student = t.Add("student", CharacterPictures.Student("student"));
+        Tutor = t.Add("tutor", CharacterPictures.Tutor("tutor"));
+        var views = new List<Texture>();
+        foreach (StudentPictures.View view in Enum.GetValues<StudentPictures.View>())
+            for (int f = 0; f < StudentPictures.WalkFrames; f++)
+            {
+                string name = $"student_{view.ToString().ToLowerInvariant()}_{f}";
+                views.Add(t.Add(name, StudentPictures.Paint(view, f, name)));
+            }
+        StudentViews = views;
+        BlobShadow = t.Add("blob_shadow", StudentPictures.BlobShadow("blob_shadow"));
         Principal = t.Add("principal", CharacterPictures.Principal("principal"));
         Playtime = t.Add("playtime", CharacterPictures.Playtime(sad: false, "playtime"));
         PlaytimeSad = t.Add("playtime_sad", CharacterPictures.Playtime(sad: true, "playtime_sad"));
@@ -76,6 +94,14 @@ public sealed class GameTextures
     public Texture Wall { get; }
     /// <summary>"wall_classroom": pale green painted blocks.</summary>
     public Texture ClassroomWall { get; }
+    /// <summary>The hall wall per wing: "wall" for the main halls, then "wall_northwest", "wall_northeast", "wall_southwest", "wall_southeast".</summary>
+    public IReadOnlyList<Texture> WingWalls { get; }
+    /// <summary>"sign_exit_left", "sign_exit_right": green exit signs pointing along a wall.</summary>
+    public Texture ExitArrowLeft { get; }
+    public Texture ExitArrowRight { get; }
+    /// <summary>"outside": the view out of an open exit; "lawn": the ground just outside it.</summary>
+    public Texture Outside { get; }
+    public Texture Lawn { get; }
     /// <summary>"floor": hallway terrazzo tiles.</summary>
     public Texture Floor { get; }
     /// <summary>"carpet": classroom carpet.</summary>
@@ -138,6 +164,11 @@ public sealed class GameTextures
     /// <summary>The standing teacher with the mouth shut, half open and open ("teacher_stand", "teacher_talk_1", "teacher_talk_2").</summary>
     public IReadOnlyList<Texture> TeacherTalk { get; }
     public Texture Student { get; }
+    /// <summary>"tutor": the calm phase's tutor, drawn unlike the teacher.</summary>
+    public Texture Tutor { get; }
+    /// <summary>The student's front, back and side walks, four frames each.</summary>
+    public IReadOnlyList<Texture> StudentViews { get; }
+    public Texture BlobShadow { get; }
     public Texture Principal { get; }
     public Texture Playtime { get; }
     public Texture PlaytimeSad { get; }

@@ -54,7 +54,7 @@ public class InputManager : Singleton<InputManager>
             bool held = false;
             if (KeyboardMapping.TryGetValue((InputAction)i, out InputBinding b))
                 held = (b.primaryKey != 0 && GetKeyState(b.primaryKey)) || (b.secondaryKey != 0 && GetKeyState(b.secondaryKey));
-            currentKeyStates[i] = held;
+            currentKeyStates[i] = held || PadControls.Holds(Input, (InputAction)i);
         }
         // Aging after the evaluation lets a key simulated before this step count in this frame; aged first, a
         // simulated key would be cleared before it was ever read and could never drive an action.
@@ -68,6 +68,16 @@ public class InputManager : Singleton<InputManager>
 
     public bool GetActionKeyUp(InputAction action) =>
         IsAction(action) && !currentKeyStates[(int)action] && previousKeyStates[(int)action];
+
+    /// <summary>
+    /// Whether a key of the action's binding is held at this moment, read from the keys themselves rather than from
+    /// this frame's sampled states, so a reader that runs before the manager in a frame is not a frame behind.
+    /// </summary>
+    public bool IsBindingHeldNow(InputAction action)
+    {
+        if (!KeyboardMapping.TryGetValue(action, out InputBinding b)) return false;
+        return (b.primaryKey != 0 && GetKeyState(b.primaryKey)) || (b.secondaryKey != 0 && GetKeyState(b.secondaryKey));
+    }
 
     // A stray value (Count, or a number from a scene) answers "not held" instead of throwing in the caller's frame.
     private static bool IsAction(InputAction action) => (uint)action < ActionCount;

@@ -145,7 +145,7 @@ public sealed partial class GameControllerScript : Component
         {
             InputManager? input = InputManager.Instance(Runtime);
             bool teacherGameOver = morvoScrpt.IsAlive() && morvoScrpt!.gameOver;
-            if (input is not null && input.GetActionKeyDown(InputAction.PauseOrCancel) && !teacherGameOver)
+            if (input is not null && input.GetActionKeyDown(InputAction.PauseOrCancel) && !teacherGameOver && !PauseMenuTakesCancel())
             {
                 if (gamePaused) UnpauseGame();
                 else PauseGame();
@@ -156,8 +156,9 @@ public sealed partial class GameControllerScript : Component
             if (!gamePaused && Time.TimeScale != 1f) Time.TimeScale = 1f;
 
             float scroll = Input.GetAxis("Mouse ScrollWheel");
-            if (scroll > 0f && Time.TimeScale != 0f) DecreaseItemSelection();
-            else if (scroll < 0f && Time.TimeScale != 0f) IncreaseItemSelection();
+            int padStep = PadControls.SlotStep(Input);
+            if ((scroll > 0f || padStep < 0) && Time.TimeScale != 0f) DecreaseItemSelection();
+            else if ((scroll < 0f || padStep > 0) && Time.TimeScale != 0f) IncreaseItemSelection();
 
             if (Time.TimeScale != 0f && input is not null)
             {
@@ -300,6 +301,10 @@ public sealed partial class GameControllerScript : Component
             if (audioDevice.IsAlive() && aud_AllNotebooks is not null) audioDevice!.PlayOneShot(aud_AllNotebooks, 0.8f);
         }
     }
+
+    // While an inner page of the pause menu is open, the pause key goes back to the pause menu instead of resuming.
+    private bool PauseMenuTakesCancel() =>
+        gamePaused && pauseMenu.IsAlive() && pauseMenu!.GetComponent<Menus.PauseMenuScript>() is { TakesCancel: true };
 
     public void PauseGame()
     {

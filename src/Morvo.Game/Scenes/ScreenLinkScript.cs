@@ -5,7 +5,7 @@ namespace Morvo.Game.Scenes;
 
 /// <summary>
 /// Leaves a simple screen for another scene when one of its keys is pressed (or its button calls
-/// <see cref="Follow"/>), optionally storing the run's mode first. Screens use it until their own menus exist.
+/// <see cref="Follow"/>), optionally storing the run's mode first: the test room's way back to the menu.
 /// </summary>
 public sealed class ScreenLinkScript : Component
 {

@@ -10,7 +10,11 @@ namespace Morvo.Game.Settings;
 /// </summary>
 public static class GameSettings
 {
-    public static readonly FloatSetting MouseSensitivity = new("MouseSensitivity", 200f, 10f, 1000f);
+    /// <summary>
+    /// Degrees of turn per 1,000 pixels of mouse movement (the school's "Mouse X" is 0.001 a pixel): from 100, a
+    /// full turn in 3,600 pixels, to 600, one in 600. Below 100 the options raise a stored value to 200 anyway.
+    /// </summary>
+    public static readonly FloatSetting MouseSensitivity = new("MouseSensitivity", 200f, 100f, 600f);
     public static readonly IntSetting Rumble = new("Rumble", 0, 0, 1);
     public static readonly IntSetting AnalogMove = new("AnalogMove", 0, 0, 1);
     public static readonly IntSetting UiSize = new("UiSize", 0, 0, 4);
@@ -22,6 +26,12 @@ public static class GameSettings
     public static readonly FloatSetting FieldOfView = new("FieldOfView", 75f, 50f, 110f);
     /// <summary>1 turns the view's pulse, the zoom blur and the chase widening fully off.</summary>
     public static readonly IntSetting ReduceMotion = new("ReduceMotion", 0, 0, 1);
+    /// <summary>1 shows the start briefing to a new player; 0 once they have turned it off.</summary>
+    public static readonly IntSetting Briefing = new("Briefing", 1, 0, 1);
+    /// <summary>How many runs have started with the briefing shown.</summary>
+    public static readonly IntSetting BriefingRuns = new("BriefingRuns", 0, 0, 1000000);
+    /// <summary>Degrees per second the teacher turns with the gamepad's right stick at full tilt.</summary>
+    public static readonly FloatSetting PadLookSpeed = new("PadLookSpeed", 180f, 30f, 540f);
 }
 
 /// <summary>A stored float with its default and its closed range.</summary>

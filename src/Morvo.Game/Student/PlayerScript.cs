@@ -62,6 +62,9 @@ public sealed class PlayerScript : Component
     public Material? blackSky;
     public Canvas? hud;
 
+    /// <summary>How far off the walkable floor a dragged body may stand before it is put back on it.</summary>
+    public const float DragSnapDistance = 2.5f;
+
     /// <summary>Where the movement actions and look axes come from; the human's keys and mouse when unset.</summary>
     public IBodyInput? input;
 
@@ -186,6 +189,20 @@ public sealed class PlayerScript : Component
         }
 
         if (cc.IsAlive()) cc!.Move(moveDirection);
+        if ((sweeping || hugging) && !bootsActive) KeepOnWalkableFloor();
+    }
+
+    /// <summary>
+    /// A drag can carry the body where its navigation agent cannot stand (through an open exit's gap, say); there the
+    /// agent would lose the body for good, so the body is put back on the nearest walkable floor.
+    /// </summary>
+    private void KeepOnWalkableFloor()
+    {
+        var nav = Runtime.Navigation;
+        if (!nav.IsBaked) return;
+        Vector3 p = Transform.Position;
+        if (nav.SamplePosition(p, out _, DragSnapDistance)) return;
+        if (nav.SamplePosition(p, out Vector3 floor, 30f)) Transform.Position = new Vector3(floor.X, height, floor.Z);
     }
 
     private void Stamina(float dt)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvo.Engine.Core;
+using Morvo.Engine.Physics;
 using Morvo.Game.Controls;
 
 namespace Morvo.Game.Teacher;
@@ -19,6 +20,16 @@ public sealed class CameraScript : Component
     public Vector3 offset;
     public float jumpHeight;
     public Vector3 jumpHeightV3;
+    /// <summary>
+    /// The nearest the view comes to a wall, in units: closer than this a wall fills the screen with a few huge
+    /// blocks. 0 leaves the camera where the offset puts it.
+    /// </summary>
+    public float wallClearance;
+    /// <summary>The layers the clearance keeps away from.</summary>
+    public int wallMask = 1;
+
+    // Eight directions round the view: enough to find every side of the axis-aligned walls near it.
+    private static readonly Vector3[] Around = BuildAround();
 
     protected override void Start()
     {
@@ -64,13 +75,52 @@ public sealed class CameraScript : Component
         }
         else if (morvoScript.jumpRope)
         {
-            Transform.Position = morvo.Position + offset + jumpHeightV3;
+            Transform.Position = KeptFromWalls(morvo.Position + offset + jumpHeightV3);
             Transform.Rotation = morvo.Rotation;
         }
         else
         {
-            Transform.Position = morvo.Position + offset;
+            Transform.Position = KeptFromWalls(morvo.Position + offset);
             Transform.Rotation = morvo.Rotation;
         }
+    }
+
+    /// <summary>
+    /// Moves the eye away from every wall nearer than <see cref="wallClearance"/>, along each wall's normal, by what
+    /// it lacks. Walls on opposite sides push against each other, so a narrow way keeps the view in its middle.
+    /// </summary>
+    private Vector3 KeptFromWalls(Vector3 eye)
+    {
+        if (!(wallClearance > 0f)) return eye;
+        float east = 0f, west = 0f, north = 0f, south = 0f;
+        for (int i = 0; i < Around.Length; i++)
+        {
+            Vector3 dir = Around[i];
+            if (!Runtime.Physics.Raycast(eye, dir, out RaycastHit hit, wallClearance * 1.5f, wallMask, TriggerQuery.Ignore)) continue;
+            if (hit.RigidBody is not null || hit.Collider is CharacterMover) continue;
+            Vector3 n = hit.Normal;
+            float across = hit.Distance * MathF.Abs(Vector3.Dot(dir, n));
+            float lack = wallClearance - across;
+            if (lack <= 0f) continue;
+            if (MathF.Abs(n.X) >= MathF.Abs(n.Z))
+            {
+                if (n.X > 0f) east = MathF.Max(east, lack);
+                else west = MathF.Max(west, lack);
+            }
+            else if (n.Z > 0f) north = MathF.Max(north, lack);
+            else south = MathF.Max(south, lack);
+        }
+        return eye + new Vector3(east - west, 0f, north - south);
+    }
+
+    private static Vector3[] BuildAround()
+    {
+        var dirs = new Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            dirs[i] = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+        }
+        return dirs;
     }
 }

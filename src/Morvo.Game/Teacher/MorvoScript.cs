@@ -7,6 +7,8 @@ using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
+using Morvo.Game.Controls;
+using Morvo.Game.Settings;
 
 namespace Morvo.Game.Teacher;
 
@@ -19,6 +21,8 @@ public sealed class MorvoScript : Component
 {
     public float startWaitTime = 4f;
     public Label? waitTimeText;
+    /// <summary>The HUD's freeze and fade played at the catch before the results; may be missing.</summary>
+    public Morvo.Game.Hud.CatchMoment? catchMoment;
     private float waitTimer;
     private bool canMove;
     public bool canChase;
@@ -54,6 +58,8 @@ public sealed class MorvoScript : Component
     public AudioClip? slap;
     public Animator? morvoAnimator;
     private bool rumble;
+    /// <summary>Read from the settings at start; the options set it while the game is paused.</summary>
+    public float padLookSpeed;
     private NavAgent? agent;
     public float mouseSensitivity;
     public float fliparoo;
@@ -77,6 +83,7 @@ public sealed class MorvoScript : Component
         morvoAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavAgent>();
         if (Prefs.GetInt("Rumble") == 1) rumble = true;
+        padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
         mouseSensitivity = Prefs.HasKey("MouseSensitivity") ? Prefs.GetFloat("MouseSensitivity") : 0.5f;
         playerRotation = Transform.Rotation;
         flipaturn = 1f;
@@ -124,14 +131,22 @@ public sealed class MorvoScript : Component
         float forward = 0f, side = 0f;
         if (pushTimer <= 0f)
         {
-            forward = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) ? 1f : 0f;
-            if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)) forward -= 1f;
-            side = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) ? -1f : 0f;
-            if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow)) side += 1f;
+            // The fixed keys, and the player's own bindings of the four move actions as well.
+            InputManager? bindings = InputManager.Instance(Runtime);
+            forward = Held(KeyCode.W, KeyCode.UpArrow, bindings, InputAction.MoveForward) ? 1f : 0f;
+            if (Held(KeyCode.S, KeyCode.DownArrow, bindings, InputAction.MoveBackward)) forward -= 1f;
+            side = Held(KeyCode.A, KeyCode.LeftArrow, bindings, InputAction.MoveLeft) ? -1f : 0f;
+            if (Held(KeyCode.D, KeyCode.RightArrow, bindings, InputAction.MoveRight)) side += 1f;
             if (mobileMoveInput.LengthSquared() > 0.01f)
             {
                 forward = mobileMoveInput.Y;
                 side = mobileMoveInput.X;
+            }
+            Vector2 pad = PadControls.Move(Input);
+            if (pad != Vector2.Zero)
+            {
+                forward = pad.Y;
+                side = pad.X;
             }
         }
 
@@ -191,6 +206,9 @@ public sealed class MorvoScript : Component
         }
     }
 
+    private bool Held(KeyCode key, KeyCode arrow, InputManager? bindings, InputAction action) =>
+        Input.GetKey(key) || Input.GetKey(arrow) || (bindings is not null && bindings.IsBindingHeldNow(action));
+
     public void StartChase()
     {
         canChase = true;
@@ -211,12 +229,14 @@ public sealed class MorvoScript : Component
             float mouse = Input.GetAxis("Mouse X");
             input = mouse != 0f ? mouse : 0f;
         }
-        if (MathF.Abs(input) <= 0.0001f) return;
+        // The stick turns by degrees per second of scaled time, so a paused game does not turn.
+        float padTurn = PadControls.Turn(Input, padLookSpeed) * Time.DeltaTime;
+        if (MathF.Abs(input) <= 0.0001f && padTurn == 0f) return;
 
         Vector3 angles = Rotations.ToEuler(playerRotation);
         playerRotation = Rotations.Euler(angles.X, angles.Y, fliparoo);
         angles = Rotations.ToEuler(playerRotation);
-        angles.Y += input * mouseSensitivity * Time.TimeScale * flipaturn;
+        angles.Y += (input * mouseSensitivity * Time.TimeScale + padTurn) * flipaturn;
         playerRotation = Rotations.Euler(angles);
         Transform.Rotation = playerRotation;
     }
@@ -230,6 +250,7 @@ public sealed class MorvoScript : Component
         flat = flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
         pushForce = flat * strength;
         pushTimer = duration;
+        if (rumble) Runtime.Rumble(0.6f, 0.3f);
     }
 
     public void GetAngry(float value)
@@ -247,6 +268,18 @@ public sealed class MorvoScript : Component
         if (priority >= currentPriority) currentPriority = priority;
     }
 
+    /// <summary>
+    /// A story run ends with the results, after the catch moment when the scene has one. An endless run has no
+    /// results to reach: the catch is its game over, which the run controller plays out and records as the score.
+    /// </summary>
+    private void Catch()
+    {
+        if (rumble) Runtime.Rumble(1f, 0.5f);
+        if (endless) gameOver = true;
+        else if (catchMoment.IsAlive()) catchMoment!.Play();
+        else Scenes.Load("Results");
+    }
+
     public void ActivateAntiHearing(float t)
     {
         antiHearing = true;
@@ -261,11 +294,11 @@ public sealed class MorvoScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (canMove && other.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && other.CompareTag("Player")) Catch();
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (canMove && collision.SceneObject.CompareTag("Player")) Scenes.Load("Results");
+        if (canMove && collision.SceneObject.CompareTag("Player")) Catch();
     }
 }

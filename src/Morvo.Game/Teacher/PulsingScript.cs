@@ -5,7 +5,8 @@ namespace Morvo.Game.Teacher;
 
 /// <summary>
 /// Makes the view throb while the teacher can chase: the field of view snaps narrower every
-/// <see cref="maxCooldown"/> seconds and eases back, with the zoom blur on while the throb runs.
+/// <see cref="maxCooldown"/> seconds and eases back, with the zoom blur on while the throb runs. With
+/// <see cref="reduceMotion"/> the view stays at its resting field of view and the blur stays off.
 /// </summary>
 public sealed class PulsingScript : Component
 {
@@ -17,6 +18,10 @@ public sealed class PulsingScript : Component
     public float defaultFOV = 120f;
     public float pulseFOV = 110f;
     public ZoomBlurEffect? zoomBlur;
+    public bool reduceMotion;
+
+    /// <summary>How far the throb narrows the view: the design's 110 of 120 degrees.</summary>
+    public const float PulseRatio = 110f / 120f;
 
     protected override void Start()
     {
@@ -27,10 +32,10 @@ public sealed class PulsingScript : Component
     protected override void Update()
     {
         // The blur follows last frame's throb state, so it switches one frame after the chase state does.
-        if (zoomBlur.IsAlive()) zoomBlur!.Enabled = isPulsing;
+        if (zoomBlur.IsAlive()) zoomBlur!.Enabled = isPulsing && !reduceMotion;
         if (!morvo.IsAlive() || !playerCamera.IsAlive()) return;
         float dt = Time.DeltaTime;
-        isPulsing = morvo!.canChase;
+        isPulsing = morvo!.canChase && !reduceMotion;
         if (cooldown > 0f) cooldown -= dt;
         if (isPulsing && cooldown <= 0f)
         {

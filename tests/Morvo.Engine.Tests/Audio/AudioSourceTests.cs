@@ -168,6 +168,27 @@ public class AudioSourceTests
                 Assert.Fail($"Entry {i} differs: {card[i]} with a card, {none[i]} without.");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_master_volume_scales_the_whole_mix_with_a_sound_card_and_without(bool card)
+    {
+        using var game = new HeadlessGame();
+        var device = new RecordingAudioDevice();
+        if (card) game.Platform.AudioDevice = device;
+        var source = NewSource(game, TestClips.Constant(0.5f, 1f));
+        source.Play();
+        game.Runtime.Audio.MasterVolume = 0.25f;
+        game.Step();
+        Assert.Equal(0.125f, game.Runtime.Audio.LastMix[^1], 4);
+        if (card) Assert.Equal(0.125f, device.Samples[^1], 4);
+        game.Runtime.Audio.MasterVolume = float.NaN;
+        Assert.Equal(0.25f, game.Runtime.Audio.MasterVolume);
+        game.Runtime.Audio.MasterVolume = 3f;
+        Assert.Equal(1f, game.Runtime.Audio.MasterVolume);
+        Assert.True(source.IsPlaying);
+    }
+
     [Fact]
     public void One_shots_overlap_each_other_and_the_clip_and_keep_the_source_playing_until_the_last_ends()
     {

@@ -23,6 +23,30 @@ public class PaintTests
     }
 
     [Fact]
+    public void An_outlined_label_draws_eight_offset_copies_in_the_outline_colour_under_its_text()
+    {
+        using var f = new UiFixture();
+        Label label = f.Box("label", 100, 100, 100, 20).AddComponent<Label>();
+        label.Text = "ab";
+        label.FontSize = 10;
+        label.Wrap = false;
+        label.OutlineColor = Color.Black;
+        label.OutlineWidth = 2f;
+        var painter = new RecordingPainter();
+        f.Game.Step();
+        f.Ui.Paint(painter);
+        Assert.Equal(9, painter.Calls.Count);
+        Assert.Equal(new[] { "text 'ab' 98,98 10 Normal", "text 'ab' 100,98 10 Normal", "text 'ab' 102,98 10 Normal" }, painter.Calls.Take(3));
+        Assert.Equal("text 'ab' 100,100 10 Normal", painter.Calls[^1]);
+
+        // A clear outline, the default, draws the text alone.
+        label.OutlineColor = Color.Clear;
+        painter.Calls.Clear();
+        f.Ui.Paint(painter);
+        Assert.Equal(new[] { "text 'ab' 100,100 10 Normal" }, painter.Calls);
+    }
+
+    [Fact]
     public void Labels_wrap_at_words_align_in_their_rectangle_and_draw_underlines_themselves()
     {
         using var f = new UiFixture();

@@ -34,6 +34,27 @@ public class InputScriptTests
         }, script!.Steps);
     }
 
+    [Fact]
+    public void Pad_steps_press_buttons_as_joystick_keys_set_axes_and_plug_the_pad_in_and_out()
+    {
+        const string text = """
+            0 pad press A
+            0 pad LeftY -1
+            1 pad tap Start
+            2 pad disconnect
+            3 pad RightTrigger 0.75
+            """;
+        Assert.True(InputScript.TryParse(text, "s.txt", out InputScript? script, out string error), error);
+        Assert.Equal(new[]
+        {
+            new InputStep(1, 0, InputAction.Press, Key: KeyCode.JoystickButton0),
+            new InputStep(2, 0, InputAction.PadAxis, X: -1f, Axis: PadAxis.LeftY),
+            new InputStep(3, 1, InputAction.Tap, Key: KeyCode.JoystickButton7),
+            new InputStep(4, 2, InputAction.PadConnection, X: 0f),
+            new InputStep(5, 3, InputAction.PadAxis, X: 0.75f, Axis: PadAxis.RightTrigger),
+        }, script!.Steps);
+    }
+
     [Theory]
     [InlineData("0 press Foo", 1, "unknown key \"Foo\"")]
     [InlineData("0 press w", 1, "unknown key")]
@@ -53,6 +74,13 @@ public class InputScriptTests
     [InlineData("1 touch 0 down 1", 1, "touch takes")]
     [InlineData("1 screenshot", 1, "takes a path")]
     [InlineData("1 quit now", 1, "quit takes nothing")]
+    [InlineData("1 pad", 1, "pad takes")]
+    [InlineData("1 pad press Z", 1, "takes a button name")]
+    [InlineData("1 pad Wobble 0.5", 1, "unknown pad step \"Wobble\"")]
+    [InlineData("1 pad LeftX 1.5", 1, "between -1 and 1")]
+    [InlineData("1 pad RightTrigger -0.5", 1, "between 0 and 1")]
+    [InlineData("1 pad LeftY", 1, "takes one number")]
+    [InlineData("1 pad connect now", 1, "takes nothing")]
     public void A_malformed_line_is_reported_with_its_number(string text, int line, string expected)
     {
         Assert.False(InputScript.TryParse(text, "s.txt", out _, out string error));

@@ -49,5 +49,9 @@ public sealed class ReportLabelTests : IDisposable
         JsonElement labels = _app.ReadReport().GetProperty("labels");
         Assert.Equal(new (string?, string?)[] { ("Counter", "0/7 Notebooks") },
             labels.EnumerateArray().Select(l => (l.GetProperty("name").GetString(), l.GetProperty("text").GetString())));
+        // Its rectangle on the screen, in pixels, so a script can aim at it.
+        JsonElement counter = labels[0];
+        Assert.Equal((20, 20, 200, 30), (counter.GetProperty("x").GetInt32(), counter.GetProperty("y").GetInt32(),
+            counter.GetProperty("w").GetInt32(), counter.GetProperty("h").GetInt32()));
     }
 }

@@ -71,7 +71,7 @@ public class SchoolSceneTests
     {
         using HeadlessGame game = LoadSchool(mode: null);
         Runtime rt = game.Runtime;
-        Assert.Equal("story", rt.Prefs.GetString("CurrentMode"));
+        Assert.False(rt.Prefs.HasKey("CurrentMode")); // the mode is the menu's to choose
         MorvoScript teacher = rt.Find("Morvo")!.GetComponent<MorvoScript>()!;
         game.StepSeconds(4.1f);
         float before = teacher.Transform.EulerAngles.Y;

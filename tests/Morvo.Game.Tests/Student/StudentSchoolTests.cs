@@ -7,6 +7,7 @@ using Morvo.Engine.UI;
 using Morvo.Game.Autopilot;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes;
+using Morvo.Game.Scenes.School;
 using Morvo.Game.Student;
 using Morvo.Game.Tests.App;
 
@@ -23,7 +24,7 @@ public class StudentSchoolTests
             Game.Runtime.Prefs.SetString("CurrentMode", "story");
             GameScenes.RegisterAll(Game.Runtime.Scenes);
             Pilot = new TeacherAutopilot(mode, Game.Input, seed);
-            Game.Runtime.Scenes.LoadImmediately(GameScenes.DefaultFirstScene);
+            Game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
         }
 
         public HeadlessGame Game { get; }
@@ -95,12 +96,13 @@ public class StudentSchoolTests
         Assert.Null(record.CatchSecond);
         Assert.InRange(record.StuckSeconds, 0, 10);
         string texts = string.Join(" | ", school.Rt.FindComponents<Label>().Select(l => l.Text));
-        Assert.Contains("escaped", texts);
+        Assert.Contains("escaped", texts, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("14/14 QuellmarnBooks", texts);
 
+        // Enter plays again, behind the loading screen.
         school.Game.Input.Tap(KeyCode.Return);
-        school.Game.Step(2);
-        Assert.Equal(GameScenes.DefaultFirstScene, school.Rt.Scenes.Active.Name);
+        for (int i = 0; i < 120 && school.Rt.Scenes.Active.Name != SchoolScene.Name; i++) school.Game.Step();
+        Assert.Equal(SchoolScene.Name, school.Rt.Scenes.Active.Name);
     }
 
     [Theory]

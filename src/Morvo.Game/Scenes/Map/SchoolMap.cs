@@ -16,6 +16,7 @@ public sealed class SchoolMap
     private readonly FloorKind[,] _floors;
     private readonly List<MapSpot> _spots = new();
     private readonly List<string> _problems = new();
+    private int[] _rowLines = [];
 
     private SchoolMap(int width, int height, IReadOnlyList<LegendEntry> legend)
     {
@@ -44,6 +45,12 @@ public sealed class SchoolMap
     public char SymbolAt(int column, int row) => InBounds(column, row) ? _tiles[column, row]?.Symbol ?? '#' : '#';
 
     public bool InBounds(int column, int row) => column >= 0 && row >= 0 && column < Width && row < Height;
+
+    /// <summary>The line of the map text that holds a row of tiles (1-based), or 0 for a row outside the map.</summary>
+    public int LineOfRow(int row) => row >= 0 && row < _rowLines.Length ? _rowLines[row] : 0;
+
+    /// <summary>Where a tile stands in the map text, for messages a person can find in an editor.</summary>
+    public string Where(int column, int row) => $"line {LineOfRow(row)}, column {column + 1}";
 
     /// <summary>The centre of a tile at floor level.</summary>
     public Vector3 TileCenter(int column, int row) =>
@@ -123,6 +130,7 @@ public sealed class SchoolMap
         foreach (var r in rows) width = Math.Max(width, r.Text.Length);
         var map = new SchoolMap(width, rows.Count, legend);
         map._problems.AddRange(problems);
+        map._rowLines = rows.Select(static r => r.Line).ToArray();
 
         for (int row = 0; row < rows.Count; row++)
         {

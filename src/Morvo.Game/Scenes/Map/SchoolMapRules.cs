@@ -35,7 +35,7 @@ public static class SchoolMapRules
         for (int r = 0; r < map.Height; r++)
             for (int c = 0; c < map.Width; c++)
                 if (map.IsOnBorder(c, r) && !map.IsSolid(c, r) && map.SpotAt(c, r) != SpotKind.Exit)
-                    problems.Add($"The tile at column {c + 1}, row {r + 1} on the outer edge is open; only walls and exits may stand there.");
+                    problems.Add($"The tile at {map.Where(c, r)} on the outer edge is open; only walls and exits may stand there.");
 
         foreach (SpotKind kind in ExactlyOne)
         {
@@ -49,7 +49,7 @@ public static class SchoolMapRules
         foreach (MapSpot s in map.SpotsOf(SpotKind.Notebook))
         {
             notebooks++;
-            if (s.Floor != FloorKind.Classroom) problems.Add($"The notebook at {At(s)} is not in a classroom.");
+            if (s.Floor != FloorKind.Classroom) problems.Add($"The notebook at {At(map, s)} is not in a classroom.");
         }
         if (notebooks != NotebookCount) problems.Add($"The map has {notebooks} notebooks; it needs {NotebookCount}.");
 
@@ -57,7 +57,7 @@ public static class SchoolMapRules
         foreach (MapSpot s in map.SpotsOf(SpotKind.Door))
         {
             doors++;
-            if (!BetweenWalls(map, s)) problems.Add($"The classroom door at {At(s)} does not stand in a wall line.");
+            if (!BetweenWalls(map, s)) problems.Add($"The classroom door at {At(map, s)} does not stand in a wall line.");
         }
         if (doors == 0) problems.Add("The map has no classroom door.");
 
@@ -66,7 +66,7 @@ public static class SchoolMapRules
         {
             swinging++;
             if (s.Floor != FloorKind.Hallway || !BetweenWalls(map, s))
-                problems.Add($"The swinging door at {At(s)} does not stand across a hallway.");
+                problems.Add($"The swinging door at {At(map, s)} does not stand across a hallway.");
         }
         if (swinging < MinimumSwingingDoors) problems.Add($"The map has {swinging} swinging doors; it needs at least {MinimumSwingingDoors}.");
 
@@ -78,7 +78,7 @@ public static class SchoolMapRules
             else if (name == "Pickup_Quarter" && n != 1) problems.Add($"The map has {n} \"Pickup_Quarter\"; the quarter is one coin.");
         }
         foreach (MapSpot s in map.SpotsOf(SpotKind.Pickup))
-            if (Array.IndexOf(PickupNames, s.Argument) < 0) problems.Add($"The pickup \"{s.Argument}\" at {At(s)} is no item of the item table.");
+            if (Array.IndexOf(PickupNames, s.Argument) < 0) problems.Add($"The pickup \"{s.Argument}\" at {At(map, s)} is no item of the item table.");
 
         int hallway = map.HallwayWanderCount;
         int rooms = map.SpotsOf(SpotKind.Wander).Count() - hallway;
@@ -89,12 +89,12 @@ public static class SchoolMapRules
         if (offices != 1) problems.Add($"The map has {offices} principal's offices; it needs one.");
         foreach (SpotKind k in new[] { SpotKind.PrincipalDetention, SpotKind.StudentDetention })
             foreach (MapSpot s in map.SpotsOf(k))
-                if (s.Floor != FloorKind.Office) problems.Add($"The {Word(k)} point at {At(s)} is not in the office.");
+                if (s.Floor != FloorKind.Office) problems.Add($"The {Word(k)} point at {At(map, s)} is not in the office.");
         int faculty = map.Regions(FloorKind.Faculty).Count;
         if (faculty < 2) problems.Add($"The map has {faculty} faculty rooms; it needs at least two.");
         if (map.Regions(FloorKind.Closet).Count == 0) problems.Add("The map has no closet for the sweeper.");
         foreach (MapSpot s in map.SpotsOf(SpotKind.SweeperHome))
-            if (s.Floor != FloorKind.Closet) problems.Add($"The sweeper's home at {At(s)} is not in a closet.");
+            if (s.Floor != FloorKind.Closet) problems.Add($"The sweeper's home at {At(map, s)} is not in a closet.");
 
         int volumes = map.SpotsOf(SpotKind.CraftersVolume).Count();
         if (volumes == 0) problems.Add("The map has no guiding volume for the crafters.");
@@ -108,7 +108,7 @@ public static class SchoolMapRules
         foreach (MapSpot s in map.SpotsOf(SpotKind.Exit))
         {
             exits++;
-            if (!map.IsOnBorder(s.Column, s.Row)) problems.Add($"The exit at {At(s)} is not in the outer wall.");
+            if (!map.IsOnBorder(s.Column, s.Row)) problems.Add($"The exit at {At(map, s)} is not in the outer wall.");
         }
         if (exits != ExitCount) problems.Add($"The map has {exits} exits; it needs {ExitCount}.");
         int usable = map.Exits().Count;
@@ -119,7 +119,7 @@ public static class SchoolMapRules
         (map.IsSolid(s.Column - 1, s.Row) && map.IsSolid(s.Column + 1, s.Row)) ||
         (map.IsSolid(s.Column, s.Row - 1) && map.IsSolid(s.Column, s.Row + 1));
 
-    private static string At(MapSpot s) => $"column {s.Column + 1}, row {s.Row + 1}";
+    private static string At(SchoolMap map, MapSpot s) => map.Where(s.Column, s.Row);
 
     private static string Word(SpotKind kind) => kind switch
     {

@@ -51,6 +51,8 @@ internal sealed partial class SchoolBuilder
         sr.Sprite = _look.Sprites.Notebook;
         sr.Billboard = true;
         sr.Size = new Vector2(3f, 3f);
+        sr.Material = _look.SpriteLight;
+        BlobShadow(obj, 1.6f, NotebookHeight);
         NotebookScript notebook = obj.AddComponent<NotebookScript>();
         notebook.gc = _gc;
         notebook.bsc = _teacher;
@@ -71,6 +73,8 @@ internal sealed partial class SchoolBuilder
         sr.Sprite = id > 0 ? _look.Sprites.Items[id] : null;
         sr.Billboard = true;
         sr.Size = new Vector2(2.5f, 2.5f);
+        sr.Material = _look.SpriteLight;
+        BlobShadow(obj, 1.3f, PickupHeight);
         if (spot.Argument == "Pickup_Quarter")
         {
             // The quarter is the tutor's reward for the first notebook; until then it is not there to find.
@@ -93,7 +97,8 @@ internal sealed partial class SchoolBuilder
         block.Transform.Rotation = Rotations.Euler(0, Rotations.YawOf(_map.TileCenter(exit.InnerColumn, exit.InnerRow) - _map.SpotPosition(exit.Spot)), 0);
         block.AddComponent<BoxCollider>().Size = new Vector3(T, T, T);
         var wall = new SceneObject(_rt, "Wall", block.Transform);
-        wall.Transform.LocalScale = new Vector3(T, T, T);
+        // A hair shorter than the gap, so the sunken block's top never flickers against the floor.
+        wall.Transform.LocalScale = new Vector3(T, T - 0.04f, T);
         MeshRenderer mr = wall.AddComponent<MeshRenderer>();
         mr.Mesh = MeshKind.Box;
         mr.Material = _look.ExitBlock;
@@ -101,6 +106,7 @@ internal sealed partial class SchoolBuilder
         entrance.gc = _gc;
         entrance.map = _look.ExitMap;
         entrance.wall = mr;
+        entrance.visual = wall.Transform;
         _entrances.Add(entrance);
 
         Vector3 inside = _map.TileCenter(exit.InnerColumn, exit.InnerRow);

@@ -4,6 +4,8 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Content;
+using Morvo.Game.Controls;
+using Morvo.Game.Hud;
 using Morvo.Game.Effects;
 using Morvo.Game.Learning;
 
@@ -17,7 +19,9 @@ internal sealed partial class SchoolBuilder
 
     private static readonly Color HudInk = new(1f, 1f, 1f);
     private static readonly Color HudGold = new(1f, 0.85f, 0.3f);
-    private static readonly Color HudRed = new(1f, 0.3f, 0.25f);
+    private static readonly Color HudRed = new(1f, 0.55f, 0.5f);
+    private static readonly Color HudOutline = new(0f, 0f, 0f, 0.9f);
+    private static readonly Color HudBand = new(0.04f, 0.04f, 0.07f, 1f);
 
     private SceneObject? _learningGame;
 
@@ -27,26 +31,44 @@ internal sealed partial class SchoolBuilder
         SceneObject hud = UiBuild.Canvas(_rt, "HUD");
         GameSprites sprites = _look.Sprites;
 
-        _gc.notebookCount = UiBuild.Label(_rt, "Notebook Count", hud, UiBuild.TopLeft, new Vector2(24, 20), new Vector2(520, 48),
-            string.Empty, 34, TextAnchor.MiddleLeft, HudInk);
+        // Whose count it is: the student's face beside it and a caption under it.
+        Image face = UiBuild.Image(_rt, "Counter Student", hud, UiBuild.TopLeft, new Vector2(14, 8), new Vector2(60, 60), sprites.StudentFace);
+        face.PreserveAspect = true;
+        _gc.notebookCount = HudLabel(hud, "Notebook Count", UiBuild.TopLeft, new Vector2(80, 12), new Vector2(520, 44), string.Empty, 34, TextAnchor.MiddleLeft, HudInk);
         _gc.notebookCount.FontStyle = FontStyle.Bold;
+        HudLabel(hud, "Counter Caption", UiBuild.TopLeft, new Vector2(80, 58), new Vector2(520, 26), "found by the student", 20, TextAnchor.MiddleLeft, HudInk);
+        Label exits = HudLabel(hud, "Exit Counter", UiBuild.TopLeft, new Vector2(80, 94), new Vector2(520, 36), string.Empty, 28, TextAnchor.MiddleLeft, HudGold);
+        exits.FontStyle = FontStyle.Bold;
 
-        Label announcement = UiBuild.Label(_rt, "Notebook Announcement", hud, UiBuild.TopCenter, new Vector2(0, 110), new Vector2(900, 60),
-            "The student found a QuellmarnBook!", 36, TextAnchor.MiddleCenter, HudGold);
+        Label announcement = HudLabel(hud, "Notebook Announcement", UiBuild.TopCenter, new Vector2(0, 120), new Vector2(900, 50),
+            "The student found a QuellmarnBook!", 32, TextAnchor.MiddleCenter, HudGold, outline: true);
         TextFadeInOut fade = announcement.SceneObject.AddComponent<TextFadeInOut>();
         fade.textComp = announcement;
         fade.TextSound = Source(announcement.SceneObject, _look.Clips.NotebookAnnounce);
+        // Quick in and out, long in full: the words are read while they are solid, not while they fade.
+        fade.fadeInDuration = 0.25f;
+        fade.displayDuration = 2.5f;
+        fade.fadeOutDuration = 0.5f;
         announcement.SceneObject.SetActive(false);
         _gc.TextAnim = announcement.SceneObject;
         _gc.TextScript = fade;
 
-        Label wait = UiBuild.Label(_rt, "Wait Time", hud, UiBuild.Center, new Vector2(0, -150), new Vector2(800, 60),
-            "Wait The Time: 4", 44, TextAnchor.MiddleCenter, HudGold);
+        Label bannerText = HudLabel(hud, "Banner", UiBuild.Center, new Vector2(0, -85), new Vector2(1200, 50), string.Empty, 34, TextAnchor.MiddleCenter, HudInk, outline: true);
+        bannerText.FontStyle = FontStyle.Bold;
+        HudBanner banner = bannerText.SceneObject.AddComponent<HudBanner>();
+        banner.label = bannerText;
+
+        Label wait = HudLabel(hud, "Wait Time", UiBuild.Center, new Vector2(0, -150), new Vector2(800, 60),
+            "Wait The Time: 4", 44, TextAnchor.MiddleCenter, HudGold, outline: true);
         wait.FontStyle = FontStyle.Bold;
         wait.SceneObject.SetActive(false);
         _teacher.waitTimeText = wait;
+        Label goText = HudLabel(hud, "Go", UiBuild.Center, new Vector2(0, -150), new Vector2(800, 60), string.Empty, 52, TextAnchor.MiddleCenter, HudGold, outline: true);
+        goText.FontStyle = FontStyle.Bold;
+        HudBanner go = goText.SceneObject.AddComponent<HudBanner>();
+        go.label = goText;
 
-        Label warning = UiBuild.Label(_rt, "Stamina Warning", hud, UiBuild.Center, new Vector2(0, 150), new Vector2(900, 50),
+        Label warning = HudLabel(hud, "Stamina Warning", UiBuild.Center, new Vector2(0, 150), new Vector2(900, 50),
             "You need to catch your breath!", 32, TextAnchor.MiddleCenter, HudRed);
         warning.SceneObject.SetActive(false);
         _gc.warning = warning.SceneObject;
@@ -55,6 +77,7 @@ internal sealed partial class SchoolBuilder
         _gc.reticle = reticle.SceneObject;
 
         BuildInventory(hud);
+        BuildBriefing(hud);
 
         Image talk = UiBuild.Image(_rt, "Nubrasko Talk", hud, UiBuild.BottomLeft, new Vector2(16, -16), new Vector2(150, 150), sprites.TeacherTalk[1]);
         talk.PreserveAspect = true;
@@ -68,51 +91,117 @@ internal sealed partial class SchoolBuilder
         boots.SceneObject.SetActive(false);
         _gc.boots = boots.RectTransform;
 
-        Label high = UiBuild.Label(_rt, "High Score Notice", hud, UiBuild.Center, new Vector2(0, -60), new Vector2(800, 70),
-            "NEW HIGH SCORE!", 52, TextAnchor.MiddleCenter, HudGold);
+        Label high = HudLabel(hud, "High Score Notice", UiBuild.Center, new Vector2(0, -60), new Vector2(800, 70),
+            "NEW HIGH SCORE!", 52, TextAnchor.MiddleCenter, HudGold, outline: true);
         high.FontStyle = FontStyle.Bold;
         high.SceneObject.SetActive(false);
         _gc.highScoreText = high.SceneObject;
 
+        RunEventBanners events = hud.AddComponent<RunEventBanners>();
+        events.gc = _gc;
+        events.teacher = _teacher;
+        events.go = go;
+        events.banner = banner;
+        events.exitCounter = exits;
+
+        BuildCatchMoment();
         BuildPauseMenu();
         BuildLearningGame();
     }
 
-    /// <summary>Five slots along the bottom right, a marker over the selected one and its item's name above them.</summary>
+    /// <summary>
+    /// A HUD label with a dark band behind it that fits its text, and an outline if asked: readable on any wall, and
+    /// never smaller than 14 screen pixels. The band comes first so it is drawn under the words.
+    /// </summary>
+    private Label HudLabel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize,
+        TextAnchor alignment, Color color, bool outline = false)
+    {
+        Image band = UiBuild.Image(_rt, name + " Band", parent, anchor, position, size, null);
+        band.Color = HudBand;
+        band.RaycastTarget = false;
+        Label label = UiBuild.Label(_rt, name, parent, anchor, position, size, text, fontSize, alignment, color);
+        // One line per line break, so the band fitted to the text is the text's true shape at every window size.
+        label.Wrap = false;
+        // The band alone keeps the contrast; the big passing words get an outline too, which costs eight draws a glyph.
+        if (outline)
+        {
+            label.OutlineColor = HudOutline;
+            label.OutlineWidth = 2f;
+        }
+        HudText keep = band.SceneObject.AddComponent<HudText>();
+        keep.label = label;
+        keep.band = band;
+        keep.bandAlpha = 0.8f;
+        return label;
+    }
+
+    /// <summary>Five slots along the bottom right, a marker over the selected one, its item's name and whose the items are above them.</summary>
     private void BuildInventory(SceneObject hud)
     {
-        var size = new Vector2(SlotCount * SlotPitch + 16, SlotSize + 70);
+        var size = new Vector2(SlotCount * SlotPitch + 16, SlotSize + 124);
         SceneObject bar = UiBuild.Element(_rt, "Inventory", hud, UiBuild.BottomRight, new Vector2(-16, -16), size);
         _gc.itemSlot = new RawImage?[SlotCount];
         _gc.itemSelectOffset = new int[SlotCount];
+        const float top = 108;
         for (int i = 0; i < SlotCount; i++)
         {
             float x = 8 + i * SlotPitch + (SlotPitch - SlotSize) / 2;
-            UiBuild.Image(_rt, "Slot " + i, bar, UiBuild.TopLeft, new Vector2(x, 54), new Vector2(SlotSize, SlotSize), _look.Sprites.HudSlot);
-            SceneObject pic = UiBuild.Element(_rt, "Slot Picture " + i, bar, UiBuild.TopLeft, new Vector2(x + 6, 60), new Vector2(SlotSize - 12, SlotSize - 12));
+            UiBuild.Image(_rt, "Slot " + i, bar, UiBuild.TopLeft, new Vector2(x, top), new Vector2(SlotSize, SlotSize), _look.Sprites.HudSlot);
+            SceneObject pic = UiBuild.Element(_rt, "Slot Picture " + i, bar, UiBuild.TopLeft, new Vector2(x + 6, top + 6), new Vector2(SlotSize - 12, SlotSize - 12));
             RawImage raw = pic.AddComponent<RawImage>();
             raw.Texture = _look.ItemTexture(0);
             _gc.itemSlot[i] = raw;
             _gc.itemSelectOffset[i] = (int)(x - 6);
         }
-        _gc.itemSelectPosition = 48;
+        _gc.itemSelectPosition = (int)top - 6;
         Image marker = UiBuild.Image(_rt, "Item Select", bar, UiBuild.TopLeft, new Vector2(_gc.itemSelectOffset[0], _gc.itemSelectPosition),
             new Vector2(SlotSize + 12, SlotSize + 12), _look.Sprites.HudSlotMarker);
         _gc.itemSelect = marker.RectTransform;
-        _gc.itemText = UiBuild.Label(_rt, "Item Name", bar, UiBuild.TopLeft, new Vector2(0, 0), new Vector2(size.X, 44),
+        // The keys that pick the first three slots, over their corners; the wheel reaches all five.
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 8 + i * SlotPitch + (SlotPitch - SlotSize) / 2;
+            HudLabel(bar, "Slot Key " + i, UiBuild.TopLeft, new Vector2(x - 2, top - 4), new Vector2(22, 24), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                18, TextAnchor.MiddleCenter, HudGold).FontStyle = FontStyle.Bold;
+        }
+        string use = InputManager.Instance(_rt)?.ConvertInputActionToString(InputAction.UseItem) ?? "the use key";
+        HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, 0), new Vector2(760, 48),
+            $"Picked up by the student, for you to use:\npick with 1-3 or the wheel, use with {use}", 18, TextAnchor.MiddleRight, HudInk);
+        _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 58), new Vector2(760, 40),
             "Nothing", 26, TextAnchor.MiddleRight, HudInk);
     }
 
-    private void BuildPauseMenu()
+    /// <summary>Who the player is, the goal, the student's head start and the keys, shown during the start wait of the first runs.</summary>
+    private void BuildBriefing(SceneObject hud)
     {
-        SceneObject pause = UiBuild.Canvas(_rt, "Pause Menu", sortOrder: 5);
-        UiBuild.Panel(_rt, "Dim", pause, new Color(0f, 0f, 0f, 0.65f));
-        UiBuild.Label(_rt, "Paused", pause, UiBuild.Center, new Vector2(0, -80), new Vector2(800, 90),
-            "PAUSED", 72, TextAnchor.MiddleCenter, HudGold).FontStyle = FontStyle.Bold;
-        UiBuild.Label(_rt, "Quit Prompt", pause, UiBuild.Center, new Vector2(0, 30), new Vector2(900, 50),
-            "Leave the school? Y/N", 36, TextAnchor.MiddleCenter, HudInk);
-        pause.SetActive(false);
-        _gc.pauseMenu = pause;
+        SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, new Vector2(0, 40), new Vector2(1000, 300));
+        Label text = HudLabel(panel, "Briefing Text", UiBuild.Center, Vector2.Zero, new Vector2(1000, 300),
+            "You are the teacher. Catch the student before it escapes through the exits!\n" +
+            "The student gets a head start while you wait: it may grab a notebook already.\n" +
+            "Its 3rd notebook opens the exits; after all 14 it runs for them.\n" +
+            "Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: Esc\n" +
+            "Slots: what the student picked up, yours to use\n" +
+            "H: never show this again", 22, TextAnchor.MiddleCenter, HudInk);
+        text.Wrap = false;
+        text.LineSpacing = 1.15f;
+        RunBriefing briefing = hud.AddComponent<RunBriefing>();
+        briefing.teacher = _teacher;
+        briefing.panel = panel;
+    }
+
+    /// <summary>The catch's freeze and fade, on a canvas above the HUD.</summary>
+    private void BuildCatchMoment()
+    {
+        SceneObject canvas = UiBuild.Canvas(_rt, "Catch", sortOrder: 8);
+        Image cover = UiBuild.Panel(_rt, "Catch Cover", canvas, new Color(0f, 0f, 0f, 0f));
+        cover.SceneObject.SetActive(false);
+        Label word = HudLabel(canvas, "Catch Word", UiBuild.Center, new Vector2(0, -40), new Vector2(900, 110), CatchMoment.Word, 84, TextAnchor.MiddleCenter, HudGold, outline: true);
+        word.FontStyle = FontStyle.Bold;
+        word.SceneObject.SetActive(false);
+        CatchMoment moment = canvas.AddComponent<CatchMoment>();
+        moment.cover = cover;
+        moment.word = word;
+        _teacher.catchMoment = moment;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvo.Engine.Animation;
 using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
+using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
@@ -18,8 +19,8 @@ internal sealed partial class SchoolBuilder
     public const float BodyHeight = 5f;
     public const float EyeHeight = 4f;
 
-    /// <summary>The resting field of view of the teacher's camera, degrees from top to bottom.</summary>
-    public const float ViewAngle = 75f;
+    /// <summary>The view keeps this far from walls: a wall in front shows five rows of blocks, not three huge ones.</summary>
+    public const float CameraWallClearance = 4f;
 
     private static readonly Vector2 FigureSize = new(6f, 6f);
 
@@ -52,6 +53,7 @@ internal sealed partial class SchoolBuilder
         animator.DefaultState = "Stand";
 
         MorvoScript teacher = obj.AddComponent<MorvoScript>();
+        obj.AddComponent<TeacherOdometer>();
         teacher.ChaseMusic = Source(new SceneObject(_rt, "Chase Music"), _look.ChaseMusic, loop: true, volume: 0.6f);
         teacher.slap = _look.Clips.Slap;
         teacher.morvoAnimator = animator;
@@ -67,7 +69,7 @@ internal sealed partial class SchoolBuilder
         cam.Transform.Position = position + new Vector3(0, EyeHeight, 0);
         cam.Transform.Rotation = obj.Transform.Rotation;
         Camera camera = cam.AddComponent<Camera>();
-        camera.NearClip = 0.1f;
+        camera.NearClip = 0.3f;
         camera.FarClip = 1000f;
         camera.CullingMask = ~Layers.Mask(Layers.TeacherBody);
         cam.AddComponent<AudioListener>();
@@ -77,6 +79,8 @@ internal sealed partial class SchoolBuilder
         follow.MorvoOffset = new Vector3(0, EyeHeight, 8f);
         follow.initVelocity = 6f;
         follow.gravity = 25f;
+        follow.wallClearance = CameraWallClearance;
+        follow.wallMask = Layers.Mask(Layers.Default);
         ZoomBlurEffect blur = cam.AddComponent<ZoomBlurEffect>();
         blur.blurMaterial = _look.BlurMaterial;
         PulsingScript pulse = cam.AddComponent<PulsingScript>();
@@ -84,9 +88,8 @@ internal sealed partial class SchoolBuilder
         pulse.morvo = teacher;
         pulse.zoomBlur = blur;
         // The throb's own default of 120 degrees top to bottom bends a 16:9 view past 140 degrees across; the school
-        // keeps the same tenth of narrowing around a view people can stand.
-        pulse.defaultFOV = ViewAngle;
-        pulse.pulseFOV = ViewAngle * 110f / 120f;
+        // keeps the same tenth of narrowing around the player's chosen view.
+        Settings(pulse);
 
         _gc.morvo = obj;
         _gc.morvoTransform = obj.Transform;
@@ -100,7 +103,9 @@ internal sealed partial class SchoolBuilder
     private void PlaceTutor(MapSpot spot)
     {
         SceneObject obj = Named("Morvo Tutor", At(spot));
-        Figure(obj, "Sprite", _look.Sprites.TeacherStand);
+        // Not the teacher's own picture: the player is the teacher and must never meet a copy of itself.
+        Figure(obj, "Sprite", _look.Sprites.Tutor);
+        BlobShadow(obj, 2.2f);
         AudioSource voice = Source(obj, null);
         voice.SpatialBlend = 1f;
         voice.MinDistance = 15f;
@@ -130,7 +135,7 @@ internal sealed partial class SchoolBuilder
     private void PlaceSweeper(MapSpot spot)
     {
         PlaceMarker(spot, "Sweeper Home");
-        PlaceStaff(spot, "Gotta Sweep");
+        BuildSweeper(PlaceStaff(spot, "Gotta Sweep"));
     }
 
     /// <summary>The bully waits under the floor until it shows itself.</summary>
@@ -149,6 +154,18 @@ internal sealed partial class SchoolBuilder
         sr.Sprite = sprite;
         sr.Billboard = true;
         sr.Size = FigureSize;
+        sr.Material = _look.SpriteLight;
         return obj;
+    }
+
+    /// <summary>A soft dark disc flat on the floor under a figure or a thing; <paramref name="floor"/> is the floor's height below the owner.</summary>
+    private void BlobShadow(SceneObject owner, float radius, float floor = 0f)
+    {
+        var obj = new SceneObject(_rt, "Shadow", owner.Transform);
+        obj.Transform.LocalPosition = new Vector3(0, 0.06f - floor, 0);
+        obj.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        SpriteRenderer sr = obj.AddComponent<SpriteRenderer>();
+        sr.Sprite = _look.Sprites.BlobShadow;
+        sr.Size = new Vector2(2 * radius, 2 * radius);
     }
 }

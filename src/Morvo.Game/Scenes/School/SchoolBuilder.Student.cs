@@ -54,7 +54,14 @@ internal sealed partial class SchoolBuilder
         mover.Radius = StudentRadius;
         mover.Height = BodyHeight;
         mover.Center = new Vector3(0, BodyHeight / 2, 0);
-        Figure(obj, "Sprite", _look.Sprites.Student);
+        SceneObject picture = Figure(obj, "Sprite", _look.Sprites.StudentViews[0]);
+        StudentLook look = picture.AddComponent<StudentLook>();
+        look.sprite = picture.GetComponent<SpriteRenderer>();
+        look.body = obj.Transform;
+        look.front = ViewFrames(0);
+        look.back = ViewFrames(1);
+        look.side = ViewFrames(2);
+        BlobShadow(obj, 2.2f);
 
         NPCItemAI items = obj.AddComponent<NPCItemAI>();
         items.gc = _gc;
@@ -98,6 +105,13 @@ internal sealed partial class SchoolBuilder
         _teacher.player = obj.Transform;
     }
 
+    private Sprite[] ViewFrames(int view)
+    {
+        var frames = new Sprite[Content.StudentPictures.WalkFrames];
+        for (int i = 0; i < frames.Length; i++) frames[i] = _look.Sprites.StudentViews[view * frames.Length + i];
+        return frames;
+    }
+
     /// <summary>What the student and its soda need from parts placed after it: the zone, the HUD, the staff, the spray template.</summary>
     private void WireStudent()
     {
@@ -121,6 +135,7 @@ internal sealed partial class SchoolBuilder
         sr.Sprite = _look.Sprites.SodaSpray;
         sr.Billboard = true;
         sr.Size = SpraySize;
+        sr.Material = _look.SpriteLight;
     }
 
     /// <summary>The finale's count at an exit: its trigger knows its block and the navigation target it hides.</summary>

@@ -35,6 +35,8 @@ internal sealed partial class SchoolBuilder
     private MorvoScript _teacher = null!;
     private Transform _student = null!;
 
+    public const float AmbientWhiteness = 0.45f;
+
     public SchoolBuilder(Runtime runtime, SchoolMap map, SchoolLook look)
     {
         _rt = runtime;
@@ -51,7 +53,10 @@ internal sealed partial class SchoolBuilder
     public void Build()
     {
         _rt.Rendering.AmbientLight = Color.White;
+        // The finale's red reads as red light on the school, not red paint: each surface keeps a little of its own colour.
+        _rt.Rendering.AmbientWhiteness = AmbientWhiteness;
         SchoolGeometry.Build(_rt, _map, _look, _root.Transform);
+        PlaceSigns();
         PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
         PlaceStudent(_map.FirstSpot(SpotKind.Student));
         BuildHud();
@@ -66,6 +71,8 @@ internal sealed partial class SchoolBuilder
         PlaceNotebookZone();
         WireController();
         WireStudent();
+        WireStaff();
+        ManageCanvases();
         _rt.Navigation.Bake(new NavBakeSettings { AgentRadius = TeacherRadius });
         RunRecord.For(_rt).Begin(_gc);
     }
@@ -92,9 +99,9 @@ internal sealed partial class SchoolBuilder
             case SpotKind.SweeperHome: PlaceSweeper(spot); break;
             case SpotKind.BullyStart: PlaceBully(spot); break;
             case SpotKind.Principal: PlaceStaff(spot, "Principal of the Thing"); break;
-            case SpotKind.Crafters: PlaceStaff(spot, "Crafters"); break;
-            case SpotKind.Playtime: _gc.playtimeScript = PlaceStaff(spot, "Playtime").AddComponent<PlaytimeScript>(); break;
-            case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceStaff(spot, "1st Prize").AddComponent<FirstPrizeScript>(); break;
+            case SpotKind.Crafters: PlaceCrafters(spot); break;
+            case SpotKind.Playtime: _gc.playtimeScript = PlacePlaytime(spot); break;
+            case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceFirstPrize(spot); break;
             case SpotKind.ExitDoor: PlaceExitDoor(spot); break;
             case SpotKind.NeedMore: PlaceNeedMore(spot); break;
             // Placed with their own context elsewhere: the teacher and student first, exits and guides from the map.

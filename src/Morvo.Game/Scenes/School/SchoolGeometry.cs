@@ -127,7 +127,7 @@ internal static class SchoolGeometry
         if (!map.InBounds(oc, or) || map.IsSolid(oc, or)) return null;
         FloorKind f = map.FloorAt(oc, or);
         if (f == FloorKind.None) return null;
-        return f is FloorKind.Hallway or FloorKind.Doorway ? look.HallWall : look.ClassroomWall;
+        return f is FloorKind.Hallway or FloorKind.Doorway ? look.HallWallOf(SchoolWings.Of(map, oc, or)) : look.ClassroomWall;
     }
 
     private static void Flat(Runtime runtime, string name, SceneObject parent, Vector3 center, Vector2 size, Quaternion rotation, Material material)

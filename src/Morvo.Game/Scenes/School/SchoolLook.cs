@@ -13,6 +13,14 @@ internal sealed class SchoolLook
         Content = content;
         GameTextures t = content.Textures;
         HallWall = Surface(t.Wall, "Hall Wall");
+        var wings = new Material[t.WingWalls.Count];
+        wings[0] = HallWall;
+        for (int w = 1; w < wings.Length; w++) wings[w] = Surface(t.WingWalls[w], "Hall Wall " + SignTextures.WingNames[w]);
+        _wingWalls = wings;
+        ExitArrowLeft = Surface(t.ExitArrowLeft, "Exit Sign Left");
+        ExitArrowRight = Surface(t.ExitArrowRight, "Exit Sign Right");
+        Outside = Surface(t.Outside, "Outside");
+        Lawn = Surface(t.Lawn, "Lawn");
         ClassroomWall = Surface(t.ClassroomWall, "Classroom Wall");
         HallFloor = Surface(t.Floor, "Hall Floor");
         Carpet = Surface(t.Carpet, "Carpet");
@@ -24,6 +32,7 @@ internal sealed class SchoolLook
         ExitBlock = Surface(t.Exit, "Exit");
         ExitMap = Surface(t.ExitSealed, "Exit Sealed");
         BlurMaterial = new Material(Material.ZoomBlurShader, "Zoom Blur");
+        SpriteLight = new Material(Material.LitShader, "Lit Sprite");
     }
 
     public GameContent Content { get; }
@@ -31,6 +40,38 @@ internal sealed class SchoolLook
     public GameClips Clips => Content.Clips;
 
     public Material HallWall { get; }
+    public Material ExitArrowLeft { get; }
+    public Material ExitArrowRight { get; }
+    public Material Outside { get; }
+    public Material Lawn { get; }
+
+    private readonly Material[] _wingWalls;
+    private readonly Dictionary<(string, int), Material> _doorSigns = new();
+
+    // Door signs depend on the map, so they are painted on first use; the pictures are kept for every later school.
+    private static readonly Dictionary<(string, int), Texture> SignPictures = new();
+    private static readonly object SignLock = new();
+
+    /// <summary>The hall wall of a wing (0 the main halls, 1..4 the wings; see <see cref="SchoolWings"/>).</summary>
+    public Material HallWallOf(int wing) => _wingWalls[Math.Clamp(wing, 0, _wingWalls.Length - 1)];
+
+    /// <summary>A door's sign with its text, edged in its wing's colour.</summary>
+    public Material DoorSign(string text, int wing)
+    {
+        if (_doorSigns.TryGetValue((text, wing), out Material? m)) return m;
+        Texture picture;
+        lock (SignLock)
+        {
+            if (!SignPictures.TryGetValue((text, wing), out picture!))
+            {
+                picture = SignTextures.DoorSign(text, wing, "sign_" + text.ToLowerInvariant() + "_" + wing);
+                SignPictures[(text, wing)] = picture;
+            }
+        }
+        m = new Material(Material.LitShader, "Sign " + text) { MainTexture = picture, Color = Color.White };
+        _doorSigns[(text, wing)] = m;
+        return m;
+    }
     public Material ClassroomWall { get; }
     public Material HallFloor { get; }
     public Material Carpet { get; }
@@ -43,6 +84,8 @@ internal sealed class SchoolLook
     /// <summary>Put on an exit's block when the student reaches it in the finale.</summary>
     public Material ExitMap { get; }
     public Material BlurMaterial { get; }
+    /// <summary>Put on the school's pictures of people and things, so they take the scene's light as the walls do.</summary>
+    public Material SpriteLight { get; }
 
     public AudioClip SchoolMusic => Content.Music.School;
     public AudioClip LearnMusic => Content.Music.Learning;

@@ -22,14 +22,26 @@ public static class SchoolScene
 
     public static void Build(Runtime runtime) => Build(runtime, SchoolMap.Load(MapPath));
 
+    /// <summary>
+    /// Reads a player's own school and names everything that keeps it from being played: what does not read, what
+    /// the play scene needs and lacks, and, for a map that is otherwise sound, every notebook and exit the student
+    /// could not reach. An empty list means the map can be played.
+    /// </summary>
+    public static List<string> CheckCustomMap(string path, out SchoolMap map)
+    {
+        map = SchoolMap.Load(path);
+        var problems = new List<string>(map.Problems);
+        problems.AddRange(SchoolMapRules.Check(map));
+        if (problems.Count == 0) problems.AddRange(SchoolReach.Check(map));
+        return problems;
+    }
+
     public static void Build(Runtime runtime, SchoolMap map)
     {
         foreach (string problem in map.Problems) runtime.Log.Error("School map: " + problem);
         foreach (string problem in SchoolMapRules.Check(map)) runtime.Log.Error("School map: " + problem);
         runtime.Input.MouseAxisScale = MouseAxisScale;
         if (!runtime.Prefs.HasKey("MouseSensitivity")) runtime.Prefs.SetFloat("MouseSensitivity", FirstRunMouseSensitivity);
-        // Until a menu picks the mode, a first run plays the story.
-        if (!runtime.Prefs.HasKey("CurrentMode")) runtime.Prefs.SetString("CurrentMode", "story");
         new SchoolBuilder(runtime, map, new SchoolLook(GameContent.Shared)).Build();
     }
 }

@@ -10,7 +10,7 @@ using Morvo.Game.Scenes.School;
 
 namespace Morvo.Game.Scenes.Screens;
 
-/// <summary>The small room the learning game's hidden code leads to; Escape goes back to the first scene.</summary>
+/// <summary>The small room the learning game's hidden code leads to; Escape goes back to the main menu.</summary>
 public static class TestRoomScene
 {
     public const string Name = "TestRoom";
@@ -38,11 +38,12 @@ public static class TestRoomScene
         cam.AddComponent<Camera>().FieldOfView = 70f;
         cam.AddComponent<AudioListener>();
 
-        SceneObject canvas = UiBuild.Canvas(runtime, "Test Room Canvas");
+        SceneObject canvas = MenuKit.Canvas(runtime, "Test Room Canvas", fit: new Vector2(700, 200));
+        MenuKit.Settings(canvas);
         UiBuild.Label(runtime, "Hint", canvas, UiBuild.BottomCenter, new Vector2(0, -40), new Vector2(700, 40),
             "Escape: back", 24, TextAnchor.MiddleCenter, Color.White);
         ScreenLinkScript link = canvas.AddComponent<ScreenLinkScript>();
-        link.LoadScene = GameScenes.DefaultFirstScene;
+        link.LoadScene = ScreenScenes.MainMenu;
         link.keys = [KeyCode.Escape];
         runtime.Application.CursorLock = CursorLockMode.None;
         runtime.Application.CursorVisible = true;

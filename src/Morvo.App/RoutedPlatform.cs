@@ -6,19 +6,20 @@ using Morvo.Engine.Rendering;
 
 namespace Morvo.App;
 
-/// <summary>A windowed platform whose input also takes an input script's steps.</summary>
-internal sealed class ScriptedPlatform : IPlatform
+/// <summary>
+/// A platform whose input comes from elsewhere: a window's devices with an input script laid over them, a
+/// recording being played back, or a recorder between the devices and the game. Everything else is the platform's.
+/// </summary>
+internal sealed class RoutedPlatform : IPlatform, IRumble
 {
     private readonly IPlatform _inner;
-    private readonly MergedInput _input;
+    private readonly IInputSource _input;
 
-    public ScriptedPlatform(IPlatform inner)
+    public RoutedPlatform(IPlatform inner, IInputSource input)
     {
         _inner = inner;
-        _input = new MergedInput(inner.Input, new ScriptedInput());
+        _input = input;
     }
-
-    public ScriptedInput Script => _input.Script;
 
     public string Name => _inner.Name;
     public bool IsHeadless => _inner.IsHeadless;
@@ -59,6 +60,8 @@ internal sealed class ScriptedPlatform : IPlatform
         get => _inner.Fullscreen;
         set => _inner.Fullscreen = value;
     }
+
+    public void Rumble(float strength, float seconds) => (_inner as IRumble)?.Rumble(strength, seconds);
 
     public float BeginFrame() => _inner.BeginFrame();
     public void EndFrame() => _inner.EndFrame();

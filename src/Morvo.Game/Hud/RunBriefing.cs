@@ -1,0 +1,62 @@
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Prefs;
+using Morvo.Game.Settings;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Hud;
+
+/// <summary>
+/// Tells a new player, during the start wait of their first runs, who they are, what the goal is and which keys
+/// do what. It shows for the first <see cref="RunsShown"/> runs unless the player turns it off with
+/// <see cref="OffKey"/>; both the count and the choice are kept in the preferences.
+/// </summary>
+public sealed class RunBriefing : Component
+{
+    public const int RunsShown = 3;
+    public const KeyCode OffKey = KeyCode.H;
+
+    public MorvoScript? teacher;
+    /// <summary>The briefing's panel, shown only while the briefing is.</summary>
+    public SceneObject? panel;
+
+    private bool _showing;
+
+    /// <summary>Whether a run starts with the briefing, given how many runs have shown it and whether it is on.</summary>
+    public static bool ShouldShow(int runsShown, bool on) => on && runsShown < RunsShown;
+
+    protected override void Start()
+    {
+        // A demo plays while nobody is there: it neither shows the briefing nor spends one of the player's runs.
+        if (Autopilot.DemoRun.IsPlaying(Runtime))
+        {
+            if (panel.IsAlive()) panel!.SetActive(false);
+            return;
+        }
+        PrefsStore prefs = Prefs;
+        int shown = GameSettings.BriefingRuns.Read(prefs, Log);
+        _showing = ShouldShow(shown, GameSettings.Briefing.IsOn(prefs, Log));
+        if (_showing) GameSettings.BriefingRuns.Write(prefs, shown + 1);
+        if (panel.IsAlive()) panel!.SetActive(_showing);
+    }
+
+    protected override void Update()
+    {
+        if (!_showing) return;
+        if (Input.GetKeyDown(OffKey))
+        {
+            GameSettings.Briefing.Write(Prefs, 0);
+            Hide();
+        }
+        else if (teacher.IsAlive() && teacher!.CanMove)
+        {
+            Hide();
+        }
+    }
+
+    private void Hide()
+    {
+        _showing = false;
+        if (panel.IsAlive()) panel!.SetActive(false);
+    }
+}

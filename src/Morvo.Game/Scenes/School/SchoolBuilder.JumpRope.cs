@@ -1,0 +1,110 @@
+using System.Numerics;
+using Morvo.Engine.Animation;
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Rendering;
+using Morvo.Engine.UI;
+using Morvo.Game.Content;
+using Morvo.Game.Scenes.Map;
+using Morvo.Game.Staff;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Scenes.School;
+
+internal sealed partial class SchoolBuilder
+{
+    /// <summary>The girl is a child: a smaller figure than the grown-ups.</summary>
+    private static readonly Vector2 PlaytimeSize = new(5f, 5f);
+
+    /// <summary>The rope turns from overhead to the feet in the first second of its turn, when the jump is judged.</summary>
+    private const float RopeFramesPerSecond = 4f;
+
+    private PlaytimeScript PlacePlaytime(MapSpot spot)
+    {
+        SceneObject obj = PlaceStaff(spot, "Playtime");
+        GameSprites sprites = _look.Sprites;
+        GameVoices voices = _look.Content.Voices;
+        (_, AudioSource voice, SpriteRenderer picture) = StaffBody(obj, sprites.Playtime, PlaytimeSize, PlaytimeScript.WanderSpeed);
+
+        Animator mood = picture.SceneObject.AddComponent<Animator>();
+        mood.AddState("Happy", [sprites.Playtime], 1f);
+        mood.AddState("Sad", [sprites.PlaytimeSad], 1f);
+        mood.AddTransition("Happy", "Sad", "disappointed");
+        mood.AddTransition("Sad", "Happy", "disappointed", whenTrue: false);
+        mood.DefaultState = "Happy";
+
+        PlaytimeScript girl = obj.AddComponent<PlaytimeScript>();
+        girl.animator = mood;
+        girl.player = _student;
+        girl.ps = _bot;
+        girl.audioDevice = voice;
+        girl.aud_Numbers = new AudioClip?[10];
+        for (int i = 0; i < voices.PlaytimeNumbers.Count && i < girl.aud_Numbers.Length; i++) girl.aud_Numbers[i] = voices.PlaytimeNumbers[i].Clip;
+        girl.aud_Random = [voices.PlaytimeRandom[0].Clip, voices.PlaytimeRandom[1].Clip];
+        girl.aud_Instrcutions = voices.PlaytimeInstructions.Clip;
+        girl.aud_Oops = voices.PlaytimeOops.Clip;
+        girl.aud_LetsPlay = voices.PlaytimeLetsPlay.Clip;
+        girl.aud_Congrats = voices.PlaytimeCongrats.Clip;
+        girl.aud_ReadyGo = voices.PlaytimeReadyGo.Clip;
+        girl.aud_Sad = voices.PlaytimeSad.Clip;
+
+        _body.jumpRopeScreen = BuildJumpRopeScreen(girl);
+        return girl;
+    }
+
+    /// <summary>The rope game over the middle of the player's display: the turning rope, the count and how to jump.</summary>
+    private SceneObject BuildJumpRopeScreen(PlaytimeScript girl)
+    {
+        SceneObject screen = UiBuild.Canvas(_rt, "Jump Rope Screen", sortOrder: 2);
+        screen.SetActive(false);
+        Image rope = UiBuild.Image(_rt, "Rope", screen, UiBuild.Center, new Vector2(0, -90), new Vector2(640, 400), _look.Sprites.JumpRope[0]);
+        rope.PreserveAspect = true;
+        Animator turn = rope.SceneObject.AddComponent<Animator>();
+        turn.AddState("Still", [_look.Sprites.JumpRope[0]], 1f);
+        turn.AddState("Turn", [.. _look.Sprites.JumpRope], RopeFramesPerSecond, loop: false, next: "Still");
+        turn.AddTransition(Animator.AnyState, "Turn", "ActivateJumpRope");
+        turn.DefaultState = "Still";
+
+        // A dark band under the count and the hint keeps them readable over any wall.
+        Image band = UiBuild.Image(_rt, "Band", screen, UiBuild.Center, new Vector2(0, 170), new Vector2(900, 110), null);
+        band.Color = new Color(0f, 0f, 0f, 0.55f);
+        Label count = UiBuild.Label(_rt, "Jump Count", screen, UiBuild.Center, new Vector2(0, 145), new Vector2(400, 60),
+            "0/5", 48, TextAnchor.MiddleCenter, HudGold);
+        count.FontStyle = FontStyle.Bold;
+        UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 198), new Vector2(880, 40),
+            "Playtime caught the student! Jump (Space) as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
+
+        JumpRopeScript game = screen.AddComponent<JumpRopeScript>();
+        game.jumpCount = count;
+        game.rope = turn;
+        game.cs = _gc.cameraTransform?.SceneObject.GetComponent<CameraScript>();
+        game.morvoScript = _teacher;
+        game.playtime = girl;
+        return screen;
+    }
+
+    /// <summary>The student's stamina under the teacher's picture, so the player sees when it can run no more.</summary>
+    private void BuildStaminaBar()
+    {
+        SceneObject hud = _body.hud?.SceneObject ?? _rt.Find("HUD")!;
+        GameSprites sprites = _look.Sprites;
+        SceneObject bar = UiBuild.Element(_rt, "Student Stamina", hud, UiBuild.BottomLeft, new Vector2(180, -24), new Vector2(260, 34));
+        Image back = UiBuild.Image(_rt, "Back", bar, UiBuild.Center, Vector2.Zero, new Vector2(260, 34), sprites.HudStaminaBack);
+        back.RectTransform.Stretch();
+        SceneObject fill = UiBuild.Element(_rt, "Fill", bar, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero);
+        RectTransform fillRect = fill.GetComponent<RectTransform>()!;
+        fillRect.Stretch(3, 3, 3, 3);
+        fill.AddComponent<Image>().Sprite = sprites.HudStaminaFill;
+        Image frame = UiBuild.Image(_rt, "Frame", bar, UiBuild.Center, Vector2.Zero, new Vector2(260, 34), sprites.HudStaminaFrame);
+        frame.RectTransform.Stretch();
+        HudLabel(bar, "Stamina Caption", UiBuild.TopLeft, new Vector2(0, -30), new Vector2(260, 28),
+            "Student stamina", 22, TextAnchor.MiddleLeft, HudInk);
+        Slider slider = bar.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 100f;
+        slider.FillRect = fillRect;
+        slider.Interactable = false;
+        slider.Value = 100f;
+        _body.staminaBar = slider;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.UI;
+using Morvo.Game.Menus;
+using Morvo.Game.Scenes.Screens;
+using Morvo.Game.Settings;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Scenes.School;
+
+internal sealed partial class SchoolBuilder
+{
+    private SettingsApplier? _settings;
+
+    /// <summary>The settings in effect for this run: the teacher's look and the view's field of view and motion.</summary>
+    private SettingsApplier Settings(PulsingScript pulse)
+    {
+        pulse.playerCamera!.FieldOfView = GameSettings.FieldOfView.Read(_rt.Prefs, _rt.Log);
+        SettingsApplier.ApplyView(pulse, pulse.playerCamera.FieldOfView, GameSettings.ReduceMotion.IsOn(_rt.Prefs, _rt.Log));
+        _settings = _gc.SceneObject.AddComponent<SettingsApplier>();
+        _settings.morvo = _teacher;
+        _settings.pulse = pulse;
+        return _settings;
+    }
+
+    /// <summary>
+    /// The pause menu: resume, the options page and quitting to the menu behind the run controller's "Y/N" prompt.
+    /// The controller shows and hides the canvas; its pages keep their state between pauses.
+    /// </summary>
+    private void BuildPauseMenu()
+    {
+        SceneObject pause = MenuKit.Canvas(_rt, "Pause Menu", sortOrder: 5);
+        UIController uc = pause.AddComponent<UIController>();
+        MenuKit.Page main = MenuKit.CardPage(_rt, "Paused", pause, uc, new Vector2(560, 440), "PAUSED");
+        Button resume = PauseButton(main, "Resume", 0);
+        Button options = PauseButton(main, "Options", 1);
+        Button quit = PauseButton(main, "Quit to the menu", 2);
+        resume.OnClick.AddListener(_gc, static gc => gc.UnpauseGame());
+        MenuKit.Keys(_rt, main, resume, resume, null);
+
+        MenuKit.Page optionsPage = OptionsPage.Build(_rt, pause, uc, _settings ?? _gc.SceneObject.AddComponent<SettingsApplier>());
+        MenuKit.Opens(options, optionsPage.Root);
+
+        MenuKit.Page prompt = MenuKit.CardPage(_rt, "Quit Prompt", pause, uc, new Vector2(640, 300), "QUIT", shown: false);
+        UiBuild.Label(_rt, "Quit Prompt Text", prompt.Card, UiBuild.Center, new Vector2(0, -10), new Vector2(600, 60),
+            "Leave the school? Y/N", 36, TextAnchor.MiddleCenter, MenuKit.Ink);
+        Button yes = MenuKit.Button(_rt, "Yes", prompt.Card, UiBuild.BottomCenter, new Vector2(-110, -28), new Vector2(180, 52), "Yes (Y)");
+        Button no = MenuKit.Back(_rt, prompt.Card, prompt.Root, new Vector2(110, -28), "No (N)");
+        no.RectTransform.SizeDelta = new Vector2(180, 52);
+        yes.OnClick.AddListener(_gc, static gc => gc.ExitGame());
+        MenuKit.Keys(_rt, prompt, no, yes, no);
+        MenuKit.Opens(quit, prompt.Root);
+
+        PauseMenuScript script = pause.AddComponent<PauseMenuScript>();
+        script.gc = _gc;
+        script.uc = uc;
+        pause.SetActive(false);
+        _gc.pauseMenu = pause;
+    }
+
+    private Button PauseButton(MenuKit.Page page, string text, int index) =>
+        MenuKit.Button(_rt, text, page.Card, UiBuild.TopCenter, new Vector2(0, 110 + index * 80), new Vector2(400, 60), text, 30);
+
+    /// <summary>
+    /// Every canvas of the play scene takes the interface settings: the size from its scaler, and the height lifts
+    /// what sits along its bottom edge (the inventory, the touch controls, the subtitles).
+    /// </summary>
+    private void ManageCanvases()
+    {
+        foreach (Canvas canvas in _rt.FindComponents<Canvas>())
+        {
+            SceneObject obj = canvas.SceneObject;
+            if (!canvas.IsRootCanvas || obj.GetComponent<UiManager>() is not null) continue;
+            UiManager ui = obj.AddComponent<UiManager>();
+            ui.normScaler = obj.GetComponent<CanvasScaler>();
+            var bottom = new List<RectTransform?>();
+            for (int i = 0; i < obj.Transform.ChildCount; i++)
+            {
+                RectTransform? rect = obj.Transform.GetChild(i).SceneObject.GetComponent<RectTransform>();
+                if (rect is not null && rect.AnchorMin.Y >= 1f && rect.AnchorMax.Y >= 1f) bottom.Add(rect);
+            }
+            ui.transforms = bottom.ToArray();
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Morvo.Engine.Audio;
+using Morvo.Engine.Core;
+using Morvo.Engine.Navigation;
+using Morvo.Engine.Physics;
+using Morvo.Engine.Rendering;
+using Morvo.Game.Effects;
+using Morvo.Game.Staff;
+
+namespace Morvo.Game.Scenes.School;
+
+internal sealed partial class SchoolBuilder
+{
+    public const float StaffRadius = 1f;
+    public const float StaffReach = 1.6f;
+
+    /// <summary>
+    /// What every staff character has: an agent on the school's mesh, one trigger body that the student, the
+    /// soda and the other staff touch, a voice heard around it, the soda's push, and a picture turned to the
+    /// camera with its feet on the floor.
+    /// </summary>
+    private (NavAgent agent, AudioSource voice, SpriteRenderer picture) StaffBody(SceneObject obj, Sprite sprite, Vector2 size, float speed, float reach = StaffReach)
+    {
+        NavAgent agent = obj.AddComponent<NavAgent>();
+        agent.Radius = StaffRadius;
+        agent.Height = BodyHeight;
+        agent.Speed = speed;
+        agent.Acceleration = 60f;
+        agent.AngularSpeed = 720f;
+
+        CapsuleCollider body = obj.AddComponent<CapsuleCollider>();
+        body.IsTrigger = true;
+        body.Radius = reach;
+        body.Height = BodyHeight;
+        body.Center = new Vector3(0, BodyHeight / 2, 0);
+
+        AudioSource voice = Source(obj, null);
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 15f;
+        voice.MaxDistance = 200f;
+        obj.AddComponent<DodidEffectScript>();
+
+        var pic = new SceneObject(_rt, "Sprite", obj.Transform);
+        pic.Transform.LocalPosition = new Vector3(0, size.Y / 2, 0);
+        SpriteRenderer sr = pic.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Size = size;
+        // Lit like the walls, so the finale's red falls on the staff too, and standing on a shadow of their own.
+        sr.Material = _look.SpriteLight;
+        BlobShadow(obj, 2.2f);
+        pic.AddComponent<Billboard>();
+        return (agent, voice, sr);
+    }
+
+    /// <summary>What the staff need from parts placed after them: the wander selector and the crafters' guides.</summary>
+    private void WireStaff()
+    {
+        AILocationSelectorScript? selector = _gc.AILocationSelector;
+        Transform? target = selector?.Transform;
+        if (_gc.playtimeScript is { } playtime) (playtime.wanderer, playtime.wanderTarget) = (selector, target);
+        if (_gc.firstPrizeScript is { } robot) (robot.wanderer, robot.wanderTarget) = (selector, target);
+        if (_sweeper is { } sweeper) (sweeper.wanderer, sweeper.wanderTarget) = (selector, target);
+        WireCrafters();
+        BuildStaminaBar();
+        StaffEvents.For(_rt).Reset();
+    }
+}

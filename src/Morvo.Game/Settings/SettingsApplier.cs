@@ -1,0 +1,65 @@
+using Morvo.Engine.Core;
+using Morvo.Game.Teacher;
+
+namespace Morvo.Game.Settings;
+
+/// <summary>
+/// Puts the stored settings into effect in its scene: the master volume and the fullscreen window everywhere,
+/// and in the school the teacher's look speeds (mouse and pad) and the view's field of view and motion. It runs when the
+/// scene starts and whenever the options change something. A window switched with F11 is stored as the
+/// fullscreen setting, so the next start opens the way the player left it.
+/// </summary>
+public sealed class SettingsApplier : Component
+{
+    public MorvoScript? morvo;
+    public PulsingScript? pulse;
+
+    private bool seenFullscreen;
+
+    public bool IsFullscreen => Runtime.Platform.Fullscreen;
+
+    protected override void Start() => Apply(atStart: true);
+
+    protected override void Update()
+    {
+        bool full = Runtime.Platform.Fullscreen;
+        if (full == seenFullscreen) return;
+        seenFullscreen = full;
+        GameSettings.Fullscreen.Write(Prefs, full ? 1 : 0);
+    }
+
+    /// <summary>The look sensitivity reaches the teacher while the slider moves, before the options store it.</summary>
+    public void LookSensitivityChanged(float value)
+    {
+        if (morvo.IsAlive()) morvo!.mouseSensitivity = value;
+    }
+
+    /// <summary>Applies every setting as it is stored now.</summary>
+    public void Refresh() => Apply(atStart: false);
+
+    private void Apply(bool atStart)
+    {
+        Runtime.Audio.MasterVolume = GameSettings.MasterVolume.Read(Prefs, Log);
+        bool full = GameSettings.Fullscreen.IsOn(Prefs, Log);
+        // At start a stored "off" leaves alone a window the command line opened full.
+        if ((full || !atStart) && Runtime.Platform.Fullscreen != full) Runtime.Platform.Fullscreen = full;
+        seenFullscreen = Runtime.Platform.Fullscreen;
+        // The teacher reads its sensitivity when it starts; later changes come from the options.
+        if (!atStart && morvo.IsAlive())
+        {
+            morvo!.mouseSensitivity = GameSettings.MouseSensitivity.Read(Prefs, Log);
+            morvo.padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
+        }
+        if (pulse.IsAlive()) ApplyView(pulse!, GameSettings.FieldOfView.Read(Prefs, Log), GameSettings.ReduceMotion.IsOn(Prefs, Log));
+    }
+
+    /// <summary>The pulse works around the chosen field of view; reduce motion switches it off entirely.</summary>
+    public static void ApplyView(PulsingScript pulse, float fieldOfView, bool reduceMotion)
+    {
+        pulse.defaultFOV = fieldOfView;
+        pulse.pulseFOV = fieldOfView * PulsingScript.PulseRatio;
+        pulse.reduceMotion = reduceMotion;
+        if (pulse.playerCamera.IsAlive() && (reduceMotion || pulse.playerCamera!.FieldOfView > fieldOfView))
+            pulse.playerCamera!.FieldOfView = fieldOfView;
+    }
+}

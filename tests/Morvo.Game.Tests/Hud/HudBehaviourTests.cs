@@ -1,0 +1,190 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Maths;
+using Morvo.Engine.Physics;
+using Morvo.Engine.Platform;
+using Morvo.Engine.UI;
+using Morvo.Game.Hud;
+using Morvo.Game.Run;
+using Morvo.Game.Scenes.School;
+using Morvo.Game.Settings;
+using Morvo.Game.Teacher;
+using Morvo.Game.Tests.School;
+
+namespace Morvo.Game.Tests.Hud;
+
+public class HudBehaviourTests
+{
+    private static GameControllerScript Controller(HeadlessGame game) => game.Runtime.FindComponent<GameControllerScript>()!;
+
+    private static bool Shown(HeadlessGame game, string name) => game.Runtime.Find(name) is { } obj && obj.ActiveInHierarchy;
+
+    private static string Text(HeadlessGame game, string name) => game.Runtime.Find(name)!.GetComponent<Label>()!.Text;
+
+    private static bool LabelOn(HeadlessGame game, string name) =>
+        game.Runtime.Find(name)!.GetComponent<Label>() is { } l && l.IsActiveAndEnabled && l.Color.A > 0f;
+
+    [Fact]
+    public void The_briefing_shows_in_the_wait_of_the_first_three_runs_and_never_again_once_turned_off()
+    {
+        using HeadlessGame game = SchoolSceneTests.LoadSchool();
+        var shown = new List<bool>();
+        for (int run = 0; run < 4; run++)
+        {
+            if (run > 0) game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
+            game.Step();
+            shown.Add(Shown(game, "Briefing"));
+        }
+        Assert.Equal(new[] { true, true, true, false }, shown);
+        Assert.Equal(3, GameSettings.BriefingRuns.Read(game.Runtime.Prefs, game.Runtime.Log));
+
+        using HeadlessGame fresh = SchoolSceneTests.LoadSchool();
+        fresh.Step();
+        Assert.True(Shown(fresh, "Briefing"));
+        // It goes with the wait...
+        fresh.StepSeconds(4.2f);
+        Assert.False(Shown(fresh, "Briefing"));
+        // ...and the off key keeps it off for good, even on a run that would still show it.
+        fresh.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
+        fresh.Step();
+        Assert.True(Shown(fresh, "Briefing"));
+        fresh.Input.Tap(RunBriefing.OffKey);
+        fresh.Step(2);
+        Assert.False(Shown(fresh, "Briefing"));
+        Assert.Equal(0, GameSettings.Briefing.Read(fresh.Runtime.Prefs, fresh.Runtime.Log));
+        fresh.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
+        fresh.Step();
+        Assert.False(Shown(fresh, "Briefing"));
+    }
+
+    [Fact]
+    public void A_demo_run_neither_shows_the_briefing_nor_spends_one_of_the_players_runs()
+    {
+        using var game = new HeadlessGame();
+        Morvo.Game.Scenes.GameScenes.RegisterAll(game.Runtime.Scenes);
+        game.Runtime.Scenes.Register("Menu", rt => new SceneObject(rt, "Menu"));
+        game.Runtime.Scenes.LoadImmediately("Menu");
+        Morvo.Game.Autopilot.DemoRun.Begin(game.Runtime);
+        game.Step(5);
+        Assert.Equal(SchoolScene.Name, game.Runtime.Scenes.Active.Name);
+        Assert.False(Shown(game, "Briefing"));
+        Assert.False(game.Runtime.Prefs.HasKey(GameSettings.BriefingRuns.Key));
+    }
+
+    [Fact]
+    public void Go_the_chase_the_finale_and_each_exit_are_announced_and_the_exits_are_counted_to_four()
+    {
+        using HeadlessGame game = SchoolSceneTests.LoadSchool();
+        GameControllerScript gc = Controller(game);
+        game.StepSeconds(4.1f);
+        Assert.True(LabelOn(game, "Go"));
+        Assert.Equal("GO!", Text(game, "Go"));
+        game.StepSeconds(1.5f);
+        Assert.False(LabelOn(game, "Go"));
+
+        gc.ActivateSpoopMode();
+        game.Step(20);
+        Assert.True(LabelOn(game, "Banner"));
+        Assert.Equal(RunEventBanners.ChaseText, Text(game, "Banner"));
+        Assert.False(Shown(game, "Exit Counter"));
+
+        for (int i = 0; i < 14; i++) gc.CollectNotebook();
+        game.Step(20);
+        Assert.Equal(RunEventBanners.FinaleText, Text(game, "Banner"));
+        Assert.True(Shown(game, "Exit Counter"));
+        var counts = new List<string> { Text(game, "Exit Counter") };
+        for (int exit = 1; exit <= 4; exit++)
+        {
+            gc.ExitReached();
+            game.Step(2);
+            counts.Add(Text(game, "Exit Counter"));
+            Assert.True(LabelOn(game, "Banner"));
+        }
+        Assert.Equal(new[] { "Exits reached: 0/4", "Exits reached: 1/4", "Exits reached: 2/4", "Exits reached: 3/4", "Exits reached: 4/4" }, counts);
+        Assert.Equal("The student escaped!", Text(game, "Banner"));
+    }
+
+    [Fact]
+    public void The_catch_freezes_the_school_shows_its_word_and_fades_before_the_results()
+    {
+        using HeadlessGame game = SchoolSceneTests.LoadSchool();
+        game.StepSeconds(4.2f);
+        SceneObject student = game.Runtime.Find("Player")!;
+        Transform teacher = game.Runtime.Find("Morvo")!.Transform;
+        student.Transform.Position = teacher.Position + new Vector3(0, 0, 2f);
+        int frames = 0;
+        while (!Shown(game, "Catch Word") && frames++ < 30) game.Step();
+        Assert.True(Shown(game, "Catch Word"), "the catch did not begin within 30 frames of touching the student");
+        Assert.Equal(CatchMoment.Word, Text(game, "Catch Word"));
+        Assert.Equal("School", game.Runtime.Scenes.Active.Name);
+        Vector3 frozen = student.Transform.Position;
+        game.Step(30);
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);
+        Assert.Equal(frozen, student.Transform.Position);
+        Assert.Equal("School", game.Runtime.Scenes.Active.Name);
+        frames = 0;
+        while (game.Runtime.Scenes.Active.Name == "School" && frames++ < 180) game.Step();
+        Assert.Equal("Results", game.Runtime.Scenes.Active.Name);
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+    }
+
+    /// <summary>The view's distance to the nearest wall face, looking all round it on the level of the eye.</summary>
+    private static float WallDistance(Runtime rt, Vector3 eye)
+    {
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < 32; i++)
+        {
+            float a = i * MathF.PI / 16f;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            if (!rt.Physics.Raycast(eye, dir, out RaycastHit hit, 20f, Layers.Mask(Layers.Default), TriggerQuery.Ignore)) continue;
+            if (hit.RigidBody is not null || hit.Collider is CharacterMover) continue;
+            nearest = MathF.Min(nearest, hit.Distance * MathF.Abs(Vector3.Dot(dir, hit.Normal)));
+        }
+        return nearest;
+    }
+
+    [Fact]
+    public void Walking_into_every_wall_and_corner_of_the_start_room_never_brings_the_view_nearer_than_its_clearance()
+    {
+        using HeadlessGame game = SchoolSceneTests.LoadSchool();
+        Runtime rt = game.Runtime;
+        Transform camera = rt.Find("Main Camera")!.Transform;
+        Transform teacher = rt.Find("Morvo")!.Transform;
+        game.Step();
+        float nearest = WallDistance(rt, camera.Position);
+        game.StepSeconds(4.1f);
+        float bodyNearest = float.PositiveInfinity;
+        game.Input.Press(KeyCode.W);
+        foreach (float yaw in new[] { 0f, 90f, 180f, 270f, 45f, 135f, 225f, 315f, 10f, 200f })
+        {
+            teacher.Rotation = Rotations.Euler(0, yaw, 0);
+            for (int f = 0; f < 150; f++)
+            {
+                game.Step();
+                nearest = MathF.Min(nearest, WallDistance(rt, camera.Position));
+                bodyNearest = MathF.Min(bodyNearest, WallDistance(rt, teacher.Position + new Vector3(0, SchoolBuilder.EyeHeight, 0)));
+            }
+        }
+        // The walk does press the body against walls, nearer than the view is allowed...
+        Assert.True(bodyNearest < SchoolBuilder.CameraWallClearance - 1f, $"the walk never reached a wall (nearest {bodyNearest:0.00})");
+        // ...and the view stays back.
+        Assert.True(nearest >= SchoolBuilder.CameraWallClearance - 0.05f, $"the view came within {nearest:0.00} units of a wall");
+    }
+
+    [Fact]
+    public void The_student_is_seen_from_the_front_the_back_or_the_side_by_where_the_viewer_stands()
+    {
+        (Vector3 Forward, Vector3 ToViewer, int View, bool Mirror)[] cases =
+        [
+            (Vector3.UnitZ, Vector3.UnitZ, 0, false),
+            (Vector3.UnitZ, -Vector3.UnitZ, 1, false),
+            // Facing east, seen from the south: the viewer looks north, its right is east, so the profile faces right.
+            (Vector3.UnitX, -Vector3.UnitZ, 2, false),
+            (-Vector3.UnitX, -Vector3.UnitZ, 2, true),
+            (Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.UnitZ, 0, false),
+        ];
+        foreach (var (forward, toViewer, view, mirror) in cases)
+            Assert.Equal((view, mirror), Morvo.Game.Student.StudentLook.ViewFor(forward, toViewer));
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Platform;
+using Morvo.Engine.UI;
+using Morvo.Game.Menus;
+using Morvo.Game.Scenes.Screens;
+using Morvo.Game.Settings;
+
+namespace Morvo.Game.Tests.Menus;
+
+public class OptionsTests
+{
+    [Fact]
+    public void The_first_run_stores_the_options_controls_starting_values_without_showing_them()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Scenes.LoadImmediately(ScreenScenes.MainMenu);
+        Canvas canvas = rig.Rt.Find("Menu Canvas")!.GetComponent<Canvas>()!;
+        rig.Step();
+        // After the frame that stored them, the page is closed again and the menu is drawn.
+        Assert.True(canvas.Enabled);
+        Assert.False(rig.Shown("Options Page"));
+        Assert.Equal(1, rig.Rt.Prefs.GetInt("OptionsSet"));
+        Assert.Equal(200f, rig.Rt.Prefs.GetFloat("MouseSensitivity"));
+        Assert.Equal(0, rig.Rt.Prefs.GetInt("Rumble", -1));
+        Assert.Equal(0, rig.Rt.Prefs.GetInt("AnalogMove", -1));
+        Assert.Equal(0, rig.Rt.Log.Warnings);
+    }
+
+    [Fact]
+    public void The_first_frame_of_a_first_run_draws_no_menu()
+    {
+        using var rig = new MenuRig();
+        var painted = new List<string>();
+        rig.Rt.Scenes.LoadImmediately(ScreenScenes.MainMenu);
+        // Between the components' start and the drawing, the canvas that would show the options is off.
+        rig.Rt.FindComponent<DefaultSettingsScript>()!.SceneObject.AddComponent<CanvasWatch>().seen = painted;
+        rig.Step();
+        Assert.Equal(["off"], painted);
+    }
+
+    /// <summary>Notes in its after-frame step whether the canvas it sits on is enabled.</summary>
+    private sealed class CanvasWatch : Component
+    {
+        public List<string>? seen;
+        protected override void LateUpdate() => seen?.Add(GetComponent<Canvas>()!.Enabled ? "on" : "off");
+    }
+
+    [Theory]
+    [InlineData(null, 200f)]
+    [InlineData(0.5f, 200f)]
+    [InlineData(99f, 200f)]
+    [InlineData(150f, 150f)]
+    public void A_sensitivity_below_100_is_raised_to_200_when_the_options_open(float? stored, float shown)
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetInt("OptionsSet", 1);
+        if (stored is { } s) rig.Rt.Prefs.SetFloat("MouseSensitivity", s);
+        rig.Load(ScreenScenes.MainMenu);
+        rig.Click("Options");
+        Assert.Equal(shown, rig.Rt.Prefs.GetFloat("MouseSensitivity"));
+        Assert.Equal(shown, rig.Rt.FindComponent<OptionsManager>()!.slider!.Value);
+        Assert.Equal(0, rig.Rt.Log.Warnings);
+    }
+
+    [Fact]
+    public void A_malformed_stored_setting_falls_back_to_its_default_with_one_warning()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetInt("OptionsSet", 1);
+        rig.Rt.Prefs.SetString("FieldOfView", "wide");
+        rig.Rt.Prefs.SetFloat("MasterVolume", float.NaN);
+        rig.Rt.Prefs.SetInt("UiSize", 7);
+        rig.Load(ScreenScenes.MainMenu);
+        int before = rig.Rt.Log.Warnings;
+        Assert.True(before >= 2, "the volume and the size are read as the menu starts");
+        Assert.Equal(1f, rig.Rt.Audio.MasterVolume);
+        Assert.Equal(new Vector2(1280, 720), rig.Rt.Find("Menu Canvas")!.GetComponent<CanvasScaler>()!.ReferenceResolution);
+        rig.Click("Options");
+        GameOptionsScript extra = rig.Rt.FindComponent<GameOptionsScript>()!;
+        Assert.Equal(GameSettings.FieldOfView.Default, extra.fieldOfView!.Value);
+        Assert.Equal(1f, extra.volume!.Value);
+        Assert.True(rig.Rt.FindComponent<UiSettings>()!.sAuto!.IsOn);
+        Assert.Equal(0, rig.Rt.Log.Errors);
+    }
+
+    [Fact]
+    public void A_window_switched_with_F11_is_kept_as_the_fullscreen_setting_and_a_stored_off_leaves_a_full_start_alone()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Platform.Fullscreen = true; // the command line opened the window full
+        rig.Load(ScreenScenes.MainMenu);
+        Assert.True(rig.Rt.Platform.Fullscreen);
+        rig.Rt.Platform.Fullscreen = false;
+        rig.Step();
+        Assert.Equal(0, rig.Rt.Prefs.GetInt("Fullscreen", -1));
+        rig.Rt.Platform.Fullscreen = true;
+        rig.Step();
+        Assert.Equal(1, rig.Rt.Prefs.GetInt("Fullscreen"));
+    }
+
+    [Theory]
+    [InlineData(0, 1280, 720)]
+    [InlineData(1, 640, 480)]
+    [InlineData(2, 800, 600)]
+    [InlineData(3, 900, 720)]
+    [InlineData(4, 1024, 720)]
+    [InlineData(7, 1280, 720)]
+    public void The_interface_size_picks_the_reference_resolution(int size, float w, float h)
+    {
+        using var game = new HeadlessGame();
+        game.Runtime.Prefs.SetInt("UiSize", size);
+        SceneObject canvas = game.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        CanvasScaler scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        canvas.AddComponent<UiManager>().normScaler = scaler;
+        game.Step();
+        Assert.Equal(new Vector2(w, h), scaler.ReferenceResolution);
+    }
+
+    [Theory]
+    [InlineData(1, 1080, 135)]
+    [InlineData(1, 1081, 135)]
+    [InlineData(2, 1080, 270)]
+    [InlineData(0, 1080, 0)]
+    [InlineData(5, 1080, 0)]
+    public void The_interface_height_lifts_by_an_eighth_or_a_quarter_of_whole_pixels(int height, int screen, int lift)
+    {
+        Assert.Equal(lift, UiManager.LiftFor(height, screen));
+    }
+
+    [Fact]
+    public void The_height_setting_lifts_the_listed_rectangles_and_a_page_never_outgrows_the_screen()
+    {
+        using var game = new HeadlessGame();
+        game.Runtime.Prefs.SetInt("UiHeight", 2);
+        game.Runtime.Prefs.SetInt("UiSize", 1);
+        SceneObject canvas = game.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        CanvasScaler scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+        RectTransform bar = game.Create("Bar", canvas.Transform).AddComponent<RectTransform>();
+        bar.AnchoredPosition = new Vector2(10, -20);
+        UiManager ui = canvas.AddComponent<UiManager>();
+        ui.normScaler = scaler;
+        ui.transforms = [bar];
+        ui.fitSize = new Vector2(1160, 660);
+        game.Step();
+        int screenHeight = game.Runtime.Application.ScreenHeight;
+        Assert.Equal(new Vector2(10, -20 - screenHeight / 4), bar.AnchoredPosition);
+        float scale = scaler.ComputeScaleFactor(game.Runtime.Application.ScreenWidth, screenHeight);
+        Assert.True(1160 * scale <= game.Runtime.Application.ScreenWidth + 0.01f && 660 * scale <= screenHeight + 0.01f);
+    }
+
+    [Fact]
+    public void UpdateState_stores_the_first_toggle_on_and_leaves_a_group_with_none_on_alone()
+    {
+        using var game = new HeadlessGame();
+        game.Runtime.Prefs.SetInt("UiSize", 2);
+        UiSettings ui = game.Create("Settings").AddComponent<UiSettings>();
+        Toggle T() => game.Create("T").AddComponent<Toggle>();
+        (ui.sAuto, ui.sXLarge, ui.sLarge, ui.sMed, ui.sSmall) = (T(), T(), T(), T(), T());
+        (ui.hLow, ui.hMed, ui.hHigh) = (T(), T(), T());
+        ui.hMed.IsOn = true;
+        ui.hHigh.IsOn = true;
+        ui.UpdateState();
+        Assert.Equal(2, game.Runtime.Prefs.GetInt("UiSize"));
+        Assert.Equal(1, game.Runtime.Prefs.GetInt("UiHeight"));
+        ui.sSmall.IsOn = true;
+        ui.UpdateState();
+        Assert.Equal(4, game.Runtime.Prefs.GetInt("UiSize"));
+    }
+}
