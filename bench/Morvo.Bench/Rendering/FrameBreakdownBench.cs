@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using Morvo.App;
 using Morvo.Engine.Core;
+using Morvo.Engine.Input;
+using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
 using Morvo.Engine.Raylib;
 using Morvo.Game.Autopilot;
@@ -113,15 +116,17 @@ public static class FrameBreakdownBench
             Console.WriteLine("skipped: " + error);
             return;
         }
-        var platform = new ScriptedWindow(window!);
+        var script = new ScriptedInput();
+        // Input from the script alone, so the autopilot plays and no stray key interferes.
+        var platform = new RoutedPlatform(window!, script);
         using (platform)
         using (var naive = new NaiveSchoolDraw())
         using (var rt = new Runtime(platform, new PrefsStore(), seed: 5))
         {
             rt.Prefs.SetString("CurrentMode", "story");
             GameScenes.RegisterAll(rt.Scenes);
-            var autopilot = new TeacherAutopilot(AutopilotMode.Wander, platform.Script, 5);
-            RaylibRenderer renderer = platform.RaylibRenderer;
+            var autopilot = new TeacherAutopilot(AutopilotMode.Wander, script, 5);
+            RaylibRenderer renderer = window!.RaylibRenderer;
             ZoomBlurEffect? blur = StartRun(rt, platform, autopilot);
             for (int i = 0; i < 120; i++) naive.Frame();
             Warm(rt, platform, autopilot, 2.0);
@@ -174,7 +179,7 @@ public static class FrameBreakdownBench
     }
 
     /// <summary>Loads the school and plays through the start wait, until the chase and its throbbing view begin.</summary>
-    private static ZoomBlurEffect? StartRun(Runtime rt, ScriptedWindow platform, TeacherAutopilot autopilot)
+    private static ZoomBlurEffect? StartRun(Runtime rt, IPlatform platform, TeacherAutopilot autopilot)
     {
         rt.Scenes.LoadImmediately(SchoolScene.Name);
         MorvoScript? teacher = rt.FindComponent<MorvoScript>();
@@ -182,13 +187,13 @@ public static class FrameBreakdownBench
         return rt.FindComponent<ZoomBlurEffect>(includeInactive: true);
     }
 
-    private static void Warm(Runtime rt, ScriptedWindow platform, TeacherAutopilot autopilot, double seconds)
+    private static void Warm(Runtime rt, IPlatform platform, TeacherAutopilot autopilot, double seconds)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds) GameFrame(rt, platform, autopilot);
     }
 
-    private static void GameFrame(Runtime rt, ScriptedWindow platform, TeacherAutopilot autopilot)
+    private static void GameFrame(Runtime rt, IPlatform platform, TeacherAutopilot autopilot)
     {
         autopilot.BeforeFrame(rt);
         platform.BeginFrame();
