@@ -15,6 +15,7 @@ public static class Program
         if (all || which == "nav") { Navigation.NavigationBench.Run(); ran = true; }
         if (all || which == "render") { Rendering.RenderBench.Run(args); ran = true; }
         if (all || which == "school") { School.SchoolBench.Run(args); ran = true; }
+        if (which == "breakdown") { Rendering.FrameBreakdownBench.Run(args); ran = true; }
         if (all || which == "student") { Student.StudentRunsBench.Run(); ran = true; }
         // The fuzzer runs for minutes, so only when asked for by name.
         if (which == "fuzz") { Fuzz.FuzzBench.Run(args); ran = true; }
@@ -23,7 +24,7 @@ public static class Program
         if (which == "soak") { Memory.SoakBench.Run(args); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school, student, fuzz, preview, reload, soak.");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school, student, fuzz, preview, reload, soak, breakdown (not part of all: it needs a display).");
             return 2;
         }
         return 0;

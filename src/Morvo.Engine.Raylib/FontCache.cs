@@ -23,6 +23,9 @@ internal sealed class FontCache : IDisposable
         public bool Builtin;
         public readonly Dictionary<int, int> Glyphs = new();
         public int Fallback;
+
+        /// <summary>Whether the atlas is read filtered, which only text drawn away from the face's own size needs.</summary>
+        public bool Filtered;
     }
 
     private static readonly int[] Codepoints = BuildCodepoints();
@@ -91,7 +94,7 @@ internal sealed class FontCache : IDisposable
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Point);
         var face = new Face { Font = font, Size = size };
         Index(face);
         return face;

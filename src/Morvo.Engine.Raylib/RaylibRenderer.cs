@@ -33,7 +33,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private SpriteOrder[] _spriteOrder = new SpriteOrder[64];
     private BatchOrder[] _batchOrder = new BatchOrder[64];
 
-    private SurfaceProgram? _litMesh, _unlitMesh, _litCutout, _unlitCutout, _litSprite, _unlitSprite;
+    private SurfaceProgram? _unlitMesh, _unlitCutout, _unlitSprite;
+    // Lit programs without fog at 0 and with it at 1, picked per frame by whether the world has fog.
+    private readonly SurfaceProgram[] _litMesh = new SurfaceProgram[2], _litCutout = new SurfaceProgram[2], _litSprite = new SurfaceProgram[2];
+    private int _fog;
     private readonly Dictionary<int, (Shader Shader, int StrengthLoc)> _zoomBlur = new();
     private bool _loaded;
     private RenderTexture2D _sceneTarget, _passTarget;
@@ -55,6 +58,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public IUiPainter Painter => _painter;
 
     public RenderStats LastFrame { get; private set; }
+
+    /// <summary>What a frame draws; all of it unless a benchmark says otherwise.</summary>
+    public RenderLayers Layers { get; set; } = RenderLayers.All;
 
     public void Render(Runtime runtime)
     {
@@ -145,6 +151,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_cameras.Count == 0) RL.ClearBackground(RayColor.Black);
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(runtime, world, _cameras[i], batches, w, h, i == 0);
 
+        if ((Layers & RenderLayers.Interface) != 0) PaintInterface(runtime, world);
+        _textures.EndFrame();
+        LastFrame = new RenderStats(_cameras.Count, _frameBatches, _frameMeshes, _frameSprites, _framePasses, _meshes.BatchCount, _textures.Count);
+    }
+
+    private void PaintInterface(Runtime runtime, RenderWorld world)
+    {
         _painter.BeginPaint();
         try
         {
@@ -168,8 +181,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
         _painter.EndPaint();
-        _textures.EndFrame();
-        LastFrame = new RenderStats(_cameras.Count, _frameBatches, _frameMeshes, _frameSprites, _framePasses, _meshes.BatchCount, _textures.Count);
     }
 
     private void SortCameras(IReadOnlyList<Camera> cameras)
@@ -209,12 +220,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void CollectEffects(Runtime runtime, Camera cam)
     {
         _effects.Clear();
+        if ((Layers & RenderLayers.Effects) == 0) return;
         List<EngineMaterial> list = cam.ImageEffects;
         for (int i = 0; i < list.Count; i++)
         {
             EngineMaterial? m = list[i];
             if (m is null) continue;
-            if (m.Shader == EngineMaterial.ZoomBlurShader) _effects.Add(m);
+            // A blur of strength 0 leaves the picture as it is: without a pass the scene goes straight to the screen.
+            if (m.Shader == EngineMaterial.ZoomBlurShader)
+            {
+                if (EffectStrength(m) > 0f) _effects.Add(m);
+            }
             else ReportOnce(runtime, "effect:" + m.Shader, $"Image effect shader \"{m.Shader}\" is not known; the pass is skipped.");
         }
     }
@@ -278,10 +294,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         try
         {
             SetLighting(world);
-            DrawBatches(pos);
-            DrawMeshes();
+            if ((Layers & RenderLayers.World) != 0)
+            {
+                DrawBatches(pos);
+                DrawMeshes();
+            }
             SetBlending(true);
-            DrawSprites(pos, fwd);
+            if ((Layers & RenderLayers.Sprites) != 0) DrawSprites(pos, fwd);
         }
         finally
         {
@@ -302,10 +321,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EngineColor a = world.SurfaceLight, f = world.FogColor;
         var ambient = new Vector4(a.R, a.G, a.B, a.A);
         var fog = new Vector4(f.R, f.G, f.B, 1f);
-        Vector2 range = world.FogEnabled ? new Vector2(world.FogStart, world.FogEnd) : Vector2.Zero;
-        _litMesh!.SetLighting(ambient, fog, range);
-        _litCutout!.SetLighting(ambient, fog, range);
-        _litSprite!.SetLighting(ambient, fog, range);
+        _fog = world.FogEnabled && world.FogEnd > world.FogStart ? 1 : 0;
+        var range = new Vector2(world.FogStart, world.FogEnd);
+        _litMesh[_fog].SetLighting(ambient, fog, range);
+        _litCutout[_fog].SetLighting(ambient, fog, range);
+        _litSprite[_fog].SetLighting(ambient, fog, range);
     }
 
     private void DrawBatches(Vector3 camPos)
@@ -346,7 +366,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // need not read back what is underneath.
         SetBlending(!(opaque && m.Color.A >= 1f));
         bool unlit = m.Shader == EngineMaterial.UnlitShader;
-        SurfaceProgram p = holes ? (unlit ? _unlitCutout! : _litCutout!) : (unlit ? _unlitMesh! : _litMesh!);
+        SurfaceProgram p = holes ? (unlit ? _unlitCutout! : _litCutout[_fog]) : (unlit ? _unlitMesh! : _litMesh[_fog]);
         p.SetSurface(tex, ToRay(m.Color));
         Vector2 s = m.TextureScale, o = m.TextureOffset;
         p.SetUv(new Vector4(s.X, s.Y, o.X, o.Y));
@@ -418,7 +438,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             SpriteRenderer r = _spriteOrder[i].Renderer;
             _spriteOrder[i].Renderer = null!;
             Sprite sprite = r.Sprite!;
-            SurfaceProgram p = r.Material is { Shader: EngineMaterial.LitShader } ? _litSprite! : _unlitSprite!;
+            SurfaceProgram p = r.Material is { Shader: EngineMaterial.LitShader } ? _litSprite[_fog] : _unlitSprite!;
             if (!ReferenceEquals(p, current))
             {
                 if (current is not null) RL.EndShaderMode();
@@ -460,24 +480,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void ApplyEffects(int w, int h)
     {
         RenderTexture2D source = _sceneTarget, spare = _passTarget;
+        // Render targets come out upside down; a negative source height turns them the right way up.
         var src = new Rectangle(0, 0, w, -h);
         var dst = new Rectangle(0, 0, w, h);
+        // The passes write alpha 1 over the whole screen, which blending would leave as it is; without it the
+        // rasteriser need not read back what is underneath.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < _effects.Count; i++)
         {
             EngineMaterial m = _effects[i];
             bool last = i == _effects.Count - 1;
             if (!last) RL.BeginTextureMode(spare);
-            float strength = Math.Clamp(m.GetFloat("_BlurStrength"), 0f, 0.1f);
             (Shader shader, int strengthLoc) = ZoomBlur(Math.Clamp(m.GetInt("_Samples"), 2, 30));
-            RL.SetShaderValue(shader, strengthLoc, strength, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, strengthLoc, EffectStrength(m), ShaderUniformDataType.Float);
             RL.BeginShaderMode(shader);
-            // The pass writes alpha 1 over the whole screen, which blending would leave as it is; without it the
-            // rasteriser need not read back what is underneath.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
             RL.DrawTexturePro(source.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
             RL.EndShaderMode();
             _framePasses++;
             if (!last)
@@ -486,7 +504,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 (source, spare) = (spare, source);
             }
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
+
+    private static float EffectStrength(EngineMaterial m) => Math.Clamp(m.GetFloat("_BlurStrength"), 0f, 0.1f);
 
     /// <summary>The blur program for a sample count, compiled the first time that count is asked for.</summary>
     private (Shader Shader, int StrengthLoc) ZoomBlur(int samples)
@@ -530,14 +552,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        _litMesh = SurfaceProgram.Load(lit: true, faceShade: true, alphaCutoff: 0f);
         _unlitMesh = SurfaceProgram.Load(lit: false, faceShade: false, alphaCutoff: 0f);
-        _litCutout = SurfaceProgram.Load(lit: true, faceShade: true, MeshAlphaCutoff);
         _unlitCutout = SurfaceProgram.Load(lit: false, faceShade: false, MeshAlphaCutoff);
-        _litSprite = SurfaceProgram.Load(lit: true, faceShade: false, SpriteAlphaCutoff);
         _unlitSprite = SurfaceProgram.Load(lit: false, faceShade: false, SpriteAlphaCutoff);
-        if (!_litMesh.Valid || !_unlitMesh.Valid || !_litCutout.Valid || !_unlitCutout.Valid || !_litSprite.Valid || !_unlitSprite.Valid)
-            runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
+        bool valid = _unlitMesh.Valid && _unlitCutout.Valid && _unlitSprite.Valid;
+        for (int fog = 0; fog < 2; fog++)
+        {
+            _litMesh[fog] = SurfaceProgram.Load(lit: true, faceShade: true, alphaCutoff: 0f, fog == 1);
+            _litCutout[fog] = SurfaceProgram.Load(lit: true, faceShade: true, MeshAlphaCutoff, fog == 1);
+            _litSprite[fog] = SurfaceProgram.Load(lit: true, faceShade: false, SpriteAlphaCutoff, fog == 1);
+            valid &= _litMesh[fog].Valid && _litCutout[fog].Valid && _litSprite[fog].Valid;
+        }
+        if (!valid) runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
+        // The blur's program for its usual ten reads is made now, not in the frame where a chase begins.
+        ZoomBlur(10);
     }
 
     private void ReportOnce(Runtime runtime, string key, string message)
@@ -555,12 +583,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _textures.Dispose();
         if (_loaded)
         {
-            _litMesh!.Dispose();
             _unlitMesh!.Dispose();
-            _litCutout!.Dispose();
             _unlitCutout!.Dispose();
-            _litSprite!.Dispose();
             _unlitSprite!.Dispose();
+            for (int fog = 0; fog < 2; fog++)
+            {
+                _litMesh[fog].Dispose();
+                _litCutout[fog].Dispose();
+                _litSprite[fog].Dispose();
+            }
             foreach ((Shader shader, int _) in _zoomBlur.Values)
                 if (shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(shader);
             _zoomBlur.Clear();

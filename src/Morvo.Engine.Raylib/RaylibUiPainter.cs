@@ -69,6 +69,12 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         float start = x;
         Font font = face.Font;
         float pad = font.GlyphPadding;
+        // Within a few hundredths of the face's own size the glyphs are copied pixel for pixel onto whole pixels, at
+        // their advances as laid out: the same picture as a filtered read, at a fraction of a software rasteriser's
+        // cost, which outlined captions pay nine times over.
+        bool native = !face.Builtin && MathF.Abs(scale - 1f) <= NativeScaleTolerance;
+        SetFiltered(face, !native && !face.Builtin);
+        float glyphScale = native ? 1f : scale;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
@@ -80,8 +86,15 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
                 {
                     GlyphInfo g = font.Glyphs[index];
                     Rectangle rec = font.Recs[index];
-                    var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                    var dst = new Rectangle(x + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                    // The padding round each glyph is clear; only a filtered read, which blends in its neighbours, needs it.
+                    float p = native ? 0f : pad;
+                    var src = new Rectangle(rec.X - p, rec.Y - p, rec.Width + 2 * p, rec.Height + 2 * p);
+                    var dst = new Rectangle(x + (g.OffsetX - p) * glyphScale, y + (g.OffsetY - p) * glyphScale, src.Width * glyphScale, src.Height * glyphScale);
+                    if (native)
+                    {
+                        dst.X = MathF.Round(dst.X);
+                        dst.Y = MathF.Round(dst.Y);
+                    }
                     RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
                     if (fakeBold)
                     {
@@ -98,6 +111,17 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
             float lineY = y + MathF.Round(LineHeight(face, fontSize, scale) * 0.92f);
             RL.DrawRectangleRec(new Rectangle(start, lineY, x - start + boldShift, thickness), tint);
         }
+    }
+
+    private const float NativeScaleTolerance = 0.05f;
+
+    private static void SetFiltered(FontCache.Face face, bool filtered)
+    {
+        if (face.Filtered == filtered) return;
+        // Glyphs already queued must be drawn with the filter they were queued under.
+        Rlgl.DrawRenderBatchActive();
+        RL.SetTextureFilter(face.Font.Texture, filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+        face.Filtered = filtered;
     }
 
     public Vector2 MeasureText(string text, float fontSize, FontStyle style)

@@ -3,7 +3,11 @@ namespace Morvo.Engine.Raylib;
 /// <summary>GLSL 3.30 sources of the backend's programs; attribute and uniform names follow Raylib's defaults.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Surfaces: texture × tint, and for lit ones × ambient × a fixed shade per face direction, then fog.</summary>
+    /// <summary>
+    /// Surfaces: texture × tint, and for lit ones × ambient × a fixed shade per face direction, then fog. Everything
+    /// but the texture and the fog is the same across a face, so it is worked out per vertex: a software rasteriser
+    /// pays for each operation and each interpolated value at every pixel.
+    /// </summary>
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,25 +17,33 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
+        uniform vec4 ambient;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out float fragShade;
+        #ifdef FOG
         out float fragDistance;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
+            vec4 tint = vertexColor * colDiffuse;
+        #ifdef LIT
+            float shade = 1.0;
         #ifdef FACE_SHADE
             // Tops full, sides a little darker, bottoms darkest: boxes read as solid without lights.
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             vec3 a = abs(n);
             float down = n.y < 0.0 ? 0.62 : 1.0;
-            fragShade = (a.x * 0.86 + a.y * down + a.z * 0.74) / max(a.x + a.y + a.z, 1e-4);
-        #else
-            fragShade = 1.0;
+            shade = (a.x * 0.86 + a.y * down + a.z * 0.74) / max(a.x + a.y + a.z, 1e-4);
         #endif
+            tint.rgb *= ambient.rgb * shade;
+        #endif
+            fragColor = tint;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef FOG
             fragDistance = gl_Position.w;
+        #endif
         }
         """;
 
@@ -39,28 +51,23 @@ internal static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in float fragShade;
+        #ifdef FOG
         in float fragDistance;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 ambient;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        #endif
+        uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
         #ifdef ALPHA_CUTOFF
             // Only where a picture has holes: discarding stops the rasteriser rejecting hidden pixels early.
             if (c.a < ALPHA_CUTOFF) discard;
         #endif
-        #ifdef LIT
-            c.rgb *= ambient.rgb * fragShade;
-            if (fogRange.y > fogRange.x)
-            {
-                float f = clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                c.rgb = mix(c.rgb, fogColor.rgb, f);
-            }
+        #ifdef FOG
+            float f = clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            c.rgb = mix(c.rgb, fogColor.rgb, f);
         #endif
             finalColor = c;
         }

@@ -33,13 +33,17 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     /// <summary>False when the driver refused the source and Raylib fell back to its own shader.</summary>
     public bool Valid { get; }
 
-    /// <summary>Compiles a variant; an <paramref name="alphaCutoff"/> of 0 makes an opaque program that never discards.</summary>
-    public static SurfaceProgram Load(bool lit, bool faceShade, float alphaCutoff)
+    /// <summary>
+    /// Compiles a variant; an <paramref name="alphaCutoff"/> of 0 makes an opaque program that never discards, and
+    /// only a <paramref name="fog"/> program spends per-pixel work on fog.
+    /// </summary>
+    public static SurfaceProgram Load(bool lit, bool faceShade, float alphaCutoff, bool fog = false)
     {
         var defines = new List<string>();
         if (alphaCutoff > 0f) defines.Add("ALPHA_CUTOFF " + alphaCutoff.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture));
         if (lit) defines.Add("LIT");
         if (faceShade) defines.Add("FACE_SHADE");
+        if (fog) defines.Add("FOG");
         string[] d = defines.ToArray();
         Shader shader = RL.LoadShaderFromMemory(
             ShaderSources.WithDefines(ShaderSources.SurfaceVertex, d),
