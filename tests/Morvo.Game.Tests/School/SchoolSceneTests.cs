@@ -83,4 +83,18 @@ public class SchoolSceneTests
         float turned = Morvo.Engine.Maths.Mathx.WrapAngle360(teacher.Transform.EulerAngles.Y - before);
         Assert.Equal(200f, turned, 1);
     }
+
+    [Fact]
+    public void The_pause_menu_is_drawn_over_every_other_canvas_of_the_school()
+    {
+        // A subtitle still playing when the game pauses once lay across the pause menu's buttons.
+        using HeadlessGame game = LoadSchool();
+        game.Step();
+        var canvases = game.Runtime.Objects.Select(o => o.GetComponent<Morvo.Engine.UI.Canvas>()).OfType<Morvo.Engine.UI.Canvas>().ToList();
+        Morvo.Engine.UI.Canvas pause = canvases.Single(c => c.SceneObject.Name == "Pause Menu");
+        Assert.Contains(canvases, c => c.SceneObject.Name == "Subtitles");
+        // The F3 diagnostics overlay alone stays on top of everything.
+        foreach (Morvo.Engine.UI.Canvas c in canvases)
+            if (!ReferenceEquals(c, pause) && c.SceneObject.Name != "Debug Overlay") Assert.True(c.SortOrder < pause.SortOrder, c.SceneObject.Name);
+    }
 }

@@ -23,13 +23,16 @@ internal sealed partial class SchoolBuilder
         return _settings;
     }
 
+    internal const int PauseMenuSortOrder = 30;
+
     /// <summary>
     /// The pause menu: resume, the options page and quitting to the menu behind the run controller's "Y/N" prompt.
     /// The controller shows and hides the canvas; its pages keep their state between pauses.
     /// </summary>
     private void BuildPauseMenu()
     {
-        SceneObject pause = MenuKit.Canvas(_rt, "Pause Menu", sortOrder: 5);
+        // Above every other canvas of the school (subtitles, the rope game, the catch), so nothing covers its buttons.
+        SceneObject pause = MenuKit.Canvas(_rt, "Pause Menu", sortOrder: PauseMenuSortOrder);
         UIController uc = pause.AddComponent<UIController>();
         MenuKit.Page main = MenuKit.CardPage(_rt, "Paused", pause, uc, new Vector2(560, 440), "PAUSED");
         Button resume = PauseButton(main, "Resume", 0);
