@@ -97,4 +97,21 @@ public class SchoolSceneTests
         foreach (Morvo.Engine.UI.Canvas c in canvases)
             if (!ReferenceEquals(c, pause) && c.SceneObject.Name != "Debug Overlay") Assert.True(c.SortOrder < pause.SortOrder, c.SceneObject.Name);
     }
+
+    [Fact]
+    public void The_rope_game_hides_the_inventory_caption_its_band_would_run_across_and_brings_it_back()
+    {
+        using HeadlessGame game = LoadSchool();
+        game.Step();
+        SceneObject rope = game.Runtime.Objects.Single(o => o.Name == "Jump Rope Screen");
+        SceneObject caption = game.Runtime.Find("Inventory Caption")!;
+        Assert.True(caption.ActiveSelf);
+        rope.SetActive(true);
+        game.Step();
+        Assert.False(caption.ActiveSelf);
+        rope.SetActive(false);
+        game.Step();
+        Assert.True(caption.ActiveSelf);
+        Assert.Equal(0, game.Runtime.Log.Exceptions);
+    }
 }

@@ -5,6 +5,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Content;
+using Morvo.Game.Hud;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Staff;
 using Morvo.Game.Teacher;
@@ -73,6 +74,8 @@ internal sealed partial class SchoolBuilder
         count.FontStyle = FontStyle.Bold;
         UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 198), new Vector2(880, 40),
             "Playtime caught the student! Jump (Space) as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
+        // The band runs across the inventory's how-to caption on the right; the game needs the player's eyes anyway.
+        screen.AddComponent<HideWhileShown>().target = _rt.Find("Inventory Caption");
 
         JumpRopeScript game = screen.AddComponent<JumpRopeScript>();
         game.jumpCount = count;
