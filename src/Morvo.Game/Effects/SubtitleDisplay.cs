@@ -210,6 +210,8 @@ public sealed class SubtitleDisplay : Component
             }
             float width = MathF.Min(row.Preferred.X + 2 * Padding, maxWidth);
             int lines = Math.Max(1, (int)MathF.Ceiling((row.Preferred.X + 2 * Padding) / maxWidth));
+            // Text drawn at a scaled size runs a little wider than it measured; a line that fits stays one line.
+            row.Label.Wrap = lines > 1;
             float height = lines * lineHeight + Padding * 0.6f;
             row.Rect.SizeDelta = new Vector2(width, height);
             row.Rect.AnchoredPosition = new Vector2(0f, y);

@@ -101,6 +101,21 @@ public class SubtitleTests
     }
 
     [Fact]
+    public void A_line_that_fits_its_band_is_never_wrapped_when_drawn_larger()
+    {
+        // At 1920x1080 text drawn one and a half times larger ran a little wider than measured and broke in two.
+        (HeadlessGame game, SubtitleDisplay display) = Display(1920, 1080);
+        using (game)
+        {
+            AudioSource girl = Speaker(game, "Playtime");
+            game.Step();
+            girl.PlayOneShot(GameContent.Shared.Voices.PlaytimeReadyGo.Clip);
+            game.Step();
+            Assert.False(Rows(game).Single().Wrap);
+        }
+    }
+
+    [Fact]
     public void With_the_setting_off_no_subtitle_shows()
     {
         (HeadlessGame game, SubtitleDisplay display) = Display(on: false);
