@@ -114,4 +114,23 @@ public class SchoolSceneTests
         Assert.True(caption.ActiveSelf);
         Assert.Equal(0, game.Runtime.Log.Exceptions);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(100f)]
+    public void The_stamina_fill_stays_inside_the_bar_at_any_value(float value)
+    {
+        // Near empty the fill once had a negative width and showed as a sliver left of the bar.
+        using HeadlessGame game = LoadSchool();
+        game.Step();
+        SceneObject bar = game.Runtime.Find("Student Stamina")!;
+        Morvo.Engine.UI.Slider slider = bar.GetComponent<Morvo.Engine.UI.Slider>()!;
+        // Read before the next frame, in which the student's own stamina sets the bar again.
+        slider.Value = value;
+        Morvo.Engine.Rendering.RectF outer = bar.GetComponent<Morvo.Engine.UI.RectTransform>()!.GetScreenRect();
+        Morvo.Engine.Rendering.RectF fill = slider.FillRect!.GetScreenRect();
+        Assert.True(fill.Width >= 0f, $"fill width {fill.Width}");
+        Assert.True(fill.X >= outer.X && fill.X + fill.Width <= outer.X + outer.Width, $"fill {fill} in {outer}");
+    }
 }

@@ -94,9 +94,13 @@ internal sealed partial class SchoolBuilder
         SceneObject bar = UiBuild.Element(_rt, "Student Stamina", hud, UiBuild.BottomLeft, new Vector2(180, -24), new Vector2(260, 34));
         Image back = UiBuild.Image(_rt, "Back", bar, UiBuild.Center, Vector2.Zero, new Vector2(260, 34), sprites.HudStaminaBack);
         back.RectTransform.Stretch();
-        SceneObject fill = UiBuild.Element(_rt, "Fill", bar, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero);
+        // The fill shrinks inside an inset area: insets on the fill itself gave it a negative width near empty,
+        // drawn as a sliver outside the frame.
+        SceneObject area = UiBuild.Element(_rt, "Fill Area", bar, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero);
+        area.GetComponent<RectTransform>()!.Stretch(3, 3, 3, 3);
+        SceneObject fill = UiBuild.Element(_rt, "Fill", area, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero);
         RectTransform fillRect = fill.GetComponent<RectTransform>()!;
-        fillRect.Stretch(3, 3, 3, 3);
+        fillRect.Stretch();
         fill.AddComponent<Image>().Sprite = sprites.HudStaminaFill;
         Image frame = UiBuild.Image(_rt, "Frame", bar, UiBuild.Center, Vector2.Zero, new Vector2(260, 34), sprites.HudStaminaFrame);
         frame.RectTransform.Stretch();
