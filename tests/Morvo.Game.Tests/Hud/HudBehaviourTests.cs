@@ -58,6 +58,19 @@ public class HudBehaviourTests
         Assert.False(Shown(fresh, "Briefing"));
     }
 
+    [Theory]
+    [InlineData("story", "after all 14 it runs for them")]
+    [InlineData("endless", "notebooks come back")]
+    public void The_briefing_tells_the_goal_of_the_runs_mode(string mode, string says)
+    {
+        // An endless run has no finale and no escape; its briefing once promised both.
+        using HeadlessGame game = SchoolSceneTests.LoadSchool(mode);
+        game.Step();
+        string text = game.Runtime.Find("Briefing Text")!.GetComponent<Label>()!.Text;
+        Assert.Contains(says, text);
+        Assert.Equal(mode == "story", text.Contains("escapes", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_demo_run_neither_shows_the_briefing_nor_spends_one_of_the_players_runs()
     {

@@ -176,9 +176,7 @@ internal sealed partial class SchoolBuilder
     {
         SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, new Vector2(0, 40), new Vector2(1000, 300));
         Label text = HudLabel(panel, "Briefing Text", UiBuild.Center, Vector2.Zero, new Vector2(1000, 300),
-            "You are the teacher. Catch the student before it escapes through the exits!\n" +
-            "The student gets a head start while you wait: it may grab a notebook already.\n" +
-            "Its 3rd notebook opens the exits; after all 14 it runs for them.\n" +
+            BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless") +
             "Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: Esc\n" +
             "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n" +
             "H: never show this again", 22, TextAnchor.MiddleCenter, HudInk);
@@ -188,6 +186,18 @@ internal sealed partial class SchoolBuilder
         briefing.teacher = _teacher;
         briefing.panel = panel;
     }
+
+    /// <summary>
+    /// The briefing's first three lines: a story run ends with the student's escape after all 14 notebooks, an
+    /// endless one only with the catch, while the notebooks keep coming back.
+    /// </summary>
+    internal static string BriefingGoal(bool endless) => endless
+        ? "You are the teacher. Catch the student: the run lasts until you do!\n" +
+          "The student gets a head start while you wait: it may grab a notebook already.\n" +
+          "Its 3rd notebook opens the exits; notebooks come back, so its count keeps growing.\n"
+        : "You are the teacher. Catch the student before it escapes through the exits!\n" +
+          "The student gets a head start while you wait: it may grab a notebook already.\n" +
+          "Its 3rd notebook opens the exits; after all 14 it runs for them.\n";
 
     /// <summary>The catch's freeze and fade, on a canvas above the HUD.</summary>
     private void BuildCatchMoment()
