@@ -182,8 +182,9 @@ internal sealed partial class SchoolBuilder
             "You are the teacher. Catch the student before it escapes through the exits!\n" +
             "The student gets a head start while you wait: it may grab a notebook already.\n" +
             "Its 3rd notebook opens the exits; after all 14 it runs for them.\n" +
+            (_rt.Application.IsMobilePlatform ? TouchBriefingKeys :
             "Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: Esc\n" +
-            "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n" +
+            "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n") +
             "H: never show this again", 22, TextAnchor.MiddleCenter, HudInk);
         text.Wrap = false;
         text.LineSpacing = 1.15f;

@@ -12,6 +12,15 @@ internal sealed partial class SchoolBuilder
     /// <summary>The inventory caption's second line on a touch platform, naming the buttons.</summary>
     public const string TouchItemHint = "tap a slot to pick it, USE to use it, OPEN for a door";
 
+    /// <summary>
+    /// The briefing's lines on the controls on a touch platform, each no wider than its opening lines, so the band
+    /// stays clear of the buttons at the right.
+    /// </summary>
+    private const string TouchBriefingKeys =
+        "Walk: the stick at the bottom left    Turn: drag anywhere else    Pause: II\n" +
+        "Open a door: look at it up close and press OPEN\n" +
+        "Slots: what the student picked up, yours to use: tap one, then USE\n";
+
     /// <summary>Side of the Use and Open buttons in canvas units: over 9 mm on any phone at 1280 × 720.</summary>
     public const float TouchButtonSize = 104f;
 
@@ -22,7 +31,7 @@ internal sealed partial class SchoolBuilder
     /// The Use button's bottom-right corner from the screen's bottom-right corner: right of the subtitles and just
     /// above the inventory and its caption.
     /// </summary>
-    public static readonly Vector2 TouchUseCorner = new(-24, InventoryCorner.Y - InventorySize.Y - 20);
+    public static readonly Vector2 TouchUseCorner = new(-24, InventoryCorner.Y - InventorySize.Y - 32);
 
     /// <summary>The Open button's bottom-right corner from the screen's bottom-right corner, straight above Use.</summary>
     public static readonly Vector2 TouchOpenCorner = new(-24, TouchUseCorner.Y - TouchButtonSize - 20);
