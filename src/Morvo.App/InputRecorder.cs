@@ -32,8 +32,8 @@ internal sealed class InputRecorder : IInputSource, IDisposable
     }
 
     /// <summary>Opens the recording and writes its head, or says why the file cannot be written.</summary>
-    public static InputRecorder? TryOpen(string path, IInputSource inner, int seed, string scene, int width, int height, PrefsStore prefs,
-        out string error)
+    public static InputRecorder? TryOpen(string path, IInputSource inner, int seed, string scene, int width, int height, bool touch,
+        PrefsStore prefs, out string error)
     {
         error = string.Empty;
         StreamWriter output;
@@ -56,6 +56,7 @@ internal sealed class InputRecorder : IInputSource, IDisposable
         output.WriteLine("mode " + prefs.GetString("CurrentMode"));
         output.WriteLine("scene " + scene);
         output.WriteLine($"size {width} {height}");
+        if (touch) output.WriteLine("touch");
         foreach ((string key, object value) in prefs.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
             string text = value switch
