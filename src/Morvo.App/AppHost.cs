@@ -103,7 +103,7 @@ internal static class AppHost
                 stderr.WriteLine($"Morvo: {replayError}");
                 return ExitCodes.BadStart;
             }
-            // The recording's own start stands in for the command line's, so the run is the same run.
+            // The recording's own start replaces the command line's, so the run is the same run.
             options.Seed = replaying!.Seed;
             options.Scene = replaying.Scene;
             options.Width = replaying.Width;
