@@ -61,6 +61,7 @@ public sealed class GameSprites
         HudTouchUse = Make(t.HudTouchUse, HudPixelsPerUnit);
         HudTouchOpen = Make(t.HudTouchOpen, HudPixelsPerUnit);
         HudTouchPause = Make(t.HudTouchPause, HudPixelsPerUnit);
+        HudTouchJump = Make(t.HudTouchJump, HudPixelsPerUnit);
         BigBoots = Make(t.BigBoots, HudPixelsPerUnit);
         GameOver = t.GameOver.Select(p => Make(p, HudPixelsPerUnit)).ToArray();
         GameOverRare = Make(t.GameOverRare, HudPixelsPerUnit);
@@ -114,6 +115,7 @@ public sealed class GameSprites
     public Sprite HudTouchUse { get; }
     public Sprite HudTouchOpen { get; }
     public Sprite HudTouchPause { get; }
+    public Sprite HudTouchJump { get; }
     public Sprite BigBoots { get; }
     public IReadOnlyList<Sprite> GameOver { get; }
     public Sprite GameOverRare { get; }

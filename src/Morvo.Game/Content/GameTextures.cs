@@ -58,6 +58,7 @@ public sealed class GameTextures
         HudTouchUse = t.Add("hud_touch_use", TouchButtonPictures.Use());
         HudTouchOpen = t.Add("hud_touch_open", TouchButtonPictures.Open());
         HudTouchPause = t.Add("hud_touch_pause", TouchButtonPictures.Pause());
+        HudTouchJump = t.Add("hud_touch_jump", TouchButtonPictures.Jump());
         FontAtlas = t.Add("font_atlas", PixelFont.CreateAtlas(2));
 
         TeacherStand = t.Add("teacher_stand", CharacterPictures.Teacher(0, 0, "teacher_stand"));
@@ -156,6 +157,7 @@ public sealed class GameTextures
     public Texture HudTouchUse { get; }
     public Texture HudTouchOpen { get; }
     public Texture HudTouchPause { get; }
+    public Texture HudTouchJump { get; }
     /// <summary>"font_atlas": the pixel font at scale 2; cells by <see cref="PixelFont.AtlasCell"/>.</summary>
     public Texture FontAtlas { get; }
 

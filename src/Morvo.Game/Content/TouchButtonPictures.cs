@@ -39,6 +39,16 @@ internal static class TouchButtonPictures
         return Finish(c);
     }
 
+    /// <summary>An arrow up over the word "JUMP": the hop of the rope game.</summary>
+    public static Texture Jump()
+    {
+        Canvas c = Disc("hud_touch_jump");
+        Color gold = Canvas.Hex(0xFFD23A);
+        c.Polygon(gold, (64, 18), (88, 46), (73, 46), (73, 70), (55, 70), (55, 46), (40, 46));
+        Word(c, "JUMP");
+        return Finish(c);
+    }
+
     /// <summary>Two bars, the sign of a pause everywhere.</summary>
     public static Texture Pause()
     {

@@ -54,6 +54,24 @@ public class TouchButtonsTests
     private static GameControllerScript Controller(HeadlessGame game) => game.Runtime.Find("Game Controller")!.GetComponent<GameControllerScript>()!;
 
     [Fact]
+    public void On_touch_the_rope_game_shows_a_jump_button_that_hops_the_view()
+    {
+        using HeadlessGame game = LoadSchool(mobile: true);
+        MorvoScript teacher = game.Runtime.Find("Morvo")!.GetComponent<MorvoScript>()!;
+        CameraScript camera = game.Runtime.FindComponent<CameraScript>()!;
+        SceneObject screen = game.Runtime.FindComponent<Morvo.Game.Staff.JumpRopeScript>(includeInactive: true)!.SceneObject;
+        Assert.Contains("(JUMP)", game.Runtime.FindComponents<Label>(includeInactive: true).Single(l => l.SceneObject.Name == "Jump Hint").Text);
+
+        // The rope game as its girl starts it: the screen shown and the teacher's view held for the hops.
+        screen.SetActive(true);
+        teacher.jumpRope = true;
+        game.Step(2);
+        Assert.NotNull(game.Runtime.Find("Touch Jump"));
+        Tap(game, UseCentre);
+        Assert.True(camera.jumpHeight > 0f || camera.velocity > 0f, "the JUMP button starts a hop");
+    }
+
+    [Fact]
     public void On_touch_use_uses_the_selected_item_a_slot_tap_selects_it_and_pause_pauses()
     {
         using HeadlessGame game = LoadSchool(mobile: true);
