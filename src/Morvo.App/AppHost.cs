@@ -103,11 +103,12 @@ internal static class AppHost
                 stderr.WriteLine($"Morvo: {replayError}");
                 return ExitCodes.BadStart;
             }
-            // The recording's own start stands in for the command line's, so the run is the same run.
+            // The recording's own start replaces the command line's, so the run is the same run.
             options.Seed = replaying!.Seed;
             options.Scene = replaying.Scene;
             options.Width = replaying.Width;
             options.Height = replaying.Height;
+            options.Touch |= replaying.Touch;
             options.Frames = Math.Min(options.Frames ?? long.MaxValue, replaying.Frames.Count);
             if (options.Headless) options.FixedDeltaTime = null;
         }
@@ -180,7 +181,8 @@ internal static class AppHost
         }
         else if (options.RecordPath is { } recordPath)
         {
-            recorder = InputRecorder.TryOpen(recordPath, platform.Input, seed, first, platform.ScreenWidth, platform.ScreenHeight, prefs, out string recordError);
+            recorder = InputRecorder.TryOpen(recordPath, platform.Input, seed, first, platform.ScreenWidth, platform.ScreenHeight, options.Touch, prefs,
+                out string recordError);
             if (recorder is null)
             {
                 platform.Dispose();

@@ -19,7 +19,7 @@ internal static class CommandLine
     private static readonly Flag[] Flags =
     {
         new("--help", null, "print this help and exit", (o, _) => { o.Help = true; return null; }),
-        new("--scene", "NAME", "the first scene", (o, v) => { o.Scene = v; return null; }),
+        new("--scene", "NAME", "the first scene (default: the warning screen; School with --autopilot, --runs or --map)", (o, v) => { o.Scene = v; return null; }),
         new("--mode", "story|endless", "game mode, stored as the preference \"CurrentMode\" before the first scene",
             (o, v) => { o.Mode = v; return v is "story" or "endless" ? null : "must be story or endless"; }),
         new("--seed", "N", "seed of the random source (default: a fresh one, shown in the report)",
@@ -171,7 +171,7 @@ internal static class CommandLine
         sb.AppendLine("                                                       axes LeftX LeftY RightX RightY (-1..1), LeftTrigger RightTrigger (0..1)");
         sb.AppendLine("  TIME screenshot PATH | TIME quit");
         sb.AppendLine();
-        sb.AppendLine("Exit codes: 0 no exception logged, 2 bad command line, input script or no display, 3 an exception was logged.");
+        sb.AppendLine("Exit codes: 0 no exception logged, 2 bad command line, input script, recording or map, an output file that cannot be written, or no display, 3 an exception was logged.");
         return sb.ToString();
     }
 

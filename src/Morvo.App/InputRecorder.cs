@@ -32,8 +32,8 @@ internal sealed class InputRecorder : IInputSource, IDisposable
     }
 
     /// <summary>Opens the recording and writes its head, or says why the file cannot be written.</summary>
-    public static InputRecorder? TryOpen(string path, IInputSource inner, int seed, string scene, int width, int height, PrefsStore prefs,
-        out string error)
+    public static InputRecorder? TryOpen(string path, IInputSource inner, int seed, string scene, int width, int height, bool touch,
+        PrefsStore prefs, out string error)
     {
         error = string.Empty;
         StreamWriter output;
@@ -56,6 +56,7 @@ internal sealed class InputRecorder : IInputSource, IDisposable
         output.WriteLine("mode " + prefs.GetString("CurrentMode"));
         output.WriteLine("scene " + scene);
         output.WriteLine($"size {width} {height}");
+        if (touch) output.WriteLine("touch");
         foreach ((string key, object value) in prefs.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
             string text = value switch
@@ -103,12 +104,12 @@ internal sealed class InputRecorder : IInputSource, IDisposable
             {
                 _held[k] = frame.Held[k];
                 _out.Write(_held[k] ? " +" : " -");
-                _out.Write(k);
+                Int(k);
             }
             if (frame.Tapped[k])
             {
                 _out.Write(" t ");
-                _out.Write(k);
+                Int(k);
             }
         }
         if (frame.MouseDelta != Vector2.Zero) Pair(" m ", frame.MouseDelta);
@@ -125,9 +126,9 @@ internal sealed class InputRecorder : IInputSource, IDisposable
         foreach (Touch t in frame.Touches)
         {
             _out.Write(" T ");
-            _out.Write(t.FingerId);
+            Int(t.FingerId);
             _out.Write(' ');
-            _out.Write((int)t.Phase);
+            Int((int)t.Phase);
             Pair(" ", t.Position);
             Pair(" ", t.DeltaPosition);
         }
@@ -141,7 +142,7 @@ internal sealed class InputRecorder : IInputSource, IDisposable
             if (frame.PadAxes[a] == _axes[a]) continue;
             _axes[a] = frame.PadAxes[a];
             _out.Write(" a ");
-            _out.Write(a);
+            Int(a);
             _out.Write(' ');
             Num(_axes[a]);
         }
@@ -160,6 +161,12 @@ internal sealed class InputRecorder : IInputSource, IDisposable
         Num(v.X);
         _out.Write(' ');
         Num(v.Y);
+    }
+
+    private void Int(int i)
+    {
+        i.TryFormat(_number, out int n, default, CultureInfo.InvariantCulture);
+        _out.Write(_number, 0, n);
     }
 
     private void Num(float f)

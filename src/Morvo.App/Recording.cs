@@ -15,6 +15,7 @@ namespace Morvo.App;
 /// mode story
 /// scene School
 /// size 1280 720
+/// touch
 /// pref "MouseSensitivity" float 200
 /// frames
 /// F 0.016666668 +119 m 3.5 0 ...
@@ -35,6 +36,8 @@ internal sealed class Recording
     public string Scene { get; init; } = string.Empty;
     public int Width { get; init; }
     public int Height { get; init; }
+    /// <summary>Whether the run was played as on a touch platform (<c>--touch</c>).</summary>
+    public bool Touch { get; init; }
     public List<KeyValuePair<string, object>> Prefs { get; } = new();
     public List<RecordedFrame> Frames { get; } = new();
 

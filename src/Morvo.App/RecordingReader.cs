@@ -17,7 +17,7 @@ internal static class RecordingReader
         line = 0;
         int seed = 0, width = 0, height = 0;
         string mode = string.Empty, scene = string.Empty;
-        bool haveSeed = false, haveSize = false, haveScene = false;
+        bool haveSeed = false, haveSize = false, haveScene = false, touch = false;
         var prefs = new List<KeyValuePair<string, object>>();
         int i = 0;
 
@@ -59,12 +59,16 @@ internal static class RecordingReader
                         return "size takes two whole numbers of pixels, 1 to 16384";
                     haveSize = true;
                     break;
+                case "touch":
+                    if (rest.Length > 0) return "the touch line takes nothing after it";
+                    touch = true;
+                    break;
                 case "pref":
                     if (ParsePref(rest) is not { } entry) return "a pref line is \"pref KEY int|float|string VALUE\" with KEY and a string VALUE as JSON strings";
                     prefs.Add(entry);
                     break;
                 default:
-                    return $"unknown header line \"{word}\" (seed, mode, scene, size, pref, frames)";
+                    return $"unknown header line \"{word}\" (seed, mode, scene, size, touch, pref, frames)";
             }
         }
         if (i >= lines.Length) return "the recording has no \"frames\" line";
@@ -72,7 +76,7 @@ internal static class RecordingReader
         if (!haveScene) return "the recording has no scene line";
         if (!haveSize) return "the recording has no size line";
 
-        var rec = new Recording { Seed = seed, Mode = mode, Scene = scene, Width = width, Height = height };
+        var rec = new Recording { Seed = seed, Mode = mode, Scene = scene, Width = width, Height = height, Touch = touch };
         rec.Prefs.AddRange(prefs);
         for (i++; i < lines.Length; i++)
         {

@@ -57,7 +57,7 @@ public sealed class MergedInput : IInputSource
         frame.Touches.AddRange(_scripted.Touches);
         if (_scripted.PadConnected)
         {
-            // A scripted pad stands in for the real one while it is plugged in.
+            // A scripted pad takes the real one's place while it is plugged in.
             frame.PadConnected = true;
             Array.Copy(_scripted.PadAxes, frame.PadAxes, frame.PadAxes.Length);
         }

@@ -58,6 +58,10 @@ public sealed class GameSprites
         HudStaminaFill = Make(t.HudStaminaFill, HudPixelsPerUnit);
         HudJoystickBase = Make(t.HudJoystickBase, HudPixelsPerUnit);
         HudJoystickHandle = Make(t.HudJoystickHandle, HudPixelsPerUnit);
+        HudTouchUse = Make(t.HudTouchUse, HudPixelsPerUnit);
+        HudTouchOpen = Make(t.HudTouchOpen, HudPixelsPerUnit);
+        HudTouchPause = Make(t.HudTouchPause, HudPixelsPerUnit);
+        HudTouchJump = Make(t.HudTouchJump, HudPixelsPerUnit);
         BigBoots = Make(t.BigBoots, HudPixelsPerUnit);
         GameOver = t.GameOver.Select(p => Make(p, HudPixelsPerUnit)).ToArray();
         GameOverRare = Make(t.GameOverRare, HudPixelsPerUnit);
@@ -108,6 +112,10 @@ public sealed class GameSprites
     public Sprite HudStaminaFill { get; }
     public Sprite HudJoystickBase { get; }
     public Sprite HudJoystickHandle { get; }
+    public Sprite HudTouchUse { get; }
+    public Sprite HudTouchOpen { get; }
+    public Sprite HudTouchPause { get; }
+    public Sprite HudTouchJump { get; }
     public Sprite BigBoots { get; }
     public IReadOnlyList<Sprite> GameOver { get; }
     public Sprite GameOverRare { get; }

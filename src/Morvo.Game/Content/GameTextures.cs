@@ -55,6 +55,10 @@ public sealed class GameTextures
         HudStaminaFill = t.Add("hud_stamina_fill", HudPictures.StaminaFill());
         HudJoystickBase = t.Add("hud_joystick_base", HudPictures.JoystickBase());
         HudJoystickHandle = t.Add("hud_joystick_handle", HudPictures.JoystickHandle());
+        HudTouchUse = t.Add("hud_touch_use", TouchButtonPictures.Use());
+        HudTouchOpen = t.Add("hud_touch_open", TouchButtonPictures.Open());
+        HudTouchPause = t.Add("hud_touch_pause", TouchButtonPictures.Pause());
+        HudTouchJump = t.Add("hud_touch_jump", TouchButtonPictures.Jump());
         FontAtlas = t.Add("font_atlas", PixelFont.CreateAtlas(2));
 
         TeacherStand = t.Add("teacher_stand", CharacterPictures.Teacher(0, 0, "teacher_stand"));
@@ -150,6 +154,10 @@ public sealed class GameTextures
     public Texture HudStaminaFill { get; }
     public Texture HudJoystickBase { get; }
     public Texture HudJoystickHandle { get; }
+    public Texture HudTouchUse { get; }
+    public Texture HudTouchOpen { get; }
+    public Texture HudTouchPause { get; }
+    public Texture HudTouchJump { get; }
     /// <summary>"font_atlas": the pixel font at scale 2; cells by <see cref="PixelFont.AtlasCell"/>.</summary>
     public Texture FontAtlas { get; }
 

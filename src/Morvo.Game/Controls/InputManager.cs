@@ -17,6 +17,7 @@ public class InputManager : Singleton<InputManager>
     private Dictionary<int, SimulatedKeyState> simulatedKeys = new();
     private bool[] currentKeyStates = new bool[ActionCount];
     private bool[] previousKeyStates = new bool[ActionCount];
+    private readonly bool[] pressedByCode = new bool[ActionCount];
     public const string SavePrefix = "InputBinding_";
 
     // Reused by the aging step so that frames with simulated keys allocate nothing either.
@@ -54,7 +55,8 @@ public class InputManager : Singleton<InputManager>
             bool held = false;
             if (KeyboardMapping.TryGetValue((InputAction)i, out InputBinding b))
                 held = (b.primaryKey != 0 && GetKeyState(b.primaryKey)) || (b.secondaryKey != 0 && GetKeyState(b.secondaryKey));
-            currentKeyStates[i] = held || PadControls.Holds(Input, (InputAction)i);
+            currentKeyStates[i] = held || PadControls.Holds(Input, (InputAction)i) || pressedByCode[i];
+            pressedByCode[i] = false;
         }
         // Aging after the evaluation lets a key simulated before this step count in this frame; aged first, a
         // simulated key would be cleared before it was ever read and could never drive an action.
@@ -91,6 +93,15 @@ public class InputManager : Singleton<InputManager>
     }
 
     public void SimulateKey(KeyCode key) => SimulateKey((int)key);
+
+    /// <summary>
+    /// Holds an action for the manager's next frame step whatever its keys are, so an on-screen button works even
+    /// with the action's keys cleared; its readers see it pressed that frame and released the next.
+    /// </summary>
+    public void PressAction(InputAction action)
+    {
+        if (IsAction(action)) pressedByCode[(int)action] = true;
+    }
 
     /// <summary>Sets the keys given as non-zero; a 0 leaves that slot as it is. Does not save.</summary>
     public void Modify(InputAction action, int newKey, int secondaryKey)

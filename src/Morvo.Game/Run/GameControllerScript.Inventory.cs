@@ -77,6 +77,14 @@ public sealed partial class GameControllerScript
 
     partial void UpdateItemSelection() => PlaceSelectionMarker();
 
+    /// <summary>Selects a slot picked on screen, under the slot keys' rule: not while time stands still or a learning game is open.</summary>
+    public void SelectSlot(int slot)
+    {
+        if (learningActive || Time.TimeScale == 0f || (uint)slot >= (uint)Math.Min(InventorySlots, item.Length)) return;
+        itemSelected = slot;
+        UpdateItemSelection();
+    }
+
     private void PlaceSelectionMarker()
     {
         if (itemSelect.IsAlive() && (uint)itemSelected < (uint)itemSelectOffset.Length)

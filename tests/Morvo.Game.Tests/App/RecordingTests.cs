@@ -46,6 +46,22 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("\nend 500", File.ReadAllText(rec));
     }
 
+    [Fact]
+    public void A_touch_run_replays_as_a_touch_run()
+    {
+        int x = (int)Morvo.Game.Scenes.School.SchoolBuilder.JoystickCentre.X, y = 720 + (int)Morvo.Game.Scenes.School.SchoolBuilder.JoystickCentre.Y;
+        string script = _app.WriteFile("touch.txt", $"5 touch 0 down {x} {y}\n5.1 touch 0 move {x} {y - 100}\n7 touch 0 up {x} {y - 100}\n8 quit\n");
+        string rec = _app.PathOf("touch.rec");
+        Assert.Equal(0, _app.Run(null, "--headless", "--touch", "--scene", "School", "--seed", "3", "--input", script,
+            "--record", rec, "--report", _app.PathOf("played.json")));
+        Assert.Contains("\ntouch\n", File.ReadAllText(rec));
+        Assert.Equal(0, _app.Run(null, "--headless", "--replay", rec, "--report", _app.PathOf("replayed.json")));
+
+        Dictionary<string, string> played = RunFields("played.json");
+        Assert.Equal(played, RunFields("replayed.json"));
+        Assert.True(_app.ReadReport("played.json").GetProperty("teacher").GetProperty("walked").GetDouble() > 4, "the joystick walked the teacher");
+    }
+
     public static TheoryData<string, int, string> Malformed() => new()
     {
         { "hello", 1, "not a recording" },

@@ -109,6 +109,24 @@ public class InputManagerTests
     }
 
     [Fact]
+    public void An_action_pressed_by_code_is_down_for_one_frame_even_with_its_keys_cleared()
+    {
+        (HeadlessGame game, InputManager m) = Start();
+        using (game)
+        {
+            m.ClearSecondaryKey(InputAction.UseItem);
+            m.PressAction(InputAction.UseItem);
+            m.PressAction(InputAction.Count);
+            game.Step();
+            Assert.True(m.GetActionKeyDown(InputAction.UseItem));
+            Assert.False(m.GetActionKey(InputAction.Interact));
+            game.Step();
+            Assert.False(m.GetActionKey(InputAction.UseItem));
+            Assert.True(m.GetActionKeyUp(InputAction.UseItem));
+        }
+    }
+
+    [Fact]
     public void Modify_changes_only_the_slots_given_and_clearing_an_absent_action_does_nothing()
     {
         (HeadlessGame game, InputManager m) = Start();

@@ -16,6 +16,9 @@ internal sealed partial class SchoolBuilder
     private const int SlotCount = 5;
     private const float SlotSize = 64f;
     private const float SlotPitch = 76f;
+    private const float SlotTop = 108f;
+    private static readonly Vector2 InventoryCorner = new(-16, -16);
+    private static readonly Vector2 InventorySize = new(SlotCount * SlotPitch + 16, SlotSize + 124);
 
     private static readonly Color HudInk = new(1f, 1f, 1f);
     private static readonly Color HudGold = new(1f, 0.85f, 0.3f);
@@ -138,11 +141,10 @@ internal sealed partial class SchoolBuilder
     /// <summary>Five slots along the bottom right, a marker over the selected one, its item's name and whose the items are above them.</summary>
     private void BuildInventory(SceneObject hud)
     {
-        var size = new Vector2(SlotCount * SlotPitch + 16, SlotSize + 124);
-        SceneObject bar = UiBuild.Element(_rt, "Inventory", hud, UiBuild.BottomRight, new Vector2(-16, -16), size);
+        SceneObject bar = UiBuild.Element(_rt, "Inventory", hud, UiBuild.BottomRight, InventoryCorner, InventorySize);
         _gc.itemSlot = new RawImage?[SlotCount];
         _gc.itemSelectOffset = new int[SlotCount];
-        const float top = 108;
+        const float top = SlotTop;
         for (int i = 0; i < SlotCount; i++)
         {
             float x = 8 + i * SlotPitch + (SlotPitch - SlotSize) / 2;
@@ -165,8 +167,9 @@ internal sealed partial class SchoolBuilder
                 18, TextAnchor.MiddleCenter, HudGold).FontStyle = FontStyle.Bold;
         }
         string use = InputManager.Instance(_rt)?.ConvertInputActionToString(InputAction.UseItem) ?? "the use key";
+        string how = _rt.Application.IsMobilePlatform ? TouchItemHint : $"pick with 1-3 or the wheel, use with {use}";
         HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, 0), new Vector2(760, 48),
-            $"Picked up by the student, for you to use:\npick with 1-3 or the wheel, use with {use}", 18, TextAnchor.MiddleRight, HudInk);
+            "Picked up by the student, for you to use:\n" + how, 18, TextAnchor.MiddleRight, HudInk);
         _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 58), new Vector2(760, 40),
             "Nothing", 26, TextAnchor.MiddleRight, HudInk);
     }
@@ -177,8 +180,9 @@ internal sealed partial class SchoolBuilder
         SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, new Vector2(0, 40), new Vector2(1000, 300));
         Label text = HudLabel(panel, "Briefing Text", UiBuild.Center, Vector2.Zero, new Vector2(1000, 300),
             BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless") +
+            (_rt.Application.IsMobilePlatform ? TouchBriefingKeys :
             "Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: Esc\n" +
-            "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n" +
+            "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n") +
             "H: never show this again", 22, TextAnchor.MiddleCenter, HudInk);
         text.Wrap = false;
         text.LineSpacing = 1.15f;

@@ -5,6 +5,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Content;
+using Morvo.Game.Controls;
 using Morvo.Game.Hud;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Staff;
@@ -72,10 +73,13 @@ internal sealed partial class SchoolBuilder
         Label count = UiBuild.Label(_rt, "Jump Count", screen, UiBuild.Center, new Vector2(0, 145), new Vector2(400, 60),
             "0/5", 48, TextAnchor.MiddleCenter, HudGold);
         count.FontStyle = FontStyle.Bold;
+        bool touch = _rt.Application.IsMobilePlatform;
         UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 198), new Vector2(880, 40),
-            "Playtime caught the student! Jump (Space) as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
+            "Playtime caught the student! Jump (" + (touch ? "JUMP" : "Space") + ") as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
         // The band runs across the inventory's how-to caption on the right; the game needs the player's eyes anyway.
         screen.AddComponent<HideWhileShown>().target = _rt.Find("Inventory Caption");
+        // The rope screen lies above the touch look area, so a button on it takes the finger that lands there.
+        if (touch) ActionButton(screen, "Touch Jump", UiBuild.BottomRight, TouchUseCorner, TouchButtonSize, _look.Sprites.HudTouchJump, InputAction.Jump);
 
         JumpRopeScript game = screen.AddComponent<JumpRopeScript>();
         game.jumpCount = count;

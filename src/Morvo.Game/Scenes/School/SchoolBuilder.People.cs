@@ -115,7 +115,7 @@ internal sealed partial class SchoolBuilder
         _gc.tutorMorvo = voice;
     }
 
-    /// <summary>A staff character's object where it starts: hidden until the chase phase, its behaviour still to come.</summary>
+    /// <summary>A staff character's object where it starts, known to the run controller and hidden until the chase phase.</summary>
     private SceneObject PlaceStaff(MapSpot spot, string name, float height = 0f)
     {
         SceneObject obj = Named(name, At(spot, height));

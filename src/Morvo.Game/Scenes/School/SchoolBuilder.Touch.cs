@@ -37,6 +37,7 @@ internal sealed partial class SchoolBuilder
         SimpleJoystick joystick = background.SceneObject.AddComponent<SimpleJoystick>();
         joystick.backgroundCircle = background.RectTransform;
         joystick.handleButton = handleObj.GetComponent<RectTransform>();
+        PlaceTouchButtons(canvas);
 
         var controls = new SceneObject(_rt, "Mobile Input");
         MobileInputBridge bridge = controls.AddComponent<MobileInputBridge>();
