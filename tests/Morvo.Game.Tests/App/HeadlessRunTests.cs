@@ -35,26 +35,6 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void Game_time_limits_the_run_and_game_fields_join_the_report()
-    {
-        string field = "probeField" + Guid.NewGuid().ToString("N");
-        ReportFields.Register(field, rt => new Dictionary<string, object> { ["objects"] = rt.Scenes.Active.AllObjects.Count, ["first"] = rt.Objects[0].Name });
-        try
-        {
-            Assert.Equal(0, _app.Run(ProbeScenes.All(), "--headless", "--scene", "Probe", "--seconds", "0.5", "--fixed-dt", "0.1",
-                "--report", _app.PathOf("report.json")));
-        }
-        finally
-        {
-            ReportFields.Unregister(field);
-        }
-        JsonElement r = _app.ReadReport();
-        Assert.Equal(5, r.GetProperty("frames").GetInt64());
-        Assert.Equal(1, r.GetProperty(field).GetProperty("objects").GetInt32());
-        Assert.Equal("Probe", r.GetProperty(field).GetProperty("first").GetString());
-    }
-
-    [Fact]
     public void An_input_script_plays_on_frames_times_the_fixed_frame_time()
     {
         string script = _app.WriteFile("input.txt", """

@@ -12,6 +12,11 @@ public sealed class RecordingTests : IDisposable
 
     public void Dispose() => _app.Dispose();
 
+    /// <summary>The fields in which two reports differ, each with both values, for a message that names them.</summary>
+    private static string Differences(Dictionary<string, string> a, Dictionary<string, string> b) =>
+        string.Join("; ", a.Keys.Union(b.Keys).Where(k => a.GetValueOrDefault(k) != b.GetValueOrDefault(k))
+            .Select(k => $"{k}: {a.GetValueOrDefault(k)} / {b.GetValueOrDefault(k)}"));
+
     private Dictionary<string, string> RunFields(string report)
     {
         var fields = new Dictionary<string, string>();
@@ -29,7 +34,7 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(0, _app.Run(null, "--headless", "--replay", rec, "--report", _app.PathOf("replayed.json")));
 
         Dictionary<string, string> played = RunFields("played.json"), replayed = RunFields("replayed.json");
-        Assert.Equal(played, replayed);
+        Assert.True(Differences(played, replayed).Length == 0, Differences(played, replayed));
         Assert.True(double.Parse(played["gameSeconds"], System.Globalization.CultureInfo.InvariantCulture) > 39, "the run played its time");
     }
 
@@ -42,7 +47,8 @@ public sealed class RecordingTests : IDisposable
             "--prefs", _app.PathOf("prefs.json"), "--record", rec, "--report", _app.PathOf("played.json")));
         Assert.Equal(0, _app.RunWindowed(null, new FakeWindow(), "--replay", rec, "--report", _app.PathOf("replayed.json")));
 
-        Assert.Equal(RunFields("played.json"), RunFields("replayed.json"));
+        Dictionary<string, string> played = RunFields("played.json"), replayed = RunFields("replayed.json");
+        Assert.True(Differences(played, replayed).Length == 0, Differences(played, replayed));
         Assert.Contains("\nend 500", File.ReadAllText(rec));
     }
 
@@ -57,8 +63,8 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("\ntouch\n", File.ReadAllText(rec));
         Assert.Equal(0, _app.Run(null, "--headless", "--replay", rec, "--report", _app.PathOf("replayed.json")));
 
-        Dictionary<string, string> played = RunFields("played.json");
-        Assert.Equal(played, RunFields("replayed.json"));
+        Dictionary<string, string> played = RunFields("played.json"), replayed = RunFields("replayed.json");
+        Assert.True(Differences(played, replayed).Length == 0, Differences(played, replayed));
         Assert.True(_app.ReadReport("played.json").GetProperty("teacher").GetProperty("walked").GetDouble() > 4, "the joystick walked the teacher");
     }
 
