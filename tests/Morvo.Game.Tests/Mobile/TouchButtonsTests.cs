@@ -69,6 +69,16 @@ public class TouchButtonsTests
         Assert.NotNull(game.Runtime.Find("Touch Jump"));
         Tap(game, UseCentre);
         Assert.True(camera.jumpHeight > 0f || camera.velocity > 0f, "the JUMP button starts a hop");
+
+        // The rope picture only shows the game: a drag across it still turns the view.
+        float yaw = teacher.Transform.EulerAngles.Y;
+        game.Input.Touch(1, TouchPhase.Began, 640, 270);
+        game.Step();
+        game.Input.Touch(1, TouchPhase.Moved, 700, 270);
+        game.Step();
+        game.Input.Touch(1, TouchPhase.Ended, 700, 270);
+        game.Step();
+        Assert.NotEqual(yaw, teacher.Transform.EulerAngles.Y);
     }
 
     [Fact]

@@ -78,7 +78,9 @@ internal sealed partial class SchoolBuilder
             "Playtime caught the student! Jump (" + (touch ? "JUMP" : "Space") + ") as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
         // The band runs across the inventory's how-to caption on the right; the game needs the player's eyes anyway.
         screen.AddComponent<HideWhileShown>().target = _rt.Find("Inventory Caption");
-        // The rope screen lies above the touch look area, so a button on it takes the finger that lands there.
+        // The screen only shows the game: fingers go through it to the joystick and the look area beneath.
+        foreach (Graphic g in screen.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
+        // It lies above the touch look area, so a button on it takes the finger that lands there.
         if (touch) ActionButton(screen, "Touch Jump", UiBuild.BottomRight, TouchUseCorner, TouchButtonSize, _look.Sprites.HudTouchJump, InputAction.Jump);
 
         JumpRopeScript game = screen.AddComponent<JumpRopeScript>();
