@@ -107,10 +107,7 @@ internal sealed partial class SchoolBuilder
         // Not the teacher's own picture: the player is the teacher and must never meet a copy of itself.
         Figure(obj, "Sprite", _look.Sprites.Tutor);
         BlobShadow(obj, 2.2f);
-        AudioSource voice = Source(obj, null);
-        voice.SpatialBlend = 1f;
-        voice.MinDistance = 15f;
-        voice.MaxDistance = 200f;
+        AudioSource voice = Spatial(Source(obj, null));
         _gc.morvoTutor = obj;
         _gc.tutorMorvo = voice;
     }

@@ -34,10 +34,7 @@ internal sealed partial class SchoolBuilder
         body.Height = BodyHeight;
         body.Center = new Vector3(0, BodyHeight / 2, 0);
 
-        AudioSource voice = Source(obj, null);
-        voice.SpatialBlend = 1f;
-        voice.MinDistance = 15f;
-        voice.MaxDistance = 200f;
+        AudioSource voice = Spatial(Source(obj, null));
         obj.AddComponent<DodidEffectScript>();
 
         var pic = new SceneObject(_rt, "Sprite", obj.Transform);
