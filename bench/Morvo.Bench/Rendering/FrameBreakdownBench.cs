@@ -19,7 +19,8 @@ namespace Morvo.Bench.Rendering;
 /// a 1280 × 720 window while the frame's layers are switched on one after another, and between every slice of the
 /// school the naive draw runs in the same window, so both sides see the same machine at the same moment. It runs
 /// once with every rasteriser thread and once with LP_NUM_THREADS=1, each in a process of its own, and prints one
-/// table. BENCH_ROUNDS and BENCH_SLICE (seconds) set how many times each layer is measured and for how long.
+/// table. BENCH_ROUNDS and BENCH_SLICE (seconds) set how many times each layer is measured and for how long;
+/// BENCH_STEPS picks rows.
 /// </summary>
 public static class FrameBreakdownBench
 {
@@ -38,6 +39,9 @@ public static class FrameBreakdownBench
         new("+ passes, blur as played (0.02)", RenderLayers.All, 0.02f),
         new("+ passes, blur at full (0.1)", RenderLayers.All, 0.1f),
     ];
+
+    /// <summary>Rows that draw no school: what the machine's rasteriser charges at the least for parts of a frame.</summary>
+    private const string CopyLabel = "floor: one full-screen copy";
 
     public static void Run(string[] args)
     {
@@ -60,11 +64,15 @@ public static class FrameBreakdownBench
             string bytes = all.TryGetValue(Steps[i].Label, out string[]? r) || one.TryGetValue(Steps[i].Label, out r) ? r[3] : "-";
             Console.WriteLine($"| {Steps[i].Label,-32} | {a} | {b} | {bytes,11} |");
         }
+        if (all.ContainsKey(CopyLabel) || one.ContainsKey(CopyLabel))
+            Console.WriteLine($"| {CopyLabel,-32} | {Cells(all, CopyLabel, 19)} | {Cells(one, CopyLabel, 16)} | {"-",11} |");
     }
 
-    private static string Cells(Dictionary<string, string[]> rows, int step, int firstWidth)
+    private static string Cells(Dictionary<string, string[]> rows, int step, int firstWidth) => Cells(rows, Steps[step].Label, firstWidth);
+
+    private static string Cells(Dictionary<string, string[]> rows, string label, int firstWidth)
     {
-        if (!rows.TryGetValue(Steps[step].Label, out string[]? r)) return $"{"-".PadLeft(firstWidth)} | {"-",5} | {"-",5}";
+        if (!rows.TryGetValue(label, out string[]? r)) return $"{"-".PadLeft(firstWidth)} | {"-",5} | {"-",5}";
         return $"{r[0].PadLeft(firstWidth)} | {r[1],5} | {r[2],5}";
     }
 
@@ -121,12 +129,16 @@ public static class FrameBreakdownBench
         var platform = new RoutedPlatform(window!, script);
         using (platform)
         using (var naive = new NaiveSchoolDraw())
+        using (var copy = new FullScreenCopyDraw(1280, 720))
         using (var rt = new Runtime(platform, new PrefsStore(), seed: 5))
         {
             rt.Prefs.SetString("CurrentMode", "story");
             GameScenes.RegisterAll(rt.Scenes);
             var autopilot = new TeacherAutopilot(AutopilotMode.Wander, script, 5);
             RaylibRenderer renderer = window!.RaylibRenderer;
+            // BENCH_RINGS=0 runs the blur's reads over the whole screen at the full count, to compare with its rings.
+            renderer.ZoomBlurRings = Environment.GetEnvironmentVariable("BENCH_RINGS") != "0";
+            string? shots = Environment.GetEnvironmentVariable("BENCH_SHOT");
             ZoomBlurEffect? blur = StartRun(rt, platform, autopilot);
             for (int i = 0; i < 120; i++) naive.Frame();
             Warm(rt, platform, autopilot, 2.0);
@@ -140,6 +152,7 @@ public static class FrameBreakdownBench
             {
                 for (int i = 0; i < Steps.Length; i++)
                 {
+                    if (!Wanted(i)) continue;
                     if (rt.Scenes.Active?.Name != SchoolScene.Name)
                     {
                         renderer.Layers = RenderLayers.All;
@@ -157,6 +170,12 @@ public static class FrameBreakdownBench
                     }
                     schoolSeconds[i] += sw.Elapsed.TotalSeconds;
                     bytes[i] += GC.GetAllocatedBytesForCurrentThread() - b0;
+                    // BENCH_SHOT=DIR keeps each row's last picture of the first round, to look at.
+                    if (shots is { Length: > 0 } && round == 0)
+                    {
+                        Directory.CreateDirectory(shots);
+                        renderer.SaveScreenshot(Path.Combine(shots, $"step{i}.png"));
+                    }
                     sw.Restart();
                     while (sw.Elapsed.TotalSeconds < slice)
                     {
@@ -168,14 +187,56 @@ public static class FrameBreakdownBench
             }
             renderer.Layers = RenderLayers.All;
             RenderStats st = renderer.LastFrame;
+            // BENCH_STEPS=copy (or a list with it) adds the floor row.
+            if (Wanted(Steps.Length))
+            {
+                long copyFrames = 0, yardFrames = 0;
+                double copySeconds = 0, yardSeconds = 0;
+                for (int round = 0; round < rounds; round++)
+                {
+                    var sw = Stopwatch.StartNew();
+                    while (sw.Elapsed.TotalSeconds < slice)
+                    {
+                        copy.Frame();
+                        copyFrames++;
+                    }
+                    copySeconds += sw.Elapsed.TotalSeconds;
+                    sw.Restart();
+                    while (sw.Elapsed.TotalSeconds < slice)
+                    {
+                        naive.Frame();
+                        yardFrames++;
+                    }
+                    yardSeconds += sw.Elapsed.TotalSeconds;
+                }
+                double c = copyFrames / copySeconds, y = yardFrames / yardSeconds;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{RowPrefix}{CopyLabel}\t{c:0}\t{y:0}\t{c / y:0.00}\t-"));
+            }
             Console.WriteLine($"{rounds} rounds of {slice:0.##} s each; last frame drew {st.StaticBatches} merged meshes, {st.Meshes} moving meshes, {st.Sprites} sprites, {st.EffectPasses} effect passes");
             for (int i = 0; i < Steps.Length; i++)
             {
+                if (!Wanted(i)) continue;
                 double school = schoolFrames[i] / schoolSeconds[i], yard = naiveFrames[i] / naiveSeconds[i];
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{RowPrefix}{Steps[i].Label}\t{school:0}\t{yard:0}\t{school / yard:0.00}\t{bytes[i] / (double)Math.Max(1, schoolFrames[i]):0.0}"));
             }
         }
+    }
+
+    /// <summary>
+    /// BENCH_STEPS=1,5 measures only those rows (counted from 0; "copy" names the floor row), to look closer at one
+    /// layer.
+    /// </summary>
+    private static bool Wanted(int step)
+    {
+        string? list = Environment.GetEnvironmentVariable("BENCH_STEPS");
+        if (string.IsNullOrWhiteSpace(list)) return true;
+        foreach (string part in list.Split(','))
+        {
+            string p = part.Trim();
+            if (step == Steps.Length ? p == "copy" : int.TryParse(p, out int n) && n == step) return true;
+        }
+        return false;
     }
 
     /// <summary>Loads the school and plays through the start wait, until the chase and its throbbing view begin.</summary>

@@ -62,7 +62,105 @@ public sealed class WindowDrawingTests
         Directory.Delete(dir, recursive: true);
     }
 
+    [Fact]
+    public void The_blur_cut_into_rings_gives_the_picture_of_the_full_count_over_the_whole_screen()
+    {
+        var options = new RaylibOptions { Width = Width, Height = Height, Title = "Morvo test" };
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "" || !RaylibPlatform.TryCreate(options, out RaylibPlatform? window, out _))
+        {
+            Console.WriteLine("WindowDrawingTests: no display, nothing drawn");
+            return;
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "morvo-window-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shots = new List<string>();
+        using (window)
+        {
+            // A hard black-and-white checker across the whole view shows every difference a blur could make.
+            foreach (bool rings in new[] { false, true })
+            {
+                string shot = Path.Combine(dir, $"rings-{rings}.png");
+                window!.RaylibRenderer.ZoomBlurRings = rings;
+                using (var rt = new Runtime(window))
+                {
+                    rt.Scenes.Register("Scene", BuildChecker);
+                    rt.Scenes.LoadImmediately("Scene");
+                    window.BeginFrame();
+                    rt.Tick(1f / 60f);
+                    Assert.True(window.RaylibRenderer.SaveScreenshot(shot), "the frame could not be read back");
+                    window.EndFrame();
+                }
+                shots.Add(shot);
+            }
+            window!.RaylibRenderer.ZoomBlurRings = true;
+        }
+        Raylib_cs.Image full = RL.LoadImage(shots[0]), ringed = RL.LoadImage(shots[1]);
+        try
+        {
+            long total = 0;
+            int worst = 0, blurred = 0;
+            for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                Raylib_cs.Color a = RL.GetImageColor(full, x, y), b = RL.GetImageColor(ringed, x, y);
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                total += d;
+                worst = Math.Max(worst, d);
+                if (a.R is > 20 and < 235) blurred++;
+            }
+            // The picture stands the right way up: the wall's white half on top, its red half below.
+            bool RowHas(int y, Func<Raylib_cs.Color, bool> test)
+            {
+                for (int x = 0; x < Width; x++)
+                    if (test(RL.GetImageColor(ringed, x, y))) return true;
+                return false;
+            }
+            Assert.True(RowHas(12, IsWhite) && !RowHas(12, IsRed), "the top is not white and black");
+            Assert.True(RowHas(Height - 12, IsRed) && !RowHas(Height - 12, IsWhite), "the bottom is not red and black");
+            // The blur did blur (grey where the squares meet), and the rings changed next to nothing of it.
+            Assert.True(blurred > Width * Height / 10, $"only {blurred} pixels are grey: the blur did not run");
+            double mean = total / (double)(Width * Height);
+            Assert.True(mean < 3, $"the rings' picture differs by {mean:0.00} levels on average");
+            Assert.True(worst < 96, $"a pixel differs by {worst} levels");
+        }
+        finally
+        {
+            RL.UnloadImage(full);
+            RL.UnloadImage(ringed);
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static void BuildChecker(Runtime rt)
+    {
+        var camObj = new SceneObject(rt, "Camera");
+        Camera cam = camObj.AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.ClearColor = Color.Black;
+        var blur = new Material(Material.ZoomBlurShader, "Blur");
+        blur.SetFloat("_BlurStrength", 0.05f);
+        blur.SetInt("_Samples", 10);
+        cam.ImageEffects.Add(blur);
+        const int size = 64;
+        var texture = new Texture(size, size, "checker");
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            // White squares on one half of the wall and red on the other, so a picture turned over shows.
+            float v = ((x / 4) + (y / 4)) % 2 == 0 ? 1f : 0f;
+            texture.SetPixel(x, y, y < size / 2 ? new Color(v, v, v) : new Color(v, 0f, 0f));
+        }
+        var wall = new SceneObject(rt, "Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 3f);
+        wall.Transform.LocalScale = new Vector3(12f, 8f, 0.1f);
+        texture.WrapRepeat = false;
+        var r = wall.AddComponent<MeshRenderer>();
+        r.Mesh = MeshKind.Box;
+        r.Material = new Material(Material.UnlitShader, "Checker") { MainTexture = texture };
+    }
+
     private static bool IsRed(Raylib_cs.Color c) => c.R > 180 && c.G < 60 && c.B < 60;
+    private static bool IsWhite(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
     private static bool IsGreen(Raylib_cs.Color c) => c.G > 180 && c.R < 60 && c.B < 60;
     private static bool IsDark(Raylib_cs.Color c) => c.R < 40 && c.G < 40 && c.B < 40;
 
