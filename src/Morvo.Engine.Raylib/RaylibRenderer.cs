@@ -480,6 +480,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void ApplyEffects(int w, int h)
     {
         RenderTexture2D source = _sceneTarget, spare = _passTarget;
+        // Render targets come out upside down; a negative source height turns them the right way up.
+        var src = new Rectangle(0, 0, w, -h);
+        var dst = new Rectangle(0, 0, w, h);
         // The passes write alpha 1 over the whole screen, which blending would leave as it is; without it the
         // rasteriser need not read back what is underneath.
         Rlgl.DrawRenderBatchActive();
@@ -489,9 +492,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             EngineMaterial m = _effects[i];
             bool last = i == _effects.Count - 1;
             if (!last) RL.BeginTextureMode(spare);
-            int samples = Math.Clamp(m.GetInt("_Samples"), 2, 30);
-            if (ZoomBlurRings) DrawZoomBlurRings(source.Texture, EffectStrength(m), samples, w, h);
-            else DrawZoomBlurRect(source.Texture, EffectStrength(m), samples, 0, 0, w, h, w, h);
+            (Shader shader, int strengthLoc) = ZoomBlur(Math.Clamp(m.GetInt("_Samples"), 2, 30));
+            RL.SetShaderValue(shader, strengthLoc, EffectStrength(m), ShaderUniformDataType.Float);
+            RL.BeginShaderMode(shader);
+            RL.DrawTexturePro(source.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
+            RL.EndShaderMode();
             _framePasses++;
             if (!last)
             {
@@ -501,63 +506,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>
-    /// Whether the blur cuts the screen into rings round the centre that each take only the reads they need
-    /// (the default), rather than making every pixel take them all; both give the same picture.
-    /// </summary>
-    public bool ZoomBlurRings { get; set; } = true;
-
-    /// <summary>
-    /// The blur spreads its reads over a line whose length grows with the distance from the centre, so nearer the
-    /// centre fewer reads keep the same spacing. The screen is cut into nested boxes the shape of the screen, one
-    /// per read count: the ring between box k - 1 and box k reaches out to k / (samples - 1) of the way to the
-    /// corners and takes k + 1 reads, so no pixel's reads lie farther apart than the full count's at the corners.
-    /// Near the edges most pixels still need nearly all of them; over the screen this saves about a quarter.
-    /// </summary>
-    private void DrawZoomBlurRings(Texture2D source, float strength, int samples, int w, int h)
-    {
-        float cx = w * 0.5f, cy = h * 0.5f;
-        int innerX0 = (int)cx, innerX1 = (int)cx, innerY0 = (int)cy, innerY1 = (int)cy;
-        for (int k = 1; k < samples; k++)
-        {
-            float t = (float)k / (samples - 1);
-            int x0 = k == samples - 1 ? 0 : (int)MathF.Round(cx - cx * t), x1 = k == samples - 1 ? w : (int)MathF.Round(cx + cx * t);
-            int y0 = k == samples - 1 ? 0 : (int)MathF.Round(cy - cy * t), y1 = k == samples - 1 ? h : (int)MathF.Round(cy + cy * t);
-            int reads = k + 1;
-            // The ring is four strips round the box inside it: above, below, then left and right between them.
-            DrawZoomBlurRect(source, strength, reads, x0, y0, x1, innerY0, w, h);
-            DrawZoomBlurRect(source, strength, reads, x0, innerY1, x1, y1, w, h);
-            DrawZoomBlurRect(source, strength, reads, x0, innerY0, innerX0, innerY1, w, h);
-            DrawZoomBlurRect(source, strength, reads, innerX1, innerY0, x1, innerY1, w, h);
-            (innerX0, innerX1, innerY0, innerY1) = (x0, x1, y0, y1);
-        }
-    }
-
-    /// <summary>Runs the blur with <paramref name="reads"/> reads over one rectangle of the screen, in pixels from the top left.</summary>
-    private void DrawZoomBlurRect(Texture2D source, float strength, int reads, int x0, int y0, int x1, int y1, int w, int h)
-    {
-        if (x1 <= x0 || y1 <= y0) return;
-        (Shader shader, int strengthLoc) = ZoomBlur(reads);
-        RL.SetShaderValue(shader, strengthLoc, strength, ShaderUniformDataType.Float);
-        RL.BeginShaderMode(shader);
-        // Render targets come out upside down: the screen's top row reads the texture's last.
-        float u0 = (float)x0 / w, u1 = (float)x1 / w, v0 = 1f - (float)y0 / h, v1 = 1f - (float)y1 / h;
-        Rlgl.SetTexture(source.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        RL.EndShaderMode();
     }
 
     private static float EffectStrength(EngineMaterial m) => Math.Clamp(m.GetFloat("_BlurStrength"), 0f, 0.1f);
@@ -616,9 +564,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             valid &= _litMesh[fog].Valid && _litCutout[fog].Valid && _litSprite[fog].Valid;
         }
         if (!valid) runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
-        // The blur's programs for its usual ten reads and its rings' fewer are made now, not in the frame where a
-        // chase begins.
-        for (int reads = 2; reads <= 10; reads++) ZoomBlur(reads);
+        // The blur's program for its usual ten reads is made now, not in the frame where a chase begins.
+        ZoomBlur(10);
     }
 
     private void ReportOnce(Runtime runtime, string key, string message)

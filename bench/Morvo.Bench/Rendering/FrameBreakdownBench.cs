@@ -136,8 +136,6 @@ public static class FrameBreakdownBench
             GameScenes.RegisterAll(rt.Scenes);
             var autopilot = new TeacherAutopilot(AutopilotMode.Wander, script, 5);
             RaylibRenderer renderer = window!.RaylibRenderer;
-            // BENCH_RINGS=0 runs the blur's reads over the whole screen at the full count, to compare with its rings.
-            renderer.ZoomBlurRings = Environment.GetEnvironmentVariable("BENCH_RINGS") != "0";
             string? shots = Environment.GetEnvironmentVariable("BENCH_SHOT");
             ZoomBlurEffect? blur = StartRun(rt, platform, autopilot);
             for (int i = 0; i < 120; i++) naive.Frame();
