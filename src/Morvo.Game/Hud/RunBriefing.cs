@@ -9,7 +9,8 @@ namespace Morvo.Game.Hud;
 /// <summary>
 /// Tells a new player, during the start wait of their first runs, who they are, what the goal is and which keys
 /// do what. It shows for the first <see cref="RunsShown"/> runs unless the player turns it off with
-/// <see cref="OffKey"/>; both the count and the choice are kept in the preferences.
+/// <see cref="OffKey"/> (on a touch screen, a tap on its off line); both the count and the choice are kept in the
+/// preferences.
 /// </summary>
 public sealed class RunBriefing : Component
 {
@@ -19,6 +20,8 @@ public sealed class RunBriefing : Component
     public MorvoScript? teacher;
     /// <summary>The briefing's panel, shown only while the briefing is.</summary>
     public SceneObject? panel;
+    /// <summary>The tap target over the off line on a touch screen, shown only while the briefing is.</summary>
+    public SceneObject? offTarget;
 
     private bool _showing;
 
@@ -30,33 +33,43 @@ public sealed class RunBriefing : Component
         // A demo plays while nobody is there: it neither shows the briefing nor spends one of the player's runs.
         if (Autopilot.DemoRun.IsPlaying(Runtime))
         {
-            if (panel.IsAlive()) panel!.SetActive(false);
+            Show(false);
             return;
         }
         PrefsStore prefs = Prefs;
         int shown = GameSettings.BriefingRuns.Read(prefs, Log);
         _showing = ShouldShow(shown, GameSettings.Briefing.IsOn(prefs, Log));
         if (_showing) GameSettings.BriefingRuns.Write(prefs, shown + 1);
-        if (panel.IsAlive()) panel!.SetActive(_showing);
+        Show(_showing);
     }
 
     protected override void Update()
     {
         if (!_showing) return;
-        if (Input.GetKeyDown(OffKey))
-        {
-            GameSettings.Briefing.Write(Prefs, 0);
-            Hide();
-        }
+        if (Input.GetKeyDown(OffKey)) TurnOff();
         else if (teacher.IsAlive() && teacher!.CanMove)
         {
             Hide();
         }
     }
 
+    /// <summary>Hides the briefing and keeps it off for every run after this one.</summary>
+    public void TurnOff()
+    {
+        if (!_showing) return;
+        GameSettings.Briefing.Write(Prefs, 0);
+        Hide();
+    }
+
     private void Hide()
     {
         _showing = false;
-        if (panel.IsAlive()) panel!.SetActive(false);
+        Show(false);
+    }
+
+    private void Show(bool on)
+    {
+        if (panel.IsAlive()) panel!.SetActive(on);
+        if (offTarget.IsAlive()) offTarget!.SetActive(on);
     }
 }

@@ -9,6 +9,7 @@ using Morvo.Game.Fixtures;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.School;
+using Morvo.Game.Settings;
 using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Tests.Mobile;
@@ -145,10 +146,36 @@ public class TouchButtonsTests
     public void On_a_desktop_there_are_no_touch_buttons_and_the_hint_names_the_mouse()
     {
         using HeadlessGame game = LoadSchool(mobile: false);
-        foreach (string name in new[] { "Touch Use", "Touch Open", "Touch Pause", "Slot Touch 0" })
+        foreach (string name in new[] { "Touch Use", "Touch Open", "Touch Pause", "Slot Touch 0", "Touch Briefing Off" })
             Assert.False(game.Runtime.Find(name)?.ActiveInHierarchy ?? false, name + " is shown on a desktop");
         Label caption = game.Runtime.Find("Inventory Caption")!.GetComponent<Label>()!;
         Assert.Contains("Right Mouse Button", caption.Text);
         Assert.DoesNotContain("USE", caption.Text);
+        Assert.EndsWith("H: never show this again", game.Runtime.Find("Briefing Text")!.GetComponent<Label>()!.Text);
+        Assert.Null(game.Runtime.Find("Briefing Off"));
+    }
+
+    [Fact]
+    public void On_touch_a_tap_on_the_briefings_off_line_turns_it_off_for_good_and_a_drag_elsewhere_does_not()
+    {
+        using HeadlessGame game = LoadSchool(mobile: true);
+        Assert.DoesNotContain("H:", game.Runtime.Find("Briefing Text")!.GetComponent<Label>()!.Text);
+        Label off = game.Runtime.Find("Briefing Off")!.GetComponent<Label>()!;
+        Assert.Equal(SchoolBuilder.TouchBriefingOff, off.Text);
+        bool Shown() => game.Runtime.Find("Briefing") is { } panel && panel.ActiveInHierarchy;
+        Assert.True(Shown());
+
+        // A finger on the look area above the briefing only turns the view.
+        Tap(game, new Vector2(640, 120));
+        Assert.True(Shown());
+
+        RectF line = off.RectTransform.GetScreenRect();
+        Tap(game, new Vector2(line.X + line.Width / 2, line.Y + line.Height / 2));
+        Assert.False(Shown());
+        Assert.False(game.Runtime.Find("Touch Briefing Off")?.ActiveInHierarchy ?? false);
+        Assert.Equal(0, GameSettings.Briefing.Read(game.Runtime.Prefs, game.Runtime.Log));
+        game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
+        game.Step();
+        Assert.False(Shown());
     }
 }

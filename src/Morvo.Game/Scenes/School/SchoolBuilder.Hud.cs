@@ -177,18 +177,22 @@ internal sealed partial class SchoolBuilder
     /// <summary>Who the player is, the goal, the student's head start and the keys, shown during the start wait of the first runs.</summary>
     private void BuildBriefing(SceneObject hud)
     {
-        SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, new Vector2(0, 40), new Vector2(1000, 300));
-        Label text = HudLabel(panel, "Briefing Text", UiBuild.Center, Vector2.Zero, new Vector2(1000, 300),
+        bool touch = _rt.Application.IsMobilePlatform;
+        SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, BriefingCentre, BriefingSize);
+        Label text = HudLabel(panel, "Briefing Text", UiBuild.Center, Vector2.Zero, BriefingSize,
             BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless") +
-            (_rt.Application.IsMobilePlatform ? TouchBriefingKeys :
+            (touch ? TouchBriefingKeys :
             "Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: Esc\n" +
-            "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n") +
-            "H: never show this again", 22, TextAnchor.MiddleCenter, HudInk);
+            "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n" +
+            "H: never show this again"), 22, TextAnchor.MiddleCenter, HudInk);
         text.Wrap = false;
         text.LineSpacing = 1.15f;
-        RunBriefing briefing = hud.AddComponent<RunBriefing>();
-        briefing.teacher = _teacher;
-        briefing.panel = panel;
+        // No key on a touch screen: the last line is a band of its own that a tap on turns the briefing off.
+        if (touch)
+            HudLabel(panel, "Briefing Off", UiBuild.BottomCenter, BriefingOffPosition, BriefingOffSize, TouchBriefingOff, 22, TextAnchor.MiddleCenter, HudGold);
+        _briefing = hud.AddComponent<RunBriefing>();
+        _briefing.teacher = _teacher;
+        _briefing.panel = panel;
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Controls;
+using Morvo.Game.Hud;
 using Morvo.Game.Mobile;
 
 namespace Morvo.Game.Scenes.School;
@@ -19,7 +20,23 @@ internal sealed partial class SchoolBuilder
     private const string TouchBriefingKeys =
         "Walk: the stick at the bottom left    Turn: drag anywhere else    Pause: II\n" +
         "Open a door: look at it up close and press OPEN\n" +
-        "Slots: what the student picked up, yours to use: tap one, then USE\n";
+        "Slots: what the student picked up, yours to use: tap one, then USE";
+
+    /// <summary>The briefing's last line on a touch platform, where it is a button.</summary>
+    public const string TouchBriefingOff = "Tap here: never show this again";
+
+    /// <summary>The briefing panel's centre from the screen's centre, and its size, in canvas units.</summary>
+    public static readonly Vector2 BriefingCentre = new(0, 40);
+    public static readonly Vector2 BriefingSize = new(1000, 300);
+
+    /// <summary>
+    /// The touch briefing's off line: its bottom centre from the panel's bottom centre, and its size. It sits right
+    /// under the other lines' band and clear of the inventory caption's at the right.
+    /// </summary>
+    public static readonly Vector2 BriefingOffPosition = new(0, -33);
+    public static readonly Vector2 BriefingOffSize = new(520, 36);
+
+    private RunBriefing? _briefing;
 
     /// <summary>Side of the Use and Open buttons in canvas units: over 9 mm on any phone at 1280 × 720.</summary>
     public const float TouchButtonSize = 104f;
@@ -62,6 +79,13 @@ internal sealed partial class SchoolBuilder
             pick.gc = _gc;
             pick.slot = i;
         }
+
+        // Over the briefing's off line, on this canvas so the look area does not take the tap; shown with the briefing.
+        Vector2 offCentre = BriefingCentre + new Vector2(0, BriefingSize.Y / 2 + BriefingOffPosition.Y - BriefingOffSize.Y / 2);
+        Image off = UiBuild.Image(_rt, "Touch Briefing Off", canvas, UiBuild.Center, offCentre, BriefingOffSize, null);
+        off.Color = Color.Clear;
+        off.SceneObject.AddComponent<TouchBriefingOff>().briefing = _briefing;
+        if (_briefing is not null) _briefing.offTarget = off.SceneObject;
     }
 
     private void ActionButton(SceneObject canvas, string name, Vector2 anchor, Vector2 corner, float size, Sprite sprite, InputAction action)
