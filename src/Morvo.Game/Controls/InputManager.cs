@@ -205,6 +205,9 @@ public class InputManager : Singleton<InputManager>
     private bool GetKeyState(int key)
     {
         if (simulatedKeys.TryGetValue(key, out SimulatedKeyState s) && s.currentFrame) return true;
+        // On a touch screen a finger also comes through as the left mouse button; there the on-screen buttons press
+        // the actions, so a tap on USE does not open the door in view as well.
+        if (Runtime.Application.IsMobilePlatform && KeyCodes.IsMouseButton((KeyCode)key)) return false;
         return Input.GetKey(key);
     }
 

@@ -37,6 +37,33 @@ public class InputManagerTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_touch_screen_mouse_buttons_press_no_action_and_keys_still_do(bool touch)
+    {
+        (HeadlessGame game, InputManager m) = Start();
+        using (game)
+        {
+            game.Runtime.Application.IsMobilePlatform = touch;
+            game.Step();
+            // A finger reaches the game as the left button too; on a touch screen only the buttons drawn for it count.
+            game.Input.Press(KeyCode.Mouse0);
+            game.Input.Press(KeyCode.Mouse1);
+            game.Input.Press(KeyCode.A);
+            game.Step();
+            Assert.Equal(!touch, m.GetActionKeyDown(InputAction.Interact));
+            Assert.Equal(!touch, m.GetActionKey(InputAction.UseItem));
+            Assert.Equal(!touch, m.IsBindingHeldNow(InputAction.Interact));
+            Assert.True(m.GetActionKey(InputAction.MoveLeft));
+            // What the on-screen buttons press goes through either way.
+            m.PressAction(InputAction.Interact);
+            game.Input.Release(KeyCode.Mouse0);
+            game.Step();
+            Assert.True(m.GetActionKey(InputAction.Interact));
+        }
+    }
+
+    [Theory]
     [InlineData("49", 97, 0)]
     [InlineData("49,0,0", 97, 0)]
     [InlineData("x,0", 97, 0)]
