@@ -40,7 +40,7 @@ public static class FrameBreakdownBench
         new("+ passes, blur at full (0.1)", RenderLayers.All, 0.1f),
     ];
 
-    /// <summary>Rows that draw no school: what the machine's rasteriser charges at the least for parts of a frame.</summary>
+    /// <summary>The row that draws no school: the least the machine's rasteriser charges for any full-screen pass.</summary>
     private const string CopyLabel = "floor: one full-screen copy";
 
     public static void Run(string[] args)
