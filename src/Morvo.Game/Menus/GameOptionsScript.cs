@@ -6,7 +6,7 @@ namespace Morvo.Game.Menus;
 
 /// <summary>
 /// The options players of first-person games look for beside the look settings: master volume, subtitles,
-/// fullscreen, field of view, reduce motion and the gamepad's look speed. The controls show the stored values when the screen opens; each
+/// fullscreen, field of view, reduce motion, the chase's blur and the gamepad's look speed. The controls show the stored values when the screen opens; each
 /// change is stored at once and handed to <see cref="applier"/>, so it shows before the screen is closed.
 /// </summary>
 public sealed class GameOptionsScript : Component
@@ -16,6 +16,7 @@ public sealed class GameOptionsScript : Component
     public Toggle? fullscreen;
     public Slider? fieldOfView;
     public Toggle? reduceMotion;
+    public Toggle? chaseBlur;
     public Slider? padLookSpeed;
     public SettingsApplier? applier;
 
@@ -32,6 +33,7 @@ public sealed class GameOptionsScript : Component
         subtitles?.OnValueChanged.AddListener(this, static (o, on) => o.Store(GameSettings.Subtitles, on));
         fullscreen?.OnValueChanged.AddListener(this, static (o, on) => o.Store(GameSettings.Fullscreen, on));
         reduceMotion?.OnValueChanged.AddListener(this, static (o, on) => o.Store(GameSettings.ReduceMotion, on));
+        chaseBlur?.OnValueChanged.AddListener(this, static (o, on) => o.Store(GameSettings.ChaseBlur, on));
     }
 
     /// <summary>Sets the controls to the stored values without storing anything back.</summary>
@@ -44,6 +46,7 @@ public sealed class GameOptionsScript : Component
         // The window may have been switched with F11 since the setting was stored.
         fullscreen?.SetIsOnWithoutNotify(applier.IsAlive() ? applier!.IsFullscreen : GameSettings.Fullscreen.IsOn(Prefs, Log));
         reduceMotion?.SetIsOnWithoutNotify(GameSettings.ReduceMotion.IsOn(Prefs, Log));
+        chaseBlur?.SetIsOnWithoutNotify(GameSettings.ChaseBlur.IsOn(Prefs, Log));
     }
 
     private void Store(FloatSetting setting, float value)

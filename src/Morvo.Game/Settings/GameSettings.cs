@@ -26,6 +26,11 @@ public static class GameSettings
     public static readonly FloatSetting FieldOfView = new("FieldOfView", 75f, 50f, 110f);
     /// <summary>1 turns the view's pulse, the zoom blur and the chase widening fully off.</summary>
     public static readonly IntSetting ReduceMotion = new("ReduceMotion", 0, 0, 1);
+    /// <summary>
+    /// 0 leaves out the zoom blur while the view throbs in the chase, the frame's costliest pass on a machine that
+    /// draws without a graphics card; the throb itself stays.
+    /// </summary>
+    public static readonly IntSetting ChaseBlur = new("ChaseBlur", 1, 0, 1);
     /// <summary>1 shows the start briefing to a new player; 0 once they have turned it off.</summary>
     public static readonly IntSetting Briefing = new("Briefing", 1, 0, 1);
     /// <summary>How many runs have started with the briefing shown.</summary>

@@ -50,12 +50,17 @@ public sealed class SettingsApplier : Component
             morvo!.mouseSensitivity = GameSettings.MouseSensitivity.Read(Prefs, Log);
             morvo.padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
         }
-        if (pulse.IsAlive()) ApplyView(pulse!, GameSettings.FieldOfView.Read(Prefs, Log), GameSettings.ReduceMotion.IsOn(Prefs, Log));
+        if (pulse.IsAlive())
+            ApplyView(pulse!, GameSettings.FieldOfView.Read(Prefs, Log), GameSettings.ReduceMotion.IsOn(Prefs, Log), GameSettings.ChaseBlur.IsOn(Prefs, Log));
     }
 
-    /// <summary>The pulse works around the chosen field of view; reduce motion switches it off entirely.</summary>
-    public static void ApplyView(PulsingScript pulse, float fieldOfView, bool reduceMotion)
+    /// <summary>
+    /// The pulse works around the chosen field of view; reduce motion switches it off entirely, and without the chase
+    /// blur it throbs unblurred.
+    /// </summary>
+    public static void ApplyView(PulsingScript pulse, float fieldOfView, bool reduceMotion, bool chaseBlur = true)
     {
+        pulse.chaseBlur = chaseBlur;
         pulse.defaultFOV = fieldOfView;
         pulse.pulseFOV = fieldOfView * PulsingScript.PulseRatio;
         pulse.reduceMotion = reduceMotion;

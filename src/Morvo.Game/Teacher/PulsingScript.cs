@@ -6,7 +6,8 @@ namespace Morvo.Game.Teacher;
 /// <summary>
 /// Makes the view throb while the teacher can chase: the field of view snaps narrower every
 /// <see cref="maxCooldown"/> seconds and eases back, with the zoom blur on while the throb runs. With
-/// <see cref="reduceMotion"/> the view stays at its resting field of view and the blur stays off.
+/// <see cref="reduceMotion"/> the view stays at its resting field of view and the blur stays off; without
+/// <see cref="chaseBlur"/> only the blur does.
 /// </summary>
 public sealed class PulsingScript : Component
 {
@@ -19,6 +20,8 @@ public sealed class PulsingScript : Component
     public float pulseFOV = 110f;
     public ZoomBlurEffect? zoomBlur;
     public bool reduceMotion;
+    /// <summary>False leaves the blur off while the view still throbs.</summary>
+    public bool chaseBlur = true;
 
     /// <summary>How far the throb narrows the view: the design's 110 of 120 degrees.</summary>
     public const float PulseRatio = 110f / 120f;
@@ -32,7 +35,7 @@ public sealed class PulsingScript : Component
     protected override void Update()
     {
         // The blur follows last frame's throb state, so it switches one frame after the chase state does.
-        if (zoomBlur.IsAlive()) zoomBlur!.Enabled = isPulsing && !reduceMotion;
+        if (zoomBlur.IsAlive()) zoomBlur!.Enabled = isPulsing && !reduceMotion && chaseBlur;
         if (!morvo.IsAlive() || !playerCamera.IsAlive()) return;
         float dt = Time.DeltaTime;
         isPulsing = morvo!.canChase && !reduceMotion;

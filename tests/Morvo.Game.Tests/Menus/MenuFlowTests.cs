@@ -192,6 +192,39 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void Chase_blur_turned_off_during_a_pause_leaves_the_throb_and_drops_only_the_blur()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        rig.Load(SchoolScene.Name);
+        rig.Game.StepSeconds(4.5f);
+        rig.Rt.FindComponent<GameControllerScript>()!.ActivateSpoopMode();
+        PulsingScript pulse = rig.Rt.FindComponent<PulsingScript>()!;
+        rig.Game.StepSeconds(1f);
+        Assert.True(pulse.zoomBlur!.Enabled, "the chase blurs by default");
+
+        rig.Tap(KeyCode.Escape);
+        rig.Click("Options");
+        rig.Click("Chase blur");
+        Assert.Equal(0, rig.Rt.Prefs.GetInt("ChaseBlur"));
+        rig.Tap(KeyCode.Escape);
+        rig.Tap(KeyCode.Escape);
+        float narrowest = float.MaxValue;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Game.Step();
+            narrowest = MathF.Min(narrowest, pulse.playerCamera!.FieldOfView);
+            Assert.False(pulse.zoomBlur.Enabled);
+        }
+        Assert.True(pulse.isPulsing);
+        Assert.True(narrowest < pulse.defaultFOV - 1f, "the view still throbs");
+
+        // The next run reads it too.
+        rig.Load(SchoolScene.Name);
+        Assert.False(rig.Rt.FindComponent<PulsingScript>()!.chaseBlur);
+    }
+
+    [Fact]
     public void An_endless_run_ends_with_the_catch_on_the_game_over_screen_with_the_high_score_stored()
     {
         using var rig = new MenuRig(seed: 4);

@@ -16,7 +16,8 @@ internal sealed partial class SchoolBuilder
     private SettingsApplier Settings(PulsingScript pulse)
     {
         pulse.playerCamera!.FieldOfView = GameSettings.FieldOfView.Read(_rt.Prefs, _rt.Log);
-        SettingsApplier.ApplyView(pulse, pulse.playerCamera.FieldOfView, GameSettings.ReduceMotion.IsOn(_rt.Prefs, _rt.Log));
+        SettingsApplier.ApplyView(pulse, pulse.playerCamera.FieldOfView, GameSettings.ReduceMotion.IsOn(_rt.Prefs, _rt.Log),
+            GameSettings.ChaseBlur.IsOn(_rt.Prefs, _rt.Log));
         _settings = _gc.SceneObject.AddComponent<SettingsApplier>();
         _settings.morvo = _teacher;
         _settings.pulse = pulse;

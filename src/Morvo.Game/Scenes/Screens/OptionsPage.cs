@@ -40,6 +40,7 @@ internal static class OptionsPage
         Slider padLook = MenuKit.SliderRow(rt, "Pad Look Speed", card, new Vector2(Left, Top + 6 * Pitch), Column, "Pad look speed", pad.Min, pad.Max, true, "{0:0}°/s");
 
         Toggle subtitles = MenuKit.ToggleRow(rt, "Subtitles", card, new Vector2(Right, Top), Column, "Subtitles");
+        Toggle chaseBlur = MenuKit.ToggleRow(rt, "Chase Blur", card, new Vector2(Right, Top + 6 * Pitch), Column, "Chase blur");
         Toggle fullscreen = MenuKit.ToggleRow(rt, "Fullscreen", card, new Vector2(Right, Top + Pitch), Column, "Fullscreen");
         Toggle[] sizes = MenuKit.ChoiceRow(rt, "Interface Size", card, new Vector2(Right, Top + 2 * Pitch), Column, "Interface size",
             ["Auto", "X-Large", "Large", "Medium", "Small"]);
@@ -65,6 +66,7 @@ internal static class OptionsPage
         extra.subtitles = subtitles;
         extra.fullscreen = fullscreen;
         extra.reduceMotion = reduce;
+        extra.chaseBlur = chaseBlur;
         extra.padLookSpeed = padLook;
         extra.applier = applier;
 
