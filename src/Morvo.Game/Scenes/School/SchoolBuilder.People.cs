@@ -38,11 +38,7 @@ internal sealed partial class SchoolBuilder
         mover.Radius = TeacherRadius;
         mover.Height = BodyHeight;
         mover.Center = new Vector3(0, BodyHeight / 2, 0);
-        CapsuleCollider reach = obj.AddComponent<CapsuleCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = TeacherRadius + 0.5f;
-        reach.Height = BodyHeight;
-        reach.Center = new Vector3(0, BodyHeight / 2, 0);
+        CapsuleCollider reach = Reach(obj, TeacherRadius + 0.5f);
         Source(obj, null); // the slap's voice
 
         SceneObject body = Figure(obj, "Body", _look.Sprites.TeacherStand);

@@ -64,10 +64,7 @@ internal sealed partial class SchoolBuilder
     private void DressBully(SceneObject obj)
     {
         obj.Layer = Layers.Bully;
-        CapsuleCollider body = obj.AddComponent<CapsuleCollider>();
-        body.Radius = PrincipalRadius;
-        body.Height = BodyHeight;
-        body.Center = new Vector3(0, BodyHeight / 2, 0);
+        BodyCapsule(obj, PrincipalRadius, trigger: false);
         Volume(obj, new Vector3(0, BodyHeight / 2, 0), new Vector3(BullyReach, BodyHeight, BullyReach));
         Spatial(Source(obj, null));
         obj.AddComponent<DodidEffectScript>();
@@ -89,16 +86,8 @@ internal sealed partial class SchoolBuilder
     /// </summary>
     private NavAgent DressStaff(SceneObject obj, Sprite sprite, float speed)
     {
-        NavAgent agent = obj.AddComponent<NavAgent>();
-        agent.Radius = PrincipalRadius;
-        agent.Height = BodyHeight;
-        agent.Speed = speed;
-        agent.Acceleration = 60f;
-        agent.AngularSpeed = 720f;
-        CapsuleCollider body = obj.AddComponent<CapsuleCollider>();
-        body.Radius = PrincipalRadius;
-        body.Height = BodyHeight;
-        body.Center = new Vector3(0, BodyHeight / 2, 0);
+        NavAgent agent = StaffAgent(obj, PrincipalRadius, speed);
+        BodyCapsule(obj, PrincipalRadius, trigger: false);
         Spatial(Source(obj, null));
         obj.AddComponent<DodidEffectScript>();
         Figure(obj, "Sprite", sprite);
@@ -106,14 +95,17 @@ internal sealed partial class SchoolBuilder
         return agent;
     }
 
-    private static CapsuleCollider Reach(SceneObject obj, float radius)
+    private static CapsuleCollider Reach(SceneObject obj, float radius) => BodyCapsule(obj, radius, trigger: true);
+
+    /// <summary>A capsule of a character's height standing on the object's feet: solid, or a trigger that only reports touches.</summary>
+    private static CapsuleCollider BodyCapsule(SceneObject obj, float radius, bool trigger)
     {
-        CapsuleCollider reach = obj.AddComponent<CapsuleCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = radius;
-        reach.Height = BodyHeight;
-        reach.Center = new Vector3(0, BodyHeight / 2, 0);
-        return reach;
+        CapsuleCollider body = obj.AddComponent<CapsuleCollider>();
+        body.IsTrigger = trigger;
+        body.Radius = radius;
+        body.Height = BodyHeight;
+        body.Center = new Vector3(0, BodyHeight / 2, 0);
+        return body;
     }
 
     /// <summary>A voice heard from where its speaker stands, clear across a hallway and faint two rooms away.</summary>

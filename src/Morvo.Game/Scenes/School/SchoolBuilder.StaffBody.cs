@@ -14,6 +14,18 @@ internal sealed partial class SchoolBuilder
     public const float StaffRadius = 1f;
     public const float StaffReach = 1.6f;
 
+    /// <summary>A staff member's agent on the school's mesh: quick to start and to turn, at its own walking speed.</summary>
+    private static NavAgent StaffAgent(SceneObject obj, float radius, float speed)
+    {
+        NavAgent agent = obj.AddComponent<NavAgent>();
+        agent.Radius = radius;
+        agent.Height = BodyHeight;
+        agent.Speed = speed;
+        agent.Acceleration = 60f;
+        agent.AngularSpeed = 720f;
+        return agent;
+    }
+
     /// <summary>
     /// What every staff character has: an agent on the school's mesh, one trigger body that the student, the
     /// soda and the other staff touch, a voice heard around it, the soda's push, and a picture turned to the
@@ -21,18 +33,8 @@ internal sealed partial class SchoolBuilder
     /// </summary>
     private (NavAgent agent, AudioSource voice, SpriteRenderer picture) StaffBody(SceneObject obj, Sprite sprite, Vector2 size, float speed, float reach = StaffReach)
     {
-        NavAgent agent = obj.AddComponent<NavAgent>();
-        agent.Radius = StaffRadius;
-        agent.Height = BodyHeight;
-        agent.Speed = speed;
-        agent.Acceleration = 60f;
-        agent.AngularSpeed = 720f;
-
-        CapsuleCollider body = obj.AddComponent<CapsuleCollider>();
-        body.IsTrigger = true;
-        body.Radius = reach;
-        body.Height = BodyHeight;
-        body.Center = new Vector3(0, BodyHeight / 2, 0);
+        NavAgent agent = StaffAgent(obj, StaffRadius, speed);
+        BodyCapsule(obj, reach, trigger: true);
 
         AudioSource voice = Spatial(Source(obj, null));
         obj.AddComponent<DodidEffectScript>();
