@@ -7,6 +7,7 @@ using Morvo.Game.Autopilot;
 using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Scenes.School;
+using Morvo.Game.Settings;
 
 namespace Morvo.App;
 
@@ -34,6 +35,11 @@ internal static class AppHost
         if (options.Help)
         {
             stdout.Write(CommandLine.Usage());
+            return ExitCodes.Ok;
+        }
+        if (options.Version)
+        {
+            stdout.WriteLine($"Morvo {GameVersion.Text}");
             return ExitCodes.Ok;
         }
 
@@ -67,6 +73,9 @@ internal static class AppHost
             if (logFile is not null) log.AddListener(logFile.Write);
             else stderr.WriteLine(logError.EndsWith("no log file", StringComparison.Ordinal) ? $"Morvo: {logError}" : $"Morvo: {logError}; going on without a log file");
         }
+        // With the version in the log file's first line, a player's report of a problem says which build and machine it came from.
+        log.Info($"Morvo {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
+            $"({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}, .NET {Environment.Version})");
         try
         {
             return RunGame(options, script, log, prefsPath, stderr, registerScenes, openWindow);

@@ -13,6 +13,7 @@ internal sealed class AppOptions
     public const double DefaultFixedDeltaTime = 1.0 / 60.0;
 
     public bool Help { get; set; }
+    public bool Version { get; set; }
     public string? Scene { get; set; }
     public string? Mode { get; set; }
     public int? Seed { get; set; }

@@ -19,6 +19,7 @@ internal static class CommandLine
     private static readonly Flag[] Flags =
     {
         new("--help", null, "print this help and exit", (o, _) => { o.Help = true; return null; }),
+        new("--version", null, "print the game's version and exit", (o, _) => { o.Version = true; return null; }),
         new("--scene", "NAME", "the first scene (default: the warning screen; School with --autopilot, --runs or --map)", (o, v) => { o.Scene = v; return null; }),
         new("--mode", "story|endless", "game mode, stored as the preference \"CurrentMode\" before the first scene",
             (o, v) => { o.Mode = v; return v is "story" or "endless" ? null : "must be story or endless"; }),
@@ -112,6 +113,8 @@ internal static class CommandLine
                 return false;
             }
         }
+        // Asking for the help or the version is never a wrong start, whatever else the line holds.
+        if (options.Help || options.Version) return true;
         if (options.Headless && options.ScreenshotPath is not null && !options.Help)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";

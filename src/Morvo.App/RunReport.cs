@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Morvo.Engine.Core;
 using Morvo.Engine.Diagnostics;
+using Morvo.Game.Settings;
 
 namespace Morvo.App;
 
@@ -13,7 +14,7 @@ internal static class RunReport
 {
     private static readonly HashSet<string> CoreFields = new(StringComparer.Ordinal)
     {
-        "scene", "scenesLoaded", "frames", "gameSeconds", "wallSeconds", "fps", "updateMsMean", "updateMsP99",
+        "version", "scene", "scenesLoaded", "frames", "gameSeconds", "wallSeconds", "fps", "updateMsMean", "updateMsP99",
         "frameMsP99", "frameMsMax", "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
     };
 
@@ -69,6 +70,7 @@ internal static class RunReport
         List<ScreenLabel> labels, List<(string Name, byte[] Json)> extra)
     {
         w.WriteStartObject();
+        w.WriteString("version", GameVersion.Text);
         w.WriteString("scene", rt.Scenes.Active.Name);
         w.WriteStartArray("scenesLoaded");
         foreach (string name in rt.Scenes.LoadedNames) w.WriteStringValue(name);

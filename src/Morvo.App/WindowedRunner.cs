@@ -25,6 +25,7 @@ internal static class WindowedRunner
             Fullscreen = options.Fullscreen,
             TouchPlatform = options.Touch,
             Title = "Morvo",
+            Icon = Game.Content.GameIcon.Create(),
             // Paced by the display; the game may set its own cap through the application settings.
             VSync = true,
             AudioFactory = () => soundFile is null ? RaylibAudioDevice.CreateOrSilent(log) : soundFile.InFrontOf(RaylibAudioDevice.CreateOrSilent(log)),

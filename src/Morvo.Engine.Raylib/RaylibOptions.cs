@@ -9,6 +9,9 @@ public sealed class RaylibOptions
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
     public string Title { get; set; } = "Morvo";
+
+    /// <summary>The window's icon (RGBA); none leaves the system's default.</summary>
+    public Rendering.Texture? Icon { get; set; }
     public bool VSync { get; set; }
 
     /// <summary>Frames per second to pace to; 0 or less runs as fast as the machine goes.</summary>

@@ -76,6 +76,7 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         // Escape belongs to the game (pause), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
+        if (options.Icon is { } icon) SetIcon(icon);
 
         IAudioDevice audio = new SilentAudioDevice();
         if (options.AudioFactory is { } factory)
@@ -92,6 +93,23 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         platform = new RaylibPlatform(options, audio);
         if (options.Fullscreen) platform.Fullscreen = true;
         return true;
+    }
+
+    /// <summary>Hands the picture to the window system, which keeps its own copy.</summary>
+    private static unsafe void SetIcon(Rendering.Texture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            RL.SetWindowIcon(image);
+        }
     }
 
     public string Name => "raylib";

@@ -32,6 +32,7 @@ public static class ContentPreview
         Sheet(dir, "hud", [t.HudSlot, t.HudSlotMarker, t.HudReticle, t.HudJoystickBase, t.HudJoystickHandle, t.HudStaminaFrame, t.HudStaminaBack, t.HudStaminaFill, t.FontAtlas], 3, 2, 520);
         Sheet(dir, "screens", [.. t.GameOver, t.GameOverRare, .. t.JumpRope, t.SodaSpray], 5, 1, 264);
         Sheet(dir, "closeup", [t.TeacherStand, t.Playtime, t.Bully, t.Principal], 4, 4, 520);
+        Sheet(dir, "icon", [GameIcon.Create()], 1, 4, 264);
         string[] sounds = [ "principal_no_running", "playtime_lets_play", "robot_hug_2", "bully_denied", "tape_recording_4", "slap", "door_open", "whistle", "alarm_ring", "machine_rev", "music_chase", "music_school" ];
         Sheet(dir, "sounds", sounds.Select(n => Spectrogram.Draw(content.GetClip(n), 500, 160)).ToList(), 3, 1, 520);
         PngWriter.Write(Mockup(content), Path.Combine(dir, "mockup.png"));

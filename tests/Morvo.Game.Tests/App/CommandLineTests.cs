@@ -80,6 +80,22 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_builds_version_and_the_report_and_log_carry_it()
+    {
+        using var app = new AppRunner();
+        // Whatever else is on the line, the version is printed and nothing starts.
+        Assert.Equal(0, app.Run(null, "--version", "--headless", "--screenshot", "a.png"));
+        string version = typeof(Morvo.Game.Settings.GameVersion).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal($"Morvo {version}", app.Out.Trim());
+        Assert.Equal(version, Morvo.Game.Settings.GameVersion.Text);
+
+        string prefs = app.PathOf("prefs/prefs.json");
+        Assert.Equal(0, app.Run(null, "--headless", "--frames", "2", "--prefs", prefs, "--report", app.PathOf("report.json")));
+        Assert.Equal(version, app.ReadReport().GetProperty("version").GetString());
+        Assert.StartsWith($"Morvo {version} log, started ", File.ReadLines(app.PathOf("prefs/morvo.log")).First());
+    }
+
+    [Fact]
     public void A_long_fixed_frame_time_keeps_the_script_clock_and_game_time_together()
     {
         using var app = new AppRunner();

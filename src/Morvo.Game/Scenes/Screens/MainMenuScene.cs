@@ -58,6 +58,9 @@ public static class MainMenuScene
         Label best = UiBuild.Label(rt, "High Score", main.Root, UiBuild.BottomLeft, new Vector2(ButtonLeft, -40), new Vector2(460, 64),
             "Endless mode", 22, TextAnchor.LowerLeft, MenuKit.Dim);
         best.SceneObject.AddComponent<EndlessTextScript>().text = best;
+        // Small in the corner, so a player reporting a problem can say which build it was.
+        UiBuild.Label(rt, "Version", main.Root, UiBuild.BottomLeft, new Vector2(ButtonLeft, -12), new Vector2(460, 22),
+            "v" + GameVersion.Text, 16, TextAnchor.LowerLeft, MenuKit.Dim);
         MenuKit.Keys(rt, main, story, story, null);
 
         MenuKit.Page optionsPage = OptionsPage.Build(rt, canvas, uc, applier);

@@ -1,0 +1,52 @@
+#!/usr/bin/env bash
+# Builds the players' archives: a self-contained, single-file build of the game for each platform, with the
+# native graphics library beside it, a README for players and the licences. Nothing needs to be installed to
+# play one. Usage: ./release.sh [RID ...] (default: linux-x64 win-x64 osx-arm64 osx-x64); OUT=DIR picks the
+# folder (default out/release).
+set -euo pipefail
+
+cd "$(dirname "$0")"
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
+if [ -z "$version" ]; then
+    echo "release: no <Version> in Directory.Build.props" >&2
+    exit 1
+fi
+out=${OUT:-out/release}
+if [ "$#" -gt 0 ]; then rids=("$@"); else rids=(linux-x64 win-x64 osx-arm64 osx-x64); fi
+mkdir -p "$out"
+
+for rid in "${rids[@]}"; do
+    name="Morvo-$version-$rid"
+    dir="$out/$name"
+    echo "== $name"
+    rm -rf "$dir"
+    # ReadyToRun: the start to the main menu's first frame is about a third shorter than with the JIT alone.
+    # A separate artifacts folder keeps the platform builds away from the developers' bin and obj folders.
+    dotnet publish src/Morvo.App -c Release -r "$rid" --self-contained true \
+        -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
+        --artifacts-path "$out/build" -o "$dir" -v quiet -nologo
+    sed "s/@VERSION@/$version/" packaging/README-players.txt > "$dir/README.txt"
+    cp LICENSE "$dir/LICENSE.txt"
+    cp packaging/THIRD-PARTY-NOTICES.txt "$dir/"
+    case "$rid" in
+        win-*)
+            rm -f "$out/$name.zip"
+            # Python's zip writer, as zip(1) is not on every machine.
+            (cd "$out" && python3 - "$name" <<'PY'
+import os, sys, zipfile
+name = sys.argv[1]
+with zipfile.ZipFile(name + ".zip", "w", zipfile.ZIP_DEFLATED) as z:
+    for root, _, files in os.walk(name):
+        for f in sorted(files):
+            z.write(os.path.join(root, f))
+PY
+            )
+            echo "   $out/$name.zip"
+            ;;
+        *)
+            chmod +x "$dir/Morvo"
+            tar -C "$out" -czf "$out/$name.tar.gz" "$name"
+            echo "   $out/$name.tar.gz"
+            ;;
+    esac
+done
