@@ -21,7 +21,8 @@ measure() {
     shift 2
     local total=0 peak=0
     for _ in $(seq "$rounds"); do
-        read -r secs kb < <( { /usr/bin/time -f "%e %M" "$@" --scene "$scene" --frames 1 --prefs "$out/prefs/prefs.json" >/dev/null 2>/dev/null; } 2>&1 | tail -n 1)
+        /usr/bin/time -o "$out/time.txt" -f "%e %M" "$@" --scene "$scene" --frames 1 --prefs "$out/prefs/prefs.json" >/dev/null 2>&1 || true
+        read -r secs kb < "$out/time.txt"
         total=$(python3 -c "print($total + $secs)")
         [ "$kb" -gt "$peak" ] && peak=$kb
     done
