@@ -76,6 +76,8 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         // Escape belongs to the game (pause), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
+        if (!MouseButtonLatch.TryInstall(out string latchProblem) && OperatingSystem.IsLinux())
+            Console.Error.WriteLine("A click within one frame may be missed: " + latchProblem + ".");
 
         IAudioDevice audio = new SilentAudioDevice();
         if (options.AudioFactory is { } factory)
