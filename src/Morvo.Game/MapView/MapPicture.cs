@@ -138,7 +138,7 @@ internal static class MapPicture
     private static float ArrowDistance(float x, float y)
     {
         // Tip at the top, tail corners at the bottom, a notch cut up into the tail.
-        float tip = -0.46f, baseY = 0.42f, halfWidth = 0.36f, notch = 0.18f;
+        float tip = -0.47f, baseY = 0.45f, halfWidth = 0.3f, notch = 0.32f;
         float across = MathF.Abs(x);
         float edge = tip + (baseY - tip) * (across / halfWidth); // the side line's y at this x
         float side = (edge - y) * 0.5f;

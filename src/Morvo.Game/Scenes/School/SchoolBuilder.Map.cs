@@ -44,7 +44,7 @@ internal sealed partial class SchoolBuilder
             label.RaycastTarget = false;
         }
 
-        SceneObject markerObj = UiBuild.Element(_rt, "Teacher Marker", pictureObj, UiBuild.TopLeft, Vector2.Zero, new Vector2(26, 26));
+        SceneObject markerObj = UiBuild.Element(_rt, "Teacher Marker", pictureObj, UiBuild.TopLeft, Vector2.Zero, new Vector2(30, 30));
         markerObj.GetComponent<RectTransform>()!.Pivot = UiBuild.Center;
         MapMarker marker = markerObj.AddComponent<MapMarker>();
         marker.RaycastTarget = false;
