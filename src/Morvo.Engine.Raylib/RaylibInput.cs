@@ -15,6 +15,8 @@ internal sealed class RaylibInput : IInputSource
     private readonly bool _touchInput;
     private readonly bool _mouseAsFinger;
     private bool _fingerDown;
+    private bool _leftTapped;
+    private bool _fingerTapEnds;
     private Vector2 _fingerAt;
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly Dictionary<int, Vector2> _seen = new();
@@ -42,11 +44,14 @@ internal sealed class RaylibInput : IInputSource
         {
             if ((uint)k < (uint)KeyMap.ByRaylibKey.Length && KeyMap.ByRaylibKey[k] != KeyCode.None) frame.Tapped[(int)KeyMap.ByRaylibKey[k]] = true;
         }
+        // A press whose release came in the same event poll is only in the latch.
+        int latched = MouseButtonLatch.Take();
+        _leftTapped = (latched & 1) != 0;
         for (int b = 0; b < MouseButtons; b++)
         {
             int code = (int)KeyMap.MouseButtonCode((MouseButton)b);
             frame.Held[code] = RL.IsMouseButtonDown((MouseButton)b);
-            if (RL.IsMouseButtonPressed((MouseButton)b)) frame.Tapped[code] = true;
+            if (RL.IsMouseButtonPressed((MouseButton)b) || (latched & (1 << b)) != 0) frame.Tapped[code] = true;
         }
 
         frame.MousePosition = RL.GetMousePosition();
@@ -105,6 +110,25 @@ internal sealed class RaylibInput : IInputSource
     {
         bool down = RL.IsMouseButtonDown(MouseButton.Left);
         Vector2 pos = frame.MousePosition;
+        if (_fingerTapEnds)
+        {
+            // The finger of last frame's quick tap lifts now, so a tap lasts one frame like the shortest touch.
+            _fingerTapEnds = false;
+            if (!down)
+            {
+                frame.Touches.Add(new Touch(0, _fingerAt, Vector2.Zero, TouchPhase.Ended));
+                _fingerDown = false;
+                return;
+            }
+            _fingerDown = true;
+        }
+        if (!down && !_fingerDown && _leftTapped)
+        {
+            frame.Touches.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
+            _fingerAt = pos;
+            _fingerTapEnds = true;
+            return;
+        }
         if (down && !_fingerDown) frame.Touches.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
         else if (down) frame.Touches.Add(new Touch(0, pos, pos - _fingerAt, pos == _fingerAt ? TouchPhase.Stationary : TouchPhase.Moved));
         else if (_fingerDown) frame.Touches.Add(new Touch(0, _fingerAt, Vector2.Zero, TouchPhase.Ended));

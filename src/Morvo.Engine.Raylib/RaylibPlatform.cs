@@ -77,6 +77,8 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
         if (options.Icon is { } icon) SetIcon(icon);
+        if (!MouseButtonLatch.TryInstall(out string latchProblem) && OperatingSystem.IsLinux())
+            Console.Error.WriteLine("A click within one frame may be missed: " + latchProblem + ".");
 
         IAudioDevice audio = new SilentAudioDevice();
         if (options.AudioFactory is { } factory)

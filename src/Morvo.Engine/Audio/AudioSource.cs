@@ -66,6 +66,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The group whose volume the source plays at (effects unless set); it scales what is heard, not the capture.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>
     /// Starts the clip when the source comes on: at its start (after the scene builder has set it up) and at every
     /// later re-enable.
@@ -411,10 +414,11 @@ public sealed class AudioSource : Component
             left = right = 0f;
             return;
         }
+        float group = Runtime.Audio.GetGroupVolume(Group);
         float blend = _spatialBlend;
         if (blend <= 0f || listener is null)
         {
-            left = right = 1f;
+            left = right = group;
             return;
         }
         System.Numerics.Vector3 offset = Transform.Position - listener.Transform.Position;
@@ -429,8 +433,8 @@ public sealed class AudioSource : Component
         // Balance law: a sound straight ahead keeps both channels at full level, one at the side silences the other.
         float left3D = attenuation * MathF.Min(1f, 1f - pan);
         float right3D = attenuation * MathF.Min(1f, 1f + pan);
-        left = 1f + (left3D - 1f) * blend;
-        right = 1f + (right3D - 1f) * blend;
+        left = (1f + (left3D - 1f) * blend) * group;
+        right = (1f + (right3D - 1f) * blend) * group;
     }
 
     /// <summary>Wraps a looping voice that ran past the clip's end; false when a non-looping one has run out.</summary>

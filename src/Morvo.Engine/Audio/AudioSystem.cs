@@ -50,7 +50,10 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The sources' shared scratch buffer, free whenever a mix is not under way.</summary>
     internal Span<float> Scratch => _scratch;
 
-    /// <summary>The gain of the whole mix, 0..1: the player's master volume. Playback itself is untouched by it.</summary>
+    /// <summary>
+    /// The gain of the whole mix, 0..1: the player's master volume. Playback itself is untouched by it. After it the
+    /// <see cref="MasterLimiter"/> keeps the sum of all sources from clipping.
+    /// </summary>
     public float MasterVolume
     {
         get => _masterVolume;
@@ -58,6 +61,17 @@ public sealed class AudioSystem : EngineSystem
     }
 
     private float _masterVolume = 1f;
+    private readonly float[] _groupVolumes = [1f, 1f, 1f];
+
+    /// <summary>The volume of one group of sources, 0..1, under the master volume; a bad value leaves it as it was.</summary>
+    public float GetGroupVolume(AudioGroup group) => (uint)group < (uint)_groupVolumes.Length ? _groupVolumes[(int)group] : 1f;
+
+    /// <summary>Sets a group's volume; sources ramp to it over the next frame, so a moving slider does not click.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        if ((uint)group >= (uint)_groupVolumes.Length || !float.IsFinite(volume)) return;
+        _groupVolumes[(int)group] = Math.Clamp(volume, 0f, 1f);
+    }
 
     /// <summary>Seconds the last frame's mixing took.</summary>
     public double LastMixSeconds { get; private set; }
@@ -133,8 +147,7 @@ public sealed class AudioSystem : EngineSystem
             AudioSource source = _sources[i];
             if (source.Render(_scratch, frames, SampleClock)) source.MixInto(mix, _scratch, frames, listener);
         }
-        float gain = _masterVolume;
-        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i] * gain, -1f, 1f);
+        MasterLimiter.Apply(mix, _masterVolume);
         SampleClock += frames;
         Output(mix);
         LastMixSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -147,8 +160,7 @@ public sealed class AudioSystem : EngineSystem
         Span<float> mix = _mix.AsSpan(0, _lastFrames * 2);
         mix.Clear();
         for (int i = 0; i < _lastSounding.Count; i++) _lastSounding[i].MixRecorded(mix, _scratch);
-        float gain = _masterVolume;
-        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i] * gain, -1f, 1f);
+        MasterLimiter.Apply(mix, _masterVolume);
     }
 
     private void Output(ReadOnlySpan<float> mix)

@@ -6,6 +6,8 @@ namespace Morvo.Engine.Input;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly bool[] _held = new bool[KeyCodes.Limit];
+    // Presses since the last poll, so a press released before the frame sees it still counts once, as on a device.
+    private readonly bool[] _pressed = new bool[KeyCodes.Limit];
     private readonly List<KeyCode> _tapReleases = new();
     private readonly List<KeyCode> _taps = new();
     private readonly List<Touch> _touches = new();
@@ -37,6 +39,7 @@ public sealed class ScriptedInput : IInputSource
 
     public void Press(KeyCode key)
     {
+        if (!_held[(int)key]) _pressed[(int)key] = true;
         _held[(int)key] = true;
         if (KeyCodes.IsPadButton(key)) PadConnected = true;
     }
@@ -51,7 +54,11 @@ public sealed class ScriptedInput : IInputSource
         if (KeyCodes.IsPadButton(key)) PadConnected = true;
     }
 
-    public void ReleaseAll() => Array.Clear(_held);
+    public void ReleaseAll()
+    {
+        Array.Clear(_held);
+        Array.Clear(_pressed);
+    }
 
     /// <summary>Moves the mouse by pixels, reported in the next polled frame.</summary>
     public void MoveMouse(float dx, float dy)
@@ -98,6 +105,11 @@ public sealed class ScriptedInput : IInputSource
         }
         _taps.Clear();
         Array.Copy(_held, frame.Held, KeyCodes.Limit);
+        for (int k = 0; k < KeyCodes.Limit; k++)
+        {
+            if (_pressed[k] && !_held[k]) frame.Tapped[k] = true;
+        }
+        Array.Clear(_pressed);
         frame.MousePosition = _mousePosition;
         frame.MouseDelta = _mouseDelta;
         frame.Scroll = _scroll;

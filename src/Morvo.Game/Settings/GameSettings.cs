@@ -20,6 +20,10 @@ public static class GameSettings
     public static readonly IntSetting UiSize = new("UiSize", 0, 0, 4);
     public static readonly IntSetting UiHeight = new("UiHeight", 0, 0, 2);
     public static readonly FloatSetting MasterVolume = new("MasterVolume", 1f, 0f, 1f);
+    /// <summary>The music's, the effects' and the voices' own volumes, each under the master volume.</summary>
+    public static readonly FloatSetting MusicVolume = new("MusicVolume", 1f, 0f, 1f);
+    public static readonly FloatSetting EffectsVolume = new("EffectsVolume", 1f, 0f, 1f);
+    public static readonly FloatSetting VoiceVolume = new("VoiceVolume", 1f, 0f, 1f);
     public static readonly IntSetting Subtitles = new("Subtitles", 1, 0, 1);
     public static readonly IntSetting Fullscreen = new("Fullscreen", 0, 0, 1);
     /// <summary>The teacher's resting field of view, degrees from top to bottom.</summary>

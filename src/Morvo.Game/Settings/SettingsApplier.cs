@@ -1,10 +1,11 @@
+using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Settings;
 
 /// <summary>
-/// Puts the stored settings into effect in its scene: the master volume and the fullscreen window everywhere,
+/// Puts the stored settings into effect in its scene: the master volume and the music's, effects' and voices' volumes, the fullscreen window everywhere,
 /// and in the school the teacher's look speeds (mouse and pad) and the view's field of view and motion. It runs when the
 /// scene starts and whenever the options change something. A window switched with F11 is stored as the
 /// fullscreen setting, so the next start opens the way the player left it.
@@ -40,6 +41,9 @@ public sealed class SettingsApplier : Component
     private void Apply(bool atStart)
     {
         Runtime.Audio.MasterVolume = GameSettings.MasterVolume.Read(Prefs, Log);
+        Runtime.Audio.SetGroupVolume(AudioGroup.Music, GameSettings.MusicVolume.Read(Prefs, Log));
+        Runtime.Audio.SetGroupVolume(AudioGroup.Effects, GameSettings.EffectsVolume.Read(Prefs, Log));
+        Runtime.Audio.SetGroupVolume(AudioGroup.Voices, GameSettings.VoiceVolume.Read(Prefs, Log));
         bool full = GameSettings.Fullscreen.IsOn(Prefs, Log);
         // At start a stored "off" leaves alone a window the command line opened full.
         if ((full || !atStart) && Runtime.Platform.Fullscreen != full) Runtime.Platform.Fullscreen = full;

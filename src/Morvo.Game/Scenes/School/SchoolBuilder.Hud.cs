@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvo.Engine.Animation;
+using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
@@ -256,7 +257,7 @@ internal sealed partial class SchoolBuilder
         math.questionText3 = q3;
         math.morvoFeed = feedAnimator;
         math.morvoFeedTransform = feed.SceneObject.Transform;
-        math.morvoAudio = Source(game, null);
+        math.morvoAudio = Source(game, null, group: AudioGroup.Voices);
         _learningGame = game;
     }
 }

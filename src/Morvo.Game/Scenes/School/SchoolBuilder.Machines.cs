@@ -53,7 +53,7 @@ internal sealed partial class SchoolBuilder
         player.sprite = TablePicture(tape, _look.Sprites.TapePlayer);
         player.closedSprite = _look.Sprites.TapePlayerUsed;
         player.morvo = _teacher;
-        Voice(tape, _look.Content.Voices.TapeRecording.Clip);
+        Voice(tape, _look.Content.Voices.TapeRecording.Clip).Group = AudioGroup.Voices;
     }
 
     /// <summary>The school's announcements on a table in the office, against its north wall.</summary>
@@ -73,7 +73,7 @@ internal sealed partial class SchoolBuilder
                         recordings.morvo = _teacher;
                         for (int i = 0; i < recordings.recordings.Length && i < _look.Content.Voices.TapeRecordings.Count; i++)
                             recordings.recordings[i] = _look.Content.Voices.TapeRecordings[i].Clip;
-                        Voice(obj, null);
+                        Voice(obj, null).Group = AudioGroup.Voices;
                         return;
                     }
     }

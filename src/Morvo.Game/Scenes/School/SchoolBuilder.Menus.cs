@@ -27,7 +27,7 @@ internal sealed partial class SchoolBuilder
     internal const int PauseMenuSortOrder = 30;
 
     /// <summary>
-    /// The pause menu: resume, the options page and quitting to the menu behind the run controller's "Y/N" prompt.
+    /// The pause menu: resume, the school's map, the options page and quitting to the menu behind the run controller's "Y/N" prompt.
     /// The controller shows and hides the canvas; its pages keep their state between pauses.
     /// </summary>
     private void BuildPauseMenu()
@@ -37,8 +37,9 @@ internal sealed partial class SchoolBuilder
         UIController uc = pause.AddComponent<UIController>();
         MenuKit.Page main = MenuKit.CardPage(_rt, "Paused", pause, uc, new Vector2(560, 440), "PAUSED");
         Button resume = PauseButton(main, "Resume", 0);
-        Button options = PauseButton(main, "Options", 1);
-        Button quit = PauseButton(main, "Quit to the menu", 2);
+        Button map = PauseButton(main, "Map", 1);
+        Button options = PauseButton(main, "Options", 2);
+        Button quit = PauseButton(main, "Quit to the menu", 3);
         resume.OnClick.AddListener(_gc, static gc => gc.UnpauseGame());
         MenuKit.Keys(_rt, main, resume, resume, null);
 
@@ -54,6 +55,7 @@ internal sealed partial class SchoolBuilder
         yes.OnClick.AddListener(_gc, static gc => gc.ExitGame());
         MenuKit.Keys(_rt, prompt, no, yes, no);
         MenuKit.Opens(quit, prompt.Root);
+        BuildMapPage(pause, uc, map);
 
         PauseMenuScript script = pause.AddComponent<PauseMenuScript>();
         script.gc = _gc;

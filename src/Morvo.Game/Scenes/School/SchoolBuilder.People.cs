@@ -51,7 +51,7 @@ internal sealed partial class SchoolBuilder
 
         MorvoScript teacher = obj.AddComponent<MorvoScript>();
         obj.AddComponent<TeacherOdometer>();
-        teacher.ChaseMusic = Source(new SceneObject(_rt, "Chase Music"), _look.ChaseMusic, loop: true, volume: 0.6f);
+        teacher.ChaseMusic = Source(new SceneObject(_rt, "Chase Music"), _look.ChaseMusic, loop: true, volume: 0.6f, group: AudioGroup.Music);
         teacher.slap = _look.Clips.Slap;
         teacher.morvoAnimator = animator;
         teacher.vibrationDistance = 30f;
@@ -103,7 +103,7 @@ internal sealed partial class SchoolBuilder
         // Not the teacher's own picture: the player is the teacher and must never meet a copy of itself.
         Figure(obj, "Sprite", _look.Sprites.Tutor);
         BlobShadow(obj, 2.2f);
-        AudioSource voice = Spatial(Source(obj, null));
+        AudioSource voice = Spatial(Source(obj, null, group: AudioGroup.Voices));
         _gc.morvoTutor = obj;
         _gc.tutorMorvo = voice;
     }

@@ -28,44 +28,11 @@ internal sealed partial class SchoolBuilder
     /// <summary>A sign beside each classroom door on its hall side: the room's number in its wing, or what the room is.</summary>
     private void PlaceDoorSigns(SceneObject parent)
     {
-        var numbers = new Dictionary<int, string>();
-        var next = new int[SchoolWings.Count];
-        for (int w = 0; w < next.Length; w++) next[w] = SchoolWings.FirstRoomNumber(w);
-        var regionOf = new Dictionary<(int, int), int>();
-        int regionCount = 0;
-        foreach (FloorKind kind in new[] { FloorKind.Classroom, FloorKind.Office, FloorKind.Faculty, FloorKind.Closet })
-            foreach (MapRegion region in _map.Regions(kind))
-            {
-                foreach (TileRect r in region.Rects)
-                    for (int c = r.Column; c < r.Column + r.Width; c++)
-                        for (int w = r.Row; w < r.Row + r.Height; w++) regionOf[(c, w)] = regionCount;
-                regionCount++;
-            }
-
-        foreach (MapSpot door in _map.SpotsOf(SpotKind.Door))
+        foreach (RoomNumbers.DoorLabel d in new RoomNumbers(_map).Doors)
         {
-            bool acrossRows = _map.IsSolid(door.Column - 1, door.Row) && _map.IsSolid(door.Column + 1, door.Row);
-            (int dc, int dr) = acrossRows ? (0, 1) : (1, 0);
-            // One side of the door is the room, the other the hall.
-            (int rc, int rr, int hc, int hr) = IsRoom(door.Column + dc, door.Row + dr)
-                ? (door.Column + dc, door.Row + dr, door.Column - dc, door.Row - dr)
-                : (door.Column - dc, door.Row - dr, door.Column + dc, door.Row + dr);
-            FloorKind room = _map.FloorAt(rc, rr);
-            if (!IsRoom(rc, rr) || _map.IsSolid(hc, hr)) continue;
-            // A room is numbered in its own wing, and keeps its number on each of its doors.
-            int wing = SchoolWings.Of(_map, rc, rr);
-            int regionId = regionOf.TryGetValue((rc, rr), out int id) ? id : -1 - numbers.Count;
-            if (!numbers.TryGetValue(regionId, out string? text))
-            {
-                text = room switch
-                {
-                    FloorKind.Office => "OFFICE",
-                    FloorKind.Faculty => "FACULTY",
-                    FloorKind.Closet => "JANITOR",
-                    _ => (next[wing]++).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                };
-                numbers[regionId] = text;
-            }
+            MapSpot door = d.Door;
+            int hc = d.HallColumn, hr = d.HallRow;
+            int dc = Math.Abs(hc - door.Column), dr = Math.Abs(hr - door.Row);
             Vector3 toHall = Ground(hc - door.Column, hr - door.Row);
             // On the wall beside the door, the side nearer the middle of the hall's length where both stand.
             foreach (int side in new[] { 1, -1 })
@@ -74,14 +41,11 @@ internal sealed partial class SchoolBuilder
                 if (!_map.IsSolid(wc, wr) || _map.IsSolid(wc + hc - door.Column, wr + hr - door.Row)) continue;
                 Vector3 towardDoor = Ground(door.Column - wc, door.Row - wr);
                 Vector3 at = _map.TileCenter(wc, wr) + toHall * (T / 2 + 0.06f) + towardDoor * (T / 2 - SignSize.X / 2 - 0.4f);
-                Sign(parent, "Sign " + text, at + new Vector3(0, SignHeight, 0), toHall, _look.DoorSign(text, wing));
+                Sign(parent, "Sign " + d.Text, at + new Vector3(0, SignHeight, 0), toHall, _look.DoorSign(d.Text, d.Wing));
                 break;
             }
         }
     }
-
-    private bool IsRoom(int column, int row) =>
-        _map.FloorAt(column, row) is FloorKind.Classroom or FloorKind.Office or FloorKind.Faculty or FloorKind.Closet;
 
     /// <summary>Green exit signs on hall walls, each pointing the way that leads soonest to an exit.</summary>
     private void PlaceExitArrows(SceneObject parent)

@@ -66,7 +66,7 @@ internal sealed partial class SchoolBuilder
         obj.Layer = Layers.Bully;
         BodyCapsule(obj, PrincipalRadius, trigger: false);
         Volume(obj, new Vector3(0, BodyHeight / 2, 0), new Vector3(BullyReach, BodyHeight, BullyReach));
-        Spatial(Source(obj, null));
+        Spatial(Source(obj, null, group: AudioGroup.Voices));
         obj.AddComponent<DodidEffectScript>();
         SceneObject picture = Figure(obj, "Sprite", _look.Sprites.Bully);
         BlobShadow(obj, 2.2f);
@@ -88,7 +88,7 @@ internal sealed partial class SchoolBuilder
     {
         NavAgent agent = StaffAgent(obj, PrincipalRadius, speed);
         BodyCapsule(obj, PrincipalRadius, trigger: false);
-        Spatial(Source(obj, null));
+        Spatial(Source(obj, null, group: AudioGroup.Voices));
         obj.AddComponent<DodidEffectScript>();
         Figure(obj, "Sprite", sprite);
         BlobShadow(obj, 2.2f);

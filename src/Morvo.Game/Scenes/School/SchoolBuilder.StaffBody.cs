@@ -36,7 +36,7 @@ internal sealed partial class SchoolBuilder
         NavAgent agent = StaffAgent(obj, StaffRadius, speed);
         BodyCapsule(obj, reach, trigger: true);
 
-        AudioSource voice = Spatial(Source(obj, null));
+        AudioSource voice = Spatial(Source(obj, null, group: AudioGroup.Voices));
         obj.AddComponent<DodidEffectScript>();
 
         var pic = new SceneObject(_rt, "Sprite", obj.Transform);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
@@ -175,7 +176,7 @@ internal sealed partial class SchoolBuilder
         Volume(obj, new Vector3(0, T / 2, 0), new Vector3(T, T, T));
         NeedMoreScript warn = obj.AddComponent<NeedMoreScript>();
         warn.gc = _gc;
-        warn.audioDevice = Source(obj, null);
+        warn.audioDevice = Source(obj, null, group: AudioGroup.Voices);
         warn.morvoDoor = _look.Content.Voices.TeacherNeedMore.Clip;
     }
 }

@@ -123,9 +123,10 @@ internal sealed partial class SchoolBuilder
         return obj;
     }
 
-    private static AudioSource Source(SceneObject obj, AudioClip? clip, bool loop = false, float volume = 1f)
+    private static AudioSource Source(SceneObject obj, AudioClip? clip, bool loop = false, float volume = 1f, AudioGroup group = AudioGroup.Effects)
     {
         AudioSource source = obj.AddComponent<AudioSource>();
+        source.Group = group;
         source.Clip = clip;
         source.Loop = loop;
         source.Volume = volume;
@@ -166,8 +167,8 @@ internal sealed partial class SchoolBuilder
         gc.aud_MachineRev = clips.MachineRev;
         gc.aud_MachineLoop = clips.MachineLoop;
         gc.aud_Switch = clips.Switch;
-        gc.schoolMusic = Source(new SceneObject(_rt, "School Music"), _look.SchoolMusic, loop: true, volume: 0.6f);
-        gc.learnMusic = Source(new SceneObject(_rt, "Learn Music"), _look.LearnMusic, loop: true, volume: 0.6f);
+        gc.schoolMusic = Source(new SceneObject(_rt, "School Music"), _look.SchoolMusic, loop: true, volume: 0.6f, group: AudioGroup.Music);
+        gc.learnMusic = Source(new SceneObject(_rt, "Learn Music"), _look.LearnMusic, loop: true, volume: 0.6f, group: AudioGroup.Music);
         gc.dodidSpray = new SceneObject(_rt, "DODID Spray", _templates.Transform) { Tag = "DODID" };
         gc.alarmClock = BuildAlarmClock();
         gc.item = new int[5];
