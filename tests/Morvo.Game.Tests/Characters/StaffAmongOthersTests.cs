@@ -82,6 +82,8 @@ public class StaffAmongOthersTests
     {
         PlaytimeScript girl = gc.playtimeScript!;
         gc.playtime!.SetActive(true);
+        // Her agent stays off, or it would put her back on the floor, next to the student, before the test is ready.
+        gc.playtime.GetComponent<NavAgent>()!.Enabled = false;
         gc.playtime.Transform.Position = student.Transform.Position + new Vector3(0, -60, 0);
         game.Step(2);
         if (teleported)
@@ -89,6 +91,7 @@ public class StaffAmongOthersTests
             // A mover switched off and on comes back with a new collider id, so the contacts are reported the other way round.
             CharacterMover mover = student.GetComponent<CharacterMover>()!;
             mover.Enabled = false;
+            game.Step();
             mover.Enabled = true;
             game.Step(2);
         }
