@@ -14,11 +14,10 @@ namespace Morvo.Game.Effects;
 /// the ambient light dark red, all within one second of game time.
 /// </summary>
 /// <remarks>
-/// When the view throbs (<see cref="pulse"/> is set) the widening moves the throb's resting and narrowest views,
-/// and scales the view the throb has just set by the same factor, so the throb goes on around a wider rest
-/// instead of snapping the view back to the old one at its next beat. With <see cref="widenFactor"/> above 0 the
-/// target is the resting view times that factor, so a player's own field-of-view setting widens alike, and a
-/// new resting view set later (the options changed during a pause) is widened by the same factor.
+/// The widening writes the camera alone: a throb driving the same camera (<see cref="pulse"/>) keeps its own resting
+/// and narrowest views and sets the camera to them again at its next beat. With <see cref="widenFrom"/> above 0 the
+/// end view grows with the resting view, so a player's own field of view widens in the same proportion: the
+/// resting view <see cref="widenFrom"/> ends at <see cref="targetFOV"/>.
 /// </remarks>
 public sealed class TransitionController : Component
 {
@@ -31,18 +30,16 @@ public sealed class TransitionController : Component
     public AnimationCurve? fovCurve;
     public Color baseTargetColor = new(0.5f, 0f, 0f, 1f);
 
-    /// <summary>The field of view at the end, when <see cref="widenFactor"/> is 0.</summary>
+    /// <summary>The field of view at the end, for a resting view of <see cref="widenFrom"/> (or any, when that is 0).</summary>
     public float targetFOV = 145f;
 
-    /// <summary>When above 0, the end view is the resting view times this.</summary>
-    public float widenFactor;
+    /// <summary>When above 0, the resting view that widens to exactly <see cref="targetFOV"/>; others widen in proportion.</summary>
+    public float widenFrom;
 
-    /// <summary>The throb driving the same camera, if any.</summary>
+    /// <summary>The throb driving the same camera, if any: its resting view is where the widening starts.</summary>
     public PulsingScript? pulse;
 
     private bool reportedMissing;
-    private bool widened;
-    private float widenedRest;
 
     protected override void Update()
     {
@@ -51,7 +48,6 @@ public sealed class TransitionController : Component
             ReportMissing("run controller");
             return;
         }
-        if (widened) KeepWidened();
         if (!gc!.spoopMode || isStarted) return;
         isStarted = true;
         if (music.IsAlive()) music!.Play();
@@ -67,53 +63,27 @@ public sealed class TransitionController : Component
         bool widen = pCam.IsAlive() && !GameSettings.ReduceMotion.IsOn(Prefs, Log) && !(ThrobDrives && pulse!.reduceMotion);
         if (!pCam.IsAlive()) ReportMissing("camera");
         float startFov = widen ? RestingView() : 0f;
-        float target = widenFactor > 0f ? startFov * widenFactor : targetFOV;
+        float target = widenFrom > 0f ? targetFOV * startFov / widenFrom : targetFOV;
         while (duration > elapsed)
         {
             float t = elapsed / duration;
-            if (widen)
+            if (widen && pCam.IsAlive())
             {
                 float c = Math.Clamp(fovCurve is null ? t : fovCurve.Evaluate(t), 0f, 1f);
-                SetView(startFov + c * (target - startFov));
+                pCam!.FieldOfView = startFov + c * (target - startFov);
             }
             Runtime.Rendering.AmbientLight = Color.Lerp(startColor, targetColor, t);
             elapsed += Time.DeltaTime;
             yield return null;
         }
-        if (widen)
-        {
-            SetView(target);
-            widened = widenFactor > 0f && ThrobDrives;
-            widenedRest = target;
-        }
+        if (widen && pCam.IsAlive()) pCam!.FieldOfView = target;
         Runtime.Rendering.AmbientLight = targetColor;
     }
 
     private bool ThrobDrives => pulse.IsAlive() && pCam.IsAlive() && pulse!.playerCamera == pCam;
 
+    // A throb that has just narrowed the view must not make the widening start from its narrowest point.
     private float RestingView() => ThrobDrives ? pulse!.defaultFOV : pCam!.FieldOfView;
-
-    /// <summary>A resting view someone else set after the widening is the new unwidened one; reduce motion keeps it as it is.</summary>
-    private void KeepWidened()
-    {
-        if (!ThrobDrives || pulse!.reduceMotion || pulse.defaultFOV == widenedRest) return;
-        widenedRest = pulse.defaultFOV * widenFactor;
-        SetView(widenedRest);
-    }
-
-    private void SetView(float resting)
-    {
-        if (!pCam.IsAlive()) return;
-        if (ThrobDrives && pulse!.defaultFOV > 0f)
-        {
-            float ratio = resting / pulse.defaultFOV;
-            pulse.defaultFOV = resting;
-            pulse.pulseFOV *= ratio;
-            pCam!.FieldOfView *= ratio;
-            return;
-        }
-        pCam!.FieldOfView = resting;
-    }
 
     private void ReportMissing(string what)
     {

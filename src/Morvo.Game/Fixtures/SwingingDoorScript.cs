@@ -100,10 +100,10 @@ public sealed class SwingingDoorScript : Component
     }
 
     /// <summary>
-    /// Only bodies pass through a door: the volumes it stands in (rooms, the student's reach) and its own parts do not
-    /// swing it open.
+    /// Only bodies pass through a door, solid ones and the staff's trigger bodies alike: the volumes it stands in (rooms,
+    /// the student's reach) and its own parts do not swing it open.
     /// </summary>
-    private bool Passes(Collider other) => !other.IsTrigger && !other.Transform.IsChildOf(Transform);
+    private bool Passes(Collider other) => TriggerBody.IsBody(other) && !other.Transform.IsChildOf(Transform);
 
     private void Show(Material? inner, Material? outer)
     {

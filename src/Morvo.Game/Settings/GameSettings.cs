@@ -26,8 +26,14 @@ public static class GameSettings
     public static readonly FloatSetting VoiceVolume = new("VoiceVolume", 1f, 0f, 1f);
     public static readonly IntSetting Subtitles = new("Subtitles", 1, 0, 1);
     public static readonly IntSetting Fullscreen = new("Fullscreen", 0, 0, 1);
-    /// <summary>The teacher's resting field of view, degrees from top to bottom.</summary>
-    public static readonly FloatSetting FieldOfView = new("FieldOfView", 75f, 50f, 110f);
+    /// <summary>
+    /// The teacher's resting field of view, degrees from top to bottom: the design's 120 unless the player narrows it.
+    /// Views down to 50 were offered once and a stored one stays in use; the slider now starts at
+    /// <see cref="NarrowestOfferedView"/>.
+    /// </summary>
+    public static readonly FloatSetting FieldOfView = new("FieldOfView", 120f, 50f, 120f);
+    /// <summary>The narrowest resting view the options' slider offers.</summary>
+    public const float NarrowestOfferedView = 60f;
     /// <summary>1 turns the view's pulse, the zoom blur and the chase widening fully off.</summary>
     public static readonly IntSetting ReduceMotion = new("ReduceMotion", 0, 0, 1);
     /// <summary>

@@ -12,7 +12,9 @@ namespace Morvo.Game.Staff;
 /// in the way. Seeing the student close by, it taunts once and is guilty of bullying for the next 10 seconds. A
 /// student walking into it loses an item and the bully leaves; one with nothing to give is refused and the bully stays.
 /// It also leaves when the principal reaches it while guilty, and after three minutes with the student far away.
-/// Leaving drops it 20 units under the floor and starts a new wait.
+/// Leaving drops it 20 units under the floor and starts a new wait. While it stands, <see cref="obstacle"/> takes
+/// its feet out of the navigation mesh: the agents walk through colliders, so without it a refused student would
+/// walk straight through the bully instead of going round it.
 /// </summary>
 public sealed class BullyScript : Component
 {
@@ -33,6 +35,8 @@ public sealed class BullyScript : Component
     public AudioClip?[] aud_Taunts = new AudioClip?[2];
     public AudioClip?[] aud_Thanks = new AudioClip?[2];
     public AudioClip? aud_Denied;
+    /// <summary>A navigation obstacle under the bully, active exactly while it stands in the school.</summary>
+    public SceneObject? obstacle;
 
     protected override void Start()
     {
@@ -56,6 +60,7 @@ public sealed class BullyScript : Component
         }
         if (!placed && FarthestHallwayPoint() is { } far) Transform.Position = far;
         active = true;
+        if (obstacle.IsAlive()) obstacle!.SetActive(true);
     }
 
     private Vector3? FarthestHallwayPoint()
@@ -82,6 +87,7 @@ public sealed class BullyScript : Component
         Transform.Position -= new Vector3(0f, 20f, 0f);
         waitTime = Random.Range(60f, 120f);
         active = false;
+        if (obstacle.IsAlive()) obstacle!.SetActive(false);
         spoken = false;
         activeTime = 0f;
     }

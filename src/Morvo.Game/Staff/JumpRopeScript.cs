@@ -93,6 +93,7 @@ public sealed class JumpRopeScript : Component
             playtime.audioDevice.PlayOneShot(playtime.aud_Congrats);
         }
         if (morvoScript.IsAlive()) morvoScript!.jumpRope = false;
+        if (playtime.IsAlive()) playtime!.RopeGameWon();
         SceneObject.SetActive(false);
     }
 

@@ -13,6 +13,10 @@ namespace Morvo.Game.Staff;
 /// The jump-rope girl: wanders the hallways, runs at the student when she sees it within 80 units, holds it for
 /// five seconds when she touches it, then lets go disappointed and leaves it alone until 15 seconds after the catch.
 /// </summary>
+/// <remarks>
+/// Five jumps take eight seconds at the least, so she holds on past her five seconds while the rope game's count
+/// is going up: she lets go at its first miss after that, or pleased at once when the five are done.
+/// </remarks>
 public class PlaytimeScript : Component
 {
     public const float SightRange = 80f;
@@ -47,9 +51,14 @@ public class PlaytimeScript : Component
     public AudioClip? aud_ReadyGo;
     public AudioClip? aud_Sad;
     public AudioSource? audioDevice;
+    /// <summary>The rope game her catch starts; she holds on while its count is going up.</summary>
+    public JumpRopeScript? jumpRope;
 
     // The agent of the one she holds: the student's bot starts it again whenever it plans, so the hold is renewed each frame.
     private NavAgent? heldAgent;
+    private SceneObject? heldBody;
+    private long caughtFrame = -1;
+    private bool ropeWon;
 
     internal bool IsHoldingPlayer => isHoldingPlayer;
     internal float HoldTimer => holdTimer;
@@ -80,8 +89,23 @@ public class PlaytimeScript : Component
             holdTimer -= dt;
             Hold(agent);
             Hold(heldAgent);
-            if (holdTimer <= 0f) ReleasePlayer();
+            if (ropeWon) LetGo(disappointed: false);
+            else if (holdTimer <= 0f && !RopeCountGoesUp) ReleasePlayer();
         }
+    }
+
+    private bool RopeCountGoesUp => jumpRope.IsAlive() && jumpRope!.IsActiveAndEnabled && jumpRope.jumps > 0;
+
+    /// <summary>
+    /// Whether she caught <paramref name="body"/> in this very frame: the body's own contact report may come after hers
+    /// and find her cool-down already set by the catch, and must still start the rope game.
+    /// </summary>
+    internal bool JustCaught(SceneObject body) => isHoldingPlayer && heldBody == body && caughtFrame == Time.FrameCount;
+
+    /// <summary>The rope game's five jumps are done: she lets the student go without the disappointment.</summary>
+    public void RopeGameWon()
+    {
+        if (isHoldingPlayer) ropeWon = true;
     }
 
     protected override void FixedUpdate()
@@ -142,6 +166,9 @@ public class PlaytimeScript : Component
     public void HoldPlayer(SceneObject targetPlayer)
     {
         isHoldingPlayer = true;
+        heldBody = targetPlayer;
+        caughtFrame = Time.FrameCount;
+        ropeWon = false;
         holdTimer = HoldTime;
         playCool = PlayCoolDown;
         Hold(agent);
@@ -152,10 +179,14 @@ public class PlaytimeScript : Component
         if (audioDevice.IsAlive() && !audioDevice!.IsPlaying) audioDevice.PlayOneShot(aud_LetsPlay);
     }
 
-    public void ReleasePlayer()
+    public void ReleasePlayer() => LetGo(disappointed: true);
+
+    private void LetGo(bool disappointed)
     {
         isHoldingPlayer = false;
+        ropeWon = false;
         heldAgent = null;
+        heldBody = null;
         if (agent.IsAlive()) agent!.IsStopped = false;
         if (player is not null)
         {
@@ -164,7 +195,7 @@ public class PlaytimeScript : Component
             MorvoScript? teacher = player.SceneObject.GetComponent<MorvoScript>();
             if (teacher is not null) teacher.Enabled = true;
         }
-        Disappoint();
+        if (disappointed) Disappoint();
         Wander();
     }
 

@@ -9,6 +9,8 @@ namespace Morvo.Game.Staff;
 /// <summary>
 /// The sweeper, "Gotta Sweep": waits at home for two to three minutes, then drives to hallway points one after
 /// another and goes home after its fifth. It chases nobody; what it runs into is carried along by the receiving side.
+/// It says its line once for each character it sweeps up while out, and once for each it meets on the way home and
+/// there: one it carries slides in and out of its reach many times a second.
 /// </summary>
 public class SweepScript : Component
 {
@@ -27,6 +29,7 @@ public class SweepScript : Component
     public AudioClip? aud_Intro;
     private NavAgent? agent;
     private AudioSource? audioDevice;
+    private readonly List<SceneObject> swept = new();
 
     internal Vector3 Origin => origin;
 
@@ -52,6 +55,7 @@ public class SweepScript : Component
         waitTime = Random.Range(MinWait, MaxWait);
         wanders = 0;
         active = false;
+        swept.Clear();
     }
 
     protected override void Update()
@@ -66,6 +70,7 @@ public class SweepScript : Component
         {
             active = true;
             wanders = 0;
+            swept.Clear();
             Wander();
             if (audioDevice.IsAlive()) audioDevice!.PlayOneShot(aud_Intro);
         }
@@ -80,7 +85,10 @@ public class SweepScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("NPC") && !other.SceneObject.CompareTag("Player")) return;
+        SceneObject who = other.SceneObject;
+        if (!who.CompareTag("NPC") && !who.CompareTag("Player")) return;
+        if (swept.Contains(who)) return;
+        swept.Add(who);
         if (audioDevice.IsAlive()) audioDevice!.PlayOneShot(aud_Sweep);
         StaffEvents.For(Runtime).sweeps++;
     }

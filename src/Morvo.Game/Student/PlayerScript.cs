@@ -271,7 +271,7 @@ public sealed class PlayerScript : Component
             Runtime.Rendering.SkyMaterial = blackSky;
             StartRoutine(KeepTheHudOff());
         }
-        else if (name == "Playtime" && !jumpRope && playtime.IsAlive() && playtime!.playCool <= 0f)
+        else if (name == "Playtime" && !jumpRope && playtime.IsAlive() && (playtime!.playCool <= 0f || playtime.JustCaught(SceneObject)))
         {
             ActivateJumpRope();
         }

@@ -103,4 +103,42 @@ public class SweepTests
         Assert.Equal(2, voice.OneShotCount);
         Assert.Equal(2, StaffEvents.For(rig.Runtime).sweeps);
     }
+
+    [Fact]
+    public void A_character_sliding_in_and_out_of_its_reach_hears_the_line_once_an_outing()
+    {
+        using var rig = new StaffRig(new Vector3(150, 0, -150));
+        rig.StudentAgent.Enabled = false;
+        SweepScript sweeper = Sweeper(rig, Vector3.Zero);
+        sweeper.SceneObject.SetActive(true);
+        rig.Game.Step();
+        sweeper.GetComponent<NavAgent>()!.IsStopped = true;
+        // Carried along, a staff member with a reach of its own slips in and out about twenty times in five seconds.
+        SceneObject girl = rig.Character("Playtime", new Vector3(40, 0, 0));
+        girl.AddComponent<Morvo.Engine.Physics.SphereCollider>().Radius = 2.5f;
+        girl.GetComponent<NavAgent>()!.Enabled = false;
+        for (int i = 0; i < 20; i++)
+        {
+            girl.Transform.Position = new Vector3(1, 0, 0);
+            rig.Game.StepSeconds(0.125f);
+            girl.Transform.Position = new Vector3(40, 0, 0);
+            rig.Game.StepSeconds(0.125f);
+            if (i % 10 == 0)
+            {
+                rig.Student.Transform.Position = new Vector3(0, 0, 1);
+                rig.Game.Step(2);
+                rig.Student.Transform.Position = new Vector3(150, 0, -150);
+            }
+        }
+        Assert.Equal(2, StaffEvents.For(rig.Runtime).sweeps);
+
+        // The next outing sweeps them up anew.
+        sweeper.GoHome();
+        sweeper.waitTime = 0f;
+        rig.Game.Step(2);
+        Assert.True(sweeper.active);
+        girl.Transform.Position = new Vector3(1, 0, 0);
+        rig.Game.Step(3);
+        Assert.Equal(2 + 1, StaffEvents.For(rig.Runtime).sweeps);
+    }
 }

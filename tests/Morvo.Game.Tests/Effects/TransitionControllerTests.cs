@@ -126,18 +126,33 @@ public class TransitionControllerTests
         Assert.Equal(145f, rig.Camera.FieldOfView);
     }
 
-    [Fact]
-    public void Over_the_throbbing_view_the_widening_moves_the_throbs_rest_and_the_throb_goes_on_around_it()
+    [Theory]
+    [InlineData(120f, 145f)]
+    [InlineData(90f, 108.75f)]
+    [InlineData(60f, 72.5f)]
+    public void Over_the_throbbing_view_the_widening_ends_wide_and_the_throbs_next_beat_brings_back_its_own_views(float rest, float widest)
     {
         using var rig = new Rig(AnimationCurve.Linear(0, 0, 1, 1), pulsing: true, frameTime: 1f / 60f);
-        rig.Transition.widenFactor = 145f / 120f;
+        rig.Pulse!.defaultFOV = rest;
+        rig.Pulse.pulseFOV = rest * Teacher.PulsingScript.PulseRatio;
+        rig.Transition.widenFrom = 120f;
         rig.Game.Step(60);
         rig.Gc.spoopMode = true;
-        rig.Game.Step(62);
-        float rest = 75f * 145f / 120f;
-        Assert.Equal(rest, rig.Pulse!.defaultFOV, 3);
-        Assert.Equal(rest * 110f / 120f, rig.Pulse.pulseFOV, 3);
-        float low = float.MaxValue, high = 0f;
+        float high = 0f;
+        int frames = 0;
+        for (; frames < 61; frames++)
+        {
+            rig.Game.Step();
+            high = MathF.Max(high, rig.Camera.FieldOfView);
+        }
+        Assert.Equal(widest, high, 3);
+        Assert.Equal((rest, rest * Teacher.PulsingScript.PulseRatio), (rig.Pulse.defaultFOV, rig.Pulse.pulseFOV));
+
+        // At the throb's next beat, at most 0.54 s on, the view is the throb's again and stays between its two views.
+        while (rig.Camera.FieldOfView > rest && frames++ < 61 + 34) rig.Game.Step();
+        Assert.Equal(rest * Teacher.PulsingScript.PulseRatio, rig.Camera.FieldOfView, 3);
+        float low = float.MaxValue;
+        high = 0f;
         for (int i = 0; i < 120; i++)
         {
             rig.Game.Step();
@@ -145,24 +160,7 @@ public class TransitionControllerTests
             high = MathF.Max(high, rig.Camera.FieldOfView);
         }
         Assert.Equal(rest, high, 3);
-        Assert.Equal(rest * 110f / 120f, low, 3);
-    }
-
-    [Fact]
-    public void A_resting_view_chosen_after_the_widening_is_widened_alike_unless_motion_is_reduced()
-    {
-        using var rig = new Rig(AnimationCurve.Linear(0, 0, 1, 1), pulsing: true, frameTime: 1f / 60f);
-        rig.Transition.widenFactor = 145f / 120f;
-        rig.Gc.spoopMode = true;
-        rig.Game.Step(70);
-        Settings.SettingsApplier.ApplyView(rig.Pulse!, 90f, reduceMotion: false);
-        rig.Game.Step();
-        Assert.Equal(90f * 145f / 120f, rig.Pulse!.defaultFOV, 3);
-        Assert.Equal(90f * 145f / 120f * Teacher.PulsingScript.PulseRatio, rig.Pulse!.pulseFOV, 3);
-
-        Settings.SettingsApplier.ApplyView(rig.Pulse!, 90f, reduceMotion: true);
-        rig.Game.Step(3);
-        Assert.Equal((90f, 90f), (rig.Pulse.defaultFOV, rig.Camera.FieldOfView));
+        Assert.Equal(rest * Teacher.PulsingScript.PulseRatio, low, 3);
     }
 
     [Fact]

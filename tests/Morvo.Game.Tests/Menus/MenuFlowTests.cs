@@ -170,24 +170,24 @@ public sealed class MenuFlowTests : IDisposable
         rig.Game.StepSeconds(4.5f);
         rig.Tap(KeyCode.Escape);
         rig.Click("Options");
-        rig.ClickAt(rig.SliderEnd("Field Of View", right: true));
+        rig.ClickAt(rig.SliderEnd("Field Of View", right: false));
         rig.ClickAt(rig.SliderEnd("Master Volume", right: false));
         rig.ClickAt(rig.SliderEnd("Look Sensitivity", right: true));
         rig.Click("Reduce motion");
         rig.ClickAt(rig.SliderEnd("Pad Look Speed", right: true));
 
         PulsingScript pulse = rig.Rt.FindComponent<PulsingScript>()!;
-        Assert.Equal(Settings.GameSettings.FieldOfView.Max, pulse.defaultFOV);
+        Assert.Equal(Settings.GameSettings.NarrowestOfferedView, pulse.defaultFOV);
         Assert.True(pulse.reduceMotion);
         Assert.Equal(0f, rig.Rt.Audio.MasterVolume);
         Assert.InRange(rig.Rt.FindComponent<MorvoScript>()!.mouseSensitivity, Settings.GameSettings.MouseSensitivity.Max - 1f, Settings.GameSettings.MouseSensitivity.Max);
-        Assert.Equal(Settings.GameSettings.FieldOfView.Max, rig.Rt.Prefs.GetFloat("FieldOfView"));
+        Assert.Equal(Settings.GameSettings.NarrowestOfferedView, rig.Rt.Prefs.GetFloat("FieldOfView"));
         Assert.Equal(Settings.GameSettings.PadLookSpeed.Max, rig.Rt.FindComponent<MorvoScript>()!.padLookSpeed);
 
         rig.Tap(KeyCode.Escape);
         rig.Tap(KeyCode.Escape);
         rig.Game.StepSeconds(2f);
-        Assert.Equal(Settings.GameSettings.FieldOfView.Max, pulse.playerCamera!.FieldOfView);
+        Assert.Equal(Settings.GameSettings.NarrowestOfferedView, pulse.playerCamera!.FieldOfView);
         Assert.False(pulse.zoomBlur!.Enabled);
     }
 

@@ -172,4 +172,45 @@ public class CameraTests
         Assert.Equal(new Vector3(5, 2, 2), cam.Transform.Position);
         Assert.Equal(45f, cam.Transform.EulerAngles.Y, 3);
     }
+
+    [Theory]
+    [InlineData(-1f, 120f, 145f)]
+    [InlineData(75f, 75f, 90.625f)]
+    [InlineData(55f, 55f, 66.458f)]
+    public void In_the_school_the_chase_widens_the_resting_view_and_the_throb_takes_it_back_at_its_next_beat(float stored, float rest, float widest)
+    {
+        using var game = new HeadlessGame();
+        Runtime rt = game.Runtime;
+        rt.Prefs.SetString("CurrentMode", "story");
+        // A view stored by a player before the default changed is kept, the narrower ones once offered included.
+        if (stored > 0f) rt.Prefs.SetFloat("FieldOfView", stored);
+        Morvo.Game.Scenes.GameScenes.RegisterAll(rt.Scenes);
+        rt.Scenes.LoadImmediately(Morvo.Game.Scenes.School.SchoolScene.Name);
+        rt.Find("Player")!.GetComponent<Morvo.Game.Student.PlayerTest>()!.Enabled = false;
+        Camera camera = rt.Find("Main Camera")!.GetComponent<Camera>()!;
+        game.StepSeconds(4.5f);
+        Assert.Equal(rest, camera.GetComponent<PulsingScript>()!.defaultFOV);
+
+        rt.Find("Game Controller")!.GetComponent<Morvo.Game.Run.GameControllerScript>()!.ActivateSpoopMode();
+        float high = 0f;
+        for (int i = 0; i < 62; i++)
+        {
+            game.Step();
+            high = MathF.Max(high, camera.FieldOfView);
+        }
+        Assert.Equal(widest, high, 2);
+        float narrow = rest * PulsingScript.PulseRatio;
+        for (int i = 0; i < 34 && camera.FieldOfView > rest; i++) game.Step();
+        Assert.Equal(narrow, camera.FieldOfView, 2);
+        float low = float.MaxValue;
+        high = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            game.Step();
+            low = MathF.Min(low, camera.FieldOfView);
+            high = MathF.Max(high, camera.FieldOfView);
+        }
+        Assert.Equal(rest, high, 2);
+        Assert.InRange(low, narrow - 0.01f, narrow + 0.01f);
+    }
 }

@@ -4,15 +4,13 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Content;
 using Morvo.Game.Effects;
+using Morvo.Game.Settings;
 using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Scenes.School;
 
 internal sealed partial class SchoolBuilder
 {
-    /// <summary>The chase widening's end over the resting view, as 145 degrees stands to a resting 120.</summary>
-    public const float ChaseWidenFactor = 145f / 120f;
-
     /// <summary>The chase phase's transition and the mouths of the teacher's talking pictures.</summary>
     private void PlaceEffects()
     {
@@ -23,7 +21,8 @@ internal sealed partial class SchoolBuilder
         transition.pCam = _gc.playerCamera;
         transition.pulse = _gc.playerCamera?.GetComponent<PulsingScript>();
         transition.fovCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-        transition.widenFactor = ChaseWidenFactor;
+        // The design widens a resting 120 degrees to 145; a player's own resting view widens in proportion.
+        transition.widenFrom = GameSettings.FieldOfView.Default;
 
         // The tutor's voice speaks for its figure in the hall and for the teacher's picture on the display.
         if (_gc.tutorMorvo is { } tutorVoice)

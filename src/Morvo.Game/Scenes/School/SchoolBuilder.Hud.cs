@@ -227,10 +227,15 @@ internal sealed partial class SchoolBuilder
     /// The panel a notebook's learning game stands on: the question lines, the answer field and the teacher's
     /// picture that talks while its voice plays. Each notebook spawns a copy.
     /// </summary>
+    /// <remarks>
+    /// The game settles its notebook as it starts and closes, but a copy spawned by a contact is drawn once before it
+    /// starts: its canvas is off, so no full-screen board flashes up for a frame.
+    /// </remarks>
     private void BuildLearningGame()
     {
         SceneObject game = UiBuild.Canvas(_rt, "Learning Game", sortOrder: 10);
         game.Transform.SetParent(_templates.Transform, false);
+        game.GetComponent<Morvo.Engine.UI.Canvas>()!.Enabled = false;
         UiBuild.Panel(_rt, "Board", game, new Color(0.12f, 0.3f, 0.2f, 0.95f));
         Label q1 = UiBuild.Label(_rt, "Question 1", game, UiBuild.TopCenter, new Vector2(0, 120), new Vector2(1000, 60), string.Empty, 40, TextAnchor.MiddleCenter, HudInk);
         Label q2 = UiBuild.Label(_rt, "Question 2", game, UiBuild.TopCenter, new Vector2(0, 200), new Vector2(1000, 60), string.Empty, 40, TextAnchor.MiddleCenter, HudInk);

@@ -89,6 +89,7 @@ internal sealed partial class SchoolBuilder
         game.cs = _gc.cameraTransform?.SceneObject.GetComponent<CameraScript>();
         game.morvoScript = _teacher;
         game.playtime = girl;
+        girl.jumpRope = game;
         return screen;
     }
 

@@ -84,8 +84,7 @@ internal sealed partial class SchoolBuilder
         pulse.playerCamera = camera;
         pulse.morvo = teacher;
         pulse.zoomBlur = blur;
-        // The throb's own default of 120 degrees top to bottom bends a 16:9 view past 140 degrees across; the school
-        // keeps the same tenth of narrowing around the player's chosen view.
+        // The throb narrows a resting 120 degrees to 110, and any other resting view the player chose in proportion.
         Settings(pulse);
 
         _gc.morvo = obj;

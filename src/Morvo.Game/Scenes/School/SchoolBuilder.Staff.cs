@@ -69,6 +69,7 @@ internal sealed partial class SchoolBuilder
         Spatial(Source(obj, null, group: AudioGroup.Voices));
         obj.AddComponent<DodidEffectScript>();
         SceneObject picture = Figure(obj, "Sprite", _look.Sprites.Bully);
+        KeepClearOfView(picture);
         BlobShadow(obj, 2.2f);
 
         BullyScript b = obj.AddComponent<BullyScript>();
@@ -77,6 +78,14 @@ internal sealed partial class SchoolBuilder
         for (int i = 0; i < b.aud_Taunts.Length && i < v.BullyTaunts.Count; i++) b.aud_Taunts[i] = v.BullyTaunts[i].Clip;
         for (int i = 0; i < b.aud_Thanks.Length && i < v.BullyThanks.Count; i++) b.aud_Thanks[i] = v.BullyThanks[i].Clip;
         b.aud_Denied = v.BullyDenied.Clip;
+        // The mesh is baked for the teacher's radius, so the hole reaches that much further: a student goes round
+        // the bully's body, still well inside its trigger.
+        var block = new SceneObject(_rt, "Bully Obstacle", obj.Transform);
+        block.Transform.LocalPosition = new Vector3(0, BodyHeight / 2, 0);
+        float side = 2f * MathF.Max(0.25f, PrincipalRadius + StudentRadius - TeacherRadius);
+        block.AddComponent<NavObstacle>().Size = new Vector3(side, BodyHeight, side);
+        block.SetActive(false);
+        b.obstacle = block;
         _bully = b;
     }
 
@@ -90,7 +99,7 @@ internal sealed partial class SchoolBuilder
         BodyCapsule(obj, PrincipalRadius, trigger: false);
         Spatial(Source(obj, null, group: AudioGroup.Voices));
         obj.AddComponent<DodidEffectScript>();
-        Figure(obj, "Sprite", sprite);
+        KeepClearOfView(Figure(obj, "Sprite", sprite));
         BlobShadow(obj, 2.2f);
         return agent;
     }

@@ -5,6 +5,7 @@ using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Effects;
+using Morvo.Game.Fixtures;
 using Morvo.Game.Staff;
 
 namespace Morvo.Game.Scenes.School;
@@ -34,7 +35,8 @@ internal sealed partial class SchoolBuilder
     private (NavAgent agent, AudioSource voice, SpriteRenderer picture) StaffBody(SceneObject obj, Sprite sprite, Vector2 size, float speed, float reach = StaffReach)
     {
         NavAgent agent = StaffAgent(obj, StaffRadius, speed);
-        BodyCapsule(obj, reach, trigger: true);
+        CapsuleCollider body = BodyCapsule(obj, reach, trigger: true);
+        obj.AddComponent<TriggerBody>().body = body;
 
         AudioSource voice = Spatial(Source(obj, null, group: AudioGroup.Voices));
         obj.AddComponent<DodidEffectScript>();
@@ -48,8 +50,15 @@ internal sealed partial class SchoolBuilder
         sr.Material = _look.SpriteLight;
         BlobShadow(obj, 2.2f);
         pic.AddComponent<Billboard>();
+        KeepClearOfView(pic);
         return (agent, voice, sr);
     }
+
+    /// <summary>As near as a solid staff body comes to the teacher's: the two radii.</summary>
+    public const float PictureClearance = TeacherRadius + PrincipalRadius;
+
+    /// <summary>A staff picture never comes closer to the camera than a solid body would stand, whatever its agent does.</summary>
+    private static void KeepClearOfView(SceneObject picture) => picture.AddComponent<ViewClearance>().clearance = PictureClearance;
 
     /// <summary>What the staff need from parts placed after them: the wander selector and the crafters' guides.</summary>
     private void WireStaff()

@@ -28,7 +28,7 @@ internal static class OptionsPage
         Slider sensitivity = MenuKit.SliderRow(rt, "Look Sensitivity", card, new Vector2(Left, Top), Column, "Look sensitivity", look.Min, look.Max, false, "{0:0}");
         sensitivity.SetValueWithoutNotify(look.Default);
         FloatSetting fov = GameSettings.FieldOfView;
-        Slider view = MenuKit.SliderRow(rt, "Field Of View", card, new Vector2(Left, Top + Pitch), Column, "Field of view", fov.Min, fov.Max, true, "{0:0}°");
+        Slider view = MenuKit.SliderRow(rt, "Field Of View", card, new Vector2(Left, Top + Pitch), Column, "Field of view", GameSettings.NarrowestOfferedView, fov.Max, true, "{0:0}°");
         FloatSetting master = GameSettings.MasterVolume;
         Slider volume = MenuKit.SliderRow(rt, "Master Volume", card, new Vector2(Left, Top + 2 * Pitch), Column, "Master volume", master.Min, master.Max, false, "{0:0%}");
         Toggle rumble = MenuKit.ToggleRow(rt, "Rumble", card, new Vector2(Left, Top + 3 * Pitch), Column, "Rumble");
