@@ -4,6 +4,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
 using Morvo.Game.Autopilot;
+using Morvo.Game.Content;
 using Morvo.Game.Scenes;
 
 namespace Morvo.App;
@@ -46,6 +47,12 @@ internal static class MultiRun
         var gameSeconds = new double[runs];
         var gate = new object();
         var wall = Stopwatch.StartNew();
+        // The content is built once for every run and synthesises its voices on the thread pool; built here, before the
+        // runs take the pool's threads, it has them all instead of waiting for the pool to grow while every run waits on it.
+        // The music loops are composed on first use, one after another by whichever run asks first; here side by side.
+        _ = GameContent.Shared;
+        GameMusic music = GameContent.Shared.Music;
+        Parallel.Invoke(() => _ = music.School, () => _ = music.Chase, () => _ = music.Learning, () => _ = music.Spoop);
 
         Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
