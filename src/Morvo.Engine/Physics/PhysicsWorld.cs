@@ -12,7 +12,8 @@ namespace Morvo.Engine.Physics;
 /// on) since the last step are looked at again: walls that stand still cost nothing per step. Reports are collected
 /// first and then delivered, so a hook may switch off or destroy anything; a collider switched off or destroyed
 /// sends no exit. Any pair of colliders where one is a trigger makes contacts, except colliders of one object, of
-/// one rigid body, or a mover and the objects under it.
+/// one rigid body, or a mover and the objects under it, and pairs that a collider's <see cref="Collider.ContactTags"/>
+/// turn down.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
 {
@@ -269,6 +270,8 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
                 Collider b = _candidates[k];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (!a.Shape.Bounds.Intersects(b.Shape.Bounds) || SameBody(a, b)) continue;
+                // A pair either side's tag filter turns down is never made (and one already made ends with an exit).
+                if (!a.TakesContactsFrom(b) || !b.TakesContactsFrom(a)) continue;
                 long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
                 if (_contactIndex.TryGetValue(key, out int index))
                 {
