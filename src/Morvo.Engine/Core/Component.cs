@@ -28,6 +28,12 @@ public abstract class Component
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
+
+    /// <summary>Tells the interface that its layout may have changed; for layout settings of interface components.</summary>
+    internal void LayoutChanged()
+    {
+        if (_runtime is not null) _runtime.LayoutVersion++;
+    }
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The component is not attached to a scene object.");
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
@@ -40,6 +46,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (_runtime is not null) _runtime.LayoutVersion++;
             if (_owner is not null && !IsDestroyed) Runtime.OnComponentEnabledChanged(this);
         }
     }

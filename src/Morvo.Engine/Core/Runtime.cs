@@ -72,6 +72,13 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Bumped whenever a component is attached to or removed from any object, so caches of who overrides which hook can tell they are stale.</summary>
     internal int ComponentHooksVersion;
 
+    /// <summary>
+    /// Bumped whenever something the interface's layout depends on may have changed: an object switched on or off,
+    /// re-parented or destroyed, a component attached, removed or enabled or disabled, an interface element's
+    /// rectangle, scale, canvas or canvas scaler changed. The layout is worked out again only when it moved.
+    /// </summary>
+    internal int LayoutVersion;
+
     /// <summary>Seconds the last frame spent in the engine's update work, drawing excluded.</summary>
     public double LastUpdateSeconds { get; private set; }
 
@@ -320,6 +327,7 @@ public sealed partial class Runtime : IDisposable
         }
         Routines.StopAllOf(o);
         o.IsDestroyed = true;
+        LayoutVersion++;
         o.Scene.Remove(o);
         _objects.Remove(o);
         for (int i = 0; i < _systems.Count; i++) _systems[i].ObjectDestroyed(o);
@@ -331,6 +339,7 @@ public sealed partial class Runtime : IDisposable
         Deactivate(c);
         if (c.Awoken) Invoke(c, static x => x.OnDestroy());
         c.IsDestroyed = true;
+        LayoutVersion++;
         Routines.StopAllOf(c);
         c.SceneObject.RemoveComponentEntry(c);
     }
