@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal Transform? Tf;
     internal int ContactCount;
     internal bool Dirty;
+    /// <summary>The physics world's change clock when this collider last came on, changed shape or body.</summary>
+    internal long ChangedAt;
 
     public bool IsTrigger
     {
