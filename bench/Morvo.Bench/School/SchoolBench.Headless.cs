@@ -61,16 +61,18 @@ public static partial class SchoolBench
         string[] args = [.. StoryRun, "--report", report];
         for (int i = 0; i < WarmUpRuns; i++) AppHost.Run(args, TextWriter.Null, TextWriter.Null);
         var msPerFrame = new List<double>();
+        var bytesPerFrame = new List<double>();
         for (int i = 0; i < WarmRuns; i++)
         {
             AppHost.Run(args, TextWriter.Null, TextWriter.Null);
             if (ReadReport(report) is not JsonObject r) return "skipped: the game wrote no report";
             long f = (long)r["frames"]!;
             msPerFrame.Add(1000.0 * (double)r["wallSeconds"]! / f);
+            bytesPerFrame.Add((double)r["allocatedBytesPerFrame"]!);
         }
         double best = msPerFrame.Min();
         return $"{Median(msPerFrame),6:0.0000} ms a frame (0.010)       median of {WarmRuns} runs, best {best:0.0000}; " +
-               $"{1000.0 / 60.0 / Median(msPerFrame):0} game s per wall s";
+               $"{1000.0 / 60.0 / Median(msPerFrame):0} game s per wall s; {Median(bytesPerFrame):0.0} bytes allocated a frame (0)";
     }
 
     private static string ManyRunsFigure(string dir)
