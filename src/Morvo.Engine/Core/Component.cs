@@ -28,12 +28,6 @@ public abstract class Component
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
-
-    /// <summary>Tells the interface that its layout may have changed; for layout settings of interface components.</summary>
-    internal void LayoutChanged()
-    {
-        if (_runtime is not null) _runtime.LayoutVersion++;
-    }
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The component is not attached to a scene object.");
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
@@ -53,6 +47,12 @@ public abstract class Component
 
     /// <summary>Enabled, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _owner is not null && _owner.ActiveInHierarchy;
+
+    /// <summary>Tells the interface that its layout may have changed; for layout settings of interface components.</summary>
+    internal void LayoutChanged()
+    {
+        if (_runtime is not null) _runtime.LayoutVersion++;
+    }
 
     // Shortcuts to the engine services, so component code reads like its design.
     protected GameTime Time => Runtime.Time;
