@@ -24,7 +24,7 @@ public sealed class RectTransform : Component
 
     private void Set(ref Vector2 field, Vector2 value)
     {
-        // Compared bit for bit, so a NaN written again still counts as unchanged and -0 as a change.
+        // Equals, unlike ==, takes a NaN written again as unchanged.
         if (field.Equals(value)) return;
         field = value;
         LayoutChanged();
