@@ -4,6 +4,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
 using Morvo.Game.Autopilot;
+using Morvo.Game.Content;
 using Morvo.Game.Scenes;
 
 namespace Morvo.App;
@@ -46,8 +47,55 @@ internal static class MultiRun
         var gameSeconds = new double[runs];
         var gate = new object();
         var wall = Stopwatch.StartNew();
+        // The content is built once for every run and synthesises its voices on the thread pool; built here, before the
+        // runs take the pool's threads, it has them all instead of waiting for the pool to grow while every run waits on it.
+        // The music loops are composed on first use, one after another by whichever run asks first; here side by side.
+        _ = GameContent.Shared;
+        GameMusic music = GameContent.Shared.Music;
+        Parallel.Invoke(() => _ = music.School, () => _ = music.Chase, () => _ = music.Learning, () => _ = music.Spoop);
 
-        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        // One thread per core, each taking the next run as it finishes one, so the runs (some end within seconds, some
+        // play for minutes) keep every core busy until the last ones; threads of their own leave the thread pool free
+        // for the work the runs hand to it.
+        int next = -1;
+        int workers = Math.Max(1, Math.Min(Environment.ProcessorCount, runs));
+        var threads = new Thread[workers];
+        for (int t = 0; t < workers; t++)
+        {
+            threads[t] = new Thread(() =>
+            {
+                for (int i = Interlocked.Increment(ref next); i < runs; i = Interlocked.Increment(ref next))
+                {
+                    try { PlayOne(i); }
+                    catch (Exception ex)
+                    {
+                        // A run that fails before or after its frames is that run's exception, not the end of the others.
+                        exceptions[i]++;
+                        lock (gate) log.Exception(ex, $"[seed {unchecked(firstSeed + i)}] The run could not be played");
+                    }
+                }
+            }) { IsBackground = true, Name = "Run " + t };
+            threads[t].Start();
+        }
+        foreach (Thread t in threads) t.Join();
+        double wallSeconds = wall.Elapsed.TotalSeconds;
+
+        if (options.ReportPath is not null)
+        {
+            var list = new JsonArray();
+            foreach (JsonObject? r in results) list.Add(r);
+            var document = new JsonObject
+            {
+                ["seed"] = firstSeed,
+                ["wallSeconds"] = Math.Round(wallSeconds, 6),
+                ["runs"] = list,
+                ["totals"] = RunTotals.Of(results, gameSeconds.Sum(), wallSeconds),
+            };
+            RunReport.WriteDocument(options.ReportPath, document, log);
+        }
+        return exceptions.Sum() == 0 && log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
+
+        void PlayOne(int i)
         {
             int seed = unchecked(firstSeed + i);
             // Each run logs to its own log; only its errors reach the shared one, marked with the seed.
@@ -91,22 +139,6 @@ internal static class MultiRun
                 exceptions[i] = runLog.Exceptions;
                 gameSeconds[i] = runtime.Time.Time;
             }
-        });
-        double wallSeconds = wall.Elapsed.TotalSeconds;
-
-        if (options.ReportPath is not null)
-        {
-            var list = new JsonArray();
-            foreach (JsonObject? r in results) list.Add(r);
-            var document = new JsonObject
-            {
-                ["seed"] = firstSeed,
-                ["wallSeconds"] = Math.Round(wallSeconds, 6),
-                ["runs"] = list,
-                ["totals"] = RunTotals.Of(results, gameSeconds.Sum(), wallSeconds),
-            };
-            RunReport.WriteDocument(options.ReportPath, document, log);
         }
-        return exceptions.Sum() == 0 && log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
     }
 }

@@ -18,7 +18,7 @@ namespace Morvo.Bench.School;
 /// "school staff" runs both in the chase phase with every staff member switched on (the bully shown at once), and in
 /// the window the staff start in a row ahead of the teacher, so they are on screen.
 /// </summary>
-public static class SchoolBench
+public static partial class SchoolBench
 {
     private const double WarmupSeconds = 4.0;
     private const int DefaultHeadlessFrames = 20000;
@@ -26,7 +26,8 @@ public static class SchoolBench
 
     /// <summary>
     /// Runs both parts, or only the one named after "school" ("headless" or "windowed"); a number after "headless"
-    /// walks that many frames instead, for a profiler.
+    /// walks that many frames instead, for a profiler. The headless part ends with the story and many-run figures
+    /// side by side.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -35,6 +36,8 @@ public static class SchoolBench
         if (staff) part = "both";
         int frames = args.Length > 2 && int.TryParse(args[2], out int n) && n > 0 ? n : DefaultHeadlessFrames;
         if (part != "windowed") Headless(frames, staff);
+        // The figures a player's headless runs meet; the walk above is the same school without the student's run.
+        if (part is "both" or "headless" && !staff) HeadlessFigures();
         if (part != "headless") Windowed(staff);
     }
 

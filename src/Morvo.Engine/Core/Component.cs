@@ -40,12 +40,19 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (_runtime is not null) _runtime.LayoutVersion++;
             if (_owner is not null && !IsDestroyed) Runtime.OnComponentEnabledChanged(this);
         }
     }
 
     /// <summary>Enabled, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _owner is not null && _owner.ActiveInHierarchy;
+
+    /// <summary>Tells the interface that its layout may have changed; for layout settings of interface components.</summary>
+    internal void LayoutChanged()
+    {
+        if (_runtime is not null) _runtime.LayoutVersion++;
+    }
 
     // Shortcuts to the engine services, so component code reads like its design.
     protected GameTime Time => Runtime.Time;

@@ -28,6 +28,8 @@ public sealed partial class Runtime : IDisposable
     private readonly List<object> _pendingDestroy = new();
     private readonly List<(double At, SceneObject Obj)> _delayedDestroy = new();
     private readonly List<EngineSystem> _systems = new();
+    // The systems that do something at each point of the frame, in the order they were added; the others are not called.
+    private readonly List<EngineSystem> _atFrameStart = new(), _atFixedStep = new(), _afterUpdate = new(), _afterLateUpdate = new(), _atFrameEnd = new();
     private bool _quitNotified;
 
     public Runtime(IPlatform platform, PrefsStore? prefs = null, int seed = 0, Log? log = null)
@@ -72,12 +74,28 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Bumped whenever a component is attached to or removed from any object, so caches of who overrides which hook can tell they are stale.</summary>
     internal int ComponentHooksVersion;
 
+    /// <summary>
+    /// Bumped whenever something the interface's layout depends on may have changed: an object switched on or off,
+    /// re-parented or destroyed, a component attached, removed or enabled or disabled, an interface element's
+    /// rectangle, scale, canvas or canvas scaler changed. The layout is worked out again only when it moved.
+    /// </summary>
+    internal int LayoutVersion;
+
     /// <summary>Seconds the last frame spent in the engine's update work, drawing excluded.</summary>
     public double LastUpdateSeconds { get; private set; }
+
+    private static bool Overrides(EngineSystem system, string method) =>
+        system.GetType().GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)
+            ?.DeclaringType != typeof(EngineSystem);
 
     private T AddSystem<T>(T system) where T : EngineSystem
     {
         _systems.Add(system);
+        if (Overrides(system, nameof(EngineSystem.FrameStart))) _atFrameStart.Add(system);
+        if (Overrides(system, nameof(EngineSystem.FixedStep))) _atFixedStep.Add(system);
+        if (Overrides(system, nameof(EngineSystem.AfterUpdate))) _afterUpdate.Add(system);
+        if (Overrides(system, nameof(EngineSystem.AfterLateUpdate))) _afterLateUpdate.Add(system);
+        if (Overrides(system, nameof(EngineSystem.FrameEnd))) _atFrameEnd.Add(system);
         return system;
     }
 
@@ -90,7 +108,7 @@ public sealed partial class Runtime : IDisposable
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame(Time.UnscaledDeltaTime, Platform.CursorLock != CursorLockMode.Locked,
             new System.Numerics.Vector2(Platform.ScreenWidth, Platform.ScreenHeight));
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FrameStart());
+        for (int i = 0; i < _atFrameStart.Count; i++) Guard(_atFrameStart[i], static s => s.FrameStart());
 
         RunPendingStarts();
 
@@ -98,15 +116,15 @@ public sealed partial class Runtime : IDisposable
         {
             Time.InFixedStep = true;
             RunList(_fixedUpdaters, HookMask.FixedUpdate);
-            for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FixedStep());
+            for (int i = 0; i < _atFixedStep.Count; i++) Guard(_atFixedStep[i], static s => s.FixedStep());
             Time.InFixedStep = false;
         }
 
         RunList(_updaters, HookMask.Update);
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.AfterUpdate());
+        for (int i = 0; i < _afterUpdate.Count; i++) Guard(_afterUpdate[i], static s => s.AfterUpdate());
         Routines.RunUpdatePhase();
         RunList(_lateUpdaters, HookMask.LateUpdate);
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.AfterLateUpdate());
+        for (int i = 0; i < _afterLateUpdate.Count; i++) Guard(_afterLateUpdate[i], static s => s.AfterLateUpdate());
 
         ProcessDestroys();
         Scenes.ProcessPending();
@@ -117,7 +135,7 @@ public sealed partial class Runtime : IDisposable
         catch (Exception ex) { Log.Exception(ex, "Drawing"); }
 
         Routines.RunEndOfFramePhase();
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FrameEnd());
+        for (int i = 0; i < _atFrameEnd.Count; i++) Guard(_atFrameEnd[i], static s => s.FrameEnd());
         Input.EndFrame();
     }
 
@@ -320,6 +338,7 @@ public sealed partial class Runtime : IDisposable
         }
         Routines.StopAllOf(o);
         o.IsDestroyed = true;
+        LayoutVersion++;
         o.Scene.Remove(o);
         _objects.Remove(o);
         for (int i = 0; i < _systems.Count; i++) _systems[i].ObjectDestroyed(o);
@@ -331,6 +350,7 @@ public sealed partial class Runtime : IDisposable
         Deactivate(c);
         if (c.Awoken) Invoke(c, static x => x.OnDestroy());
         c.IsDestroyed = true;
+        LayoutVersion++;
         Routines.StopAllOf(c);
         c.SceneObject.RemoveComponentEntry(c);
     }

@@ -63,6 +63,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        Runtime.LayoutVersion++;
         bool now = ActiveInHierarchy;
         if (was != now) Runtime.OnHierarchyActivationChanged(this, now);
     }
@@ -87,6 +88,7 @@ public sealed class SceneObject
         _components.Add(c);
         ComponentHooks |= c.Hooks;
         Runtime.ComponentHooksVersion++;
+        Runtime.LayoutVersion++;
         Runtime.OnComponentAdded(c);
     }
 
@@ -97,6 +99,7 @@ public sealed class SceneObject
         for (int i = 0; i < _components.Count; i++) hooks |= _components[i].Hooks;
         ComponentHooks = hooks;
         Runtime.ComponentHooksVersion++;
+        Runtime.LayoutVersion++;
     }
 
     public T? GetComponent<T>() where T : class

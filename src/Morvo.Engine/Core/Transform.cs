@@ -61,7 +61,12 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (_localScale != value) SceneObject.Runtime.LayoutVersion++;
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -198,6 +203,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        SceneObject.Runtime.LayoutVersion++;
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -239,6 +245,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        SceneObject.Runtime.LayoutVersion++;
         Stale();
     }
 

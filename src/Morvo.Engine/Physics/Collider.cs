@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal Transform? Tf;
     internal int ContactCount;
     internal bool Dirty;
+    /// <summary>The physics world's change clock when this collider last came on, changed shape or body.</summary>
+    internal long ChangedAt;
 
     public bool IsTrigger
     {
@@ -37,6 +39,36 @@ public abstract class Collider : Component
             _isTrigger = value;
             ShapeChanged();
         }
+    }
+
+    private string[]? _contactTags;
+
+    /// <summary>
+    /// When set, this collider makes contacts only with colliders whose object carries one of these tags, so a trigger
+    /// that only cares about, say, characters is never paired with the walls and floors it overlaps. Queries and
+    /// collisions are not affected. Null (the default) makes contacts with every collider. The other's tag is read
+    /// whenever the pair is looked at: when either collider comes on, moves or changes shape.
+    /// </summary>
+    public IReadOnlyList<string>? ContactTags
+    {
+        get => _contactTags;
+        set
+        {
+            _contactTags = value is null ? null : [.. value];
+            // Pairs are looked at again only for colliders marked dirty, which a shape change does.
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Whether this collider makes contacts with <paramref name="other"/> by its tag filter.</summary>
+    internal bool TakesContactsFrom(Collider other)
+    {
+        string[]? tags = _contactTags;
+        if (tags is null) return true;
+        string tag = other.SceneObject.Tag;
+        for (int i = 0; i < tags.Length; i++)
+            if (string.Equals(tags[i], tag, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     /// <summary>The world-space box around the shape.</summary>

@@ -12,7 +12,8 @@ namespace Morvo.Engine.Physics;
 /// on) since the last step are looked at again: walls that stand still cost nothing per step. Reports are collected
 /// first and then delivered, so a hook may switch off or destroy anything; a collider switched off or destroyed
 /// sends no exit. Any pair of colliders where one is a trigger makes contacts, except colliders of one object, of
-/// one rigid body, or a mover and the objects under it.
+/// one rigid body, or a mover and the objects under it, and pairs that a collider's <see cref="Collider.ContactTags"/>
+/// turn down.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
 {
@@ -39,6 +40,8 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
     private bool _allQuiet;
     private long _allQuietVersion = -1;
     private int _nextId;
+    // Ticks whenever a collider comes on, goes off, changes shape or body: what area stamps are made of.
+    private long _changeClock;
     private int _step;
     private bool _drainingCollisions;
     private Bounds _worldBounds;
@@ -75,6 +78,7 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
         c.ShapeStale = false;
         c.Moved = false;
         c.ContactCount = 0;
+        c.ChangedAt = ++_changeClock;
         c.Tf.Watcher = this;
         _grid.Insert(c);
         Grow(c.Shape.Bounds);
@@ -113,6 +117,7 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
             m.TouchedBefore.Clear();
         }
         c.World = null;
+        _changeClock++;
         if (_colliders.Count == 0) _hasBounds = false;
     }
 
@@ -146,6 +151,7 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
         {
             if (c.World != this) continue;
             c.Body = c.SceneObject.GetComponentInParent<RigidBody>();
+            c.ChangedAt = ++_changeClock;
         }
     }
 
@@ -198,12 +204,18 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
 
     private void Refresh(Collider c)
     {
+        WorldShape before = c.Shape;
         c.Shape = c.ComputeShape();
+        if (!SameShape(before, c.Shape)) c.ChangedAt = ++_changeClock;
         c.ShapeStale = false;
         _grid.Update(c);
         Grow(c.Shape.Bounds);
         MarkDirty(c);
     }
+
+    private static bool SameShape(in WorldShape a, in WorldShape b) =>
+        a.Kind == b.Kind && a.Center.Equals(b.Center) && a.Rotation.Equals(b.Rotation) && a.HalfExtents.Equals(b.HalfExtents)
+        && a.Radius.Equals(b.Radius) && a.P0.Equals(b.P0) && a.P1.Equals(b.P1);
 
     private void MarkDirty(Collider c)
     {
@@ -269,6 +281,8 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
                 Collider b = _candidates[k];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (!a.Shape.Bounds.Intersects(b.Shape.Bounds) || SameBody(a, b)) continue;
+                // A pair either side's tag filter turns down is never made (and one already made ends with an exit).
+                if (!a.TakesContactsFrom(b) || !b.TakesContactsFrom(a)) continue;
                 long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
                 if (_contactIndex.TryGetValue(key, out int index))
                 {
@@ -536,6 +550,56 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
             results.Add(c);
         }
         return results.Count;
+    }
+
+    /// <summary>
+    /// Whether any of <paramref name="colliders"/> overlaps the sphere, by the test of
+    /// <see cref="OverlapSphere(Vector3, float, List{Collider}, int, TriggerQuery)"/>: colliders switched off or on an
+    /// inactive object take no part. For a caller that only cares about a few known colliders, so it need not search
+    /// the whole area.
+    /// </summary>
+    public bool AnyOverlapSphere(Vector3 center, float radius, IReadOnlyList<Collider> colliders, int layerMask = -1,
+        TriggerQuery triggers = TriggerQuery.Default)
+    {
+        if (!float.IsFinite(center.X + center.Y + center.Z) || !(radius >= 0f) || !float.IsFinite(radius)) return false;
+        SyncMoved();
+        bool withTriggers = IncludesTriggers(triggers);
+        var area = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.World != this || c.WorldIndex < 0) continue;
+            if (c.IsTrigger && !withTriggers) continue;
+            if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
+            if (c.Shape.Bounds.Intersects(area) && ShapeMath.OverlapSphere(c.Shape, center, radius)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A stamp of the colliders whose boxes meet <paramref name="area"/> on the layers of <paramref name="layerMask"/>:
+    /// it differs from an earlier one whenever one of them came on, went off, moved, changed shape or body, or left the
+    /// area, so a caller can keep an answer of queries inside the area until it does. A change of an object's layer
+    /// is not seen.
+    /// </summary>
+    public AreaStamp StampOf(Bounds area, int layerMask = -1, TriggerQuery triggers = TriggerQuery.Default)
+    {
+        SyncMoved();
+        bool withTriggers = IncludesTriggers(triggers);
+        int stamp = ++_queryStamp;
+        _grid.Query(area, _candidates, stamp);
+        int count = 0;
+        long latest = 0;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            Collider c = _candidates[i];
+            if (c.IsTrigger && !withTriggers) continue;
+            if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
+            if (!c.Shape.Bounds.Intersects(area)) continue;
+            count++;
+            latest = Math.Max(latest, c.ChangedAt);
+        }
+        return new AreaStamp(count, latest);
     }
 
     /// <summary>Cheap slab test against a shape's box before the exact test; infinities in the inverse direction do the right thing.</summary>

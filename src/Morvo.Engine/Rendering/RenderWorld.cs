@@ -6,10 +6,10 @@ namespace Morvo.Engine.Rendering;
 /// <summary>
 /// The scene's drawing state: cameras, renderers, ambient light, sky and fog. After the after-frame hooks it
 /// works out which renderers a camera sees, so <see cref="Renderer.IsVisible"/> reads the same with a window
-/// and without one. Static renderers (a level's walls and floors, thousands of them) are only worked out once
-/// somebody reads their visibility: the cameras of the pass are kept, the first read answers against them, and
-/// from then on that renderer is kept up every pass like a moving one. Ambient light, sky and fog belong to the
-/// scene and return to their defaults when it unloads.
+/// and without one. Backends collect what they draw on their own, so a renderer is only worked out once somebody
+/// reads its visibility: the cameras of the pass are kept, the first read answers against them, and from then on
+/// that renderer is kept up every pass. Ambient light, sky and fog belong to the scene and return to their
+/// defaults when it unloads.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
@@ -21,7 +21,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<IOverlayPainter> _overlays = new();
     private readonly StaticBatcher _batcher = new();
-    private readonly List<MeshRenderer> _watchedStatic = new();
+    private readonly List<Renderer> _watched = new();
     private View[] _views = new View[4];
     private int _viewCount;
     private int _visibilityEpoch;
@@ -110,13 +110,15 @@ public sealed class RenderWorld : EngineSystem
     internal void AddRenderer(MeshRenderer r)
     {
         if (!Register(_meshes, r)) return;
-        if (r.Static)
-        {
-            _batcher.Add(r);
-            r.VisibilityOnRead = true;
-            r.VisibilityEpoch = _visibilityEpoch;
-        }
+        if (r.Static) _batcher.Add(r);
         else _dynamicMeshes.Add(r);
+        WatchOnRead(r);
+    }
+
+    private void WatchOnRead(Renderer r)
+    {
+        r.VisibilityOnRead = true;
+        r.VisibilityEpoch = _visibilityEpoch;
     }
 
     internal void RemoveRenderer(MeshRenderer r)
@@ -125,42 +127,44 @@ public sealed class RenderWorld : EngineSystem
         _batcher.Remove(r);
         _dynamicMeshes.Remove(r);
         Unwatch(r);
-        r.VisibilityOnRead = false;
         r.IsVisible = false;
     }
 
-    /// <summary>The first read of a static renderer's visibility: against the last pass's cameras, then kept up every pass.</summary>
-    internal void ResolveOnRead(MeshRenderer r)
+    /// <summary>
+    /// The first read of a renderer's visibility: against the last pass's cameras and the renderer's bounds now (for
+    /// a moving one, as it stands at the read), then kept up every pass.
+    /// </summary>
+    internal void ResolveOnRead(Renderer r)
     {
         r.VisibilityOnRead = false;
         // A renderer that came on after the last pass was not drawn by it.
         r.IsVisible = r.VisibilityEpoch != _visibilityEpoch && SeenByAView(r);
-        r.WatchIndex = _watchedStatic.Count;
-        _watchedStatic.Add(r);
+        r.WatchIndex = _watched.Count;
+        _watched.Add(r);
     }
 
-    internal void ResolveOnRead(Renderer r)
+    private void Unwatch(Renderer r)
     {
-        if (r is MeshRenderer m) ResolveOnRead(m);
-        else r.VisibilityOnRead = false;
-    }
-
-    private void Unwatch(MeshRenderer r)
-    {
+        r.VisibilityOnRead = false;
         int i = r.WatchIndex;
-        if (i < 0 || i >= _watchedStatic.Count || !ReferenceEquals(_watchedStatic[i], r)) return;
-        int last = _watchedStatic.Count - 1;
-        _watchedStatic[i] = _watchedStatic[last];
-        _watchedStatic[i].WatchIndex = i;
-        _watchedStatic.RemoveAt(last);
+        if (i < 0 || i >= _watched.Count || !ReferenceEquals(_watched[i], r)) return;
+        int last = _watched.Count - 1;
+        _watched[i] = _watched[last];
+        _watched[i].WatchIndex = i;
+        _watched.RemoveAt(last);
         r.WatchIndex = -1;
     }
 
-    internal void AddRenderer(SpriteRenderer r) => Register(_sprites, r);
+    internal void AddRenderer(SpriteRenderer r)
+    {
+        if (Register(_sprites, r)) WatchOnRead(r);
+    }
 
     internal void RemoveRenderer(SpriteRenderer r)
     {
-        if (Unregister(_sprites, r)) r.IsVisible = false;
+        if (!Unregister(_sprites, r)) return;
+        Unwatch(r);
+        r.IsVisible = false;
     }
 
     private static bool Register<T>(List<T> list, T r) where T : Renderer
@@ -195,7 +199,7 @@ public sealed class RenderWorld : EngineSystem
         FogEnabled = false;
     }
 
-    /// <summary>Sets every renderer's <see cref="Renderer.IsVisible"/> from the enabled cameras as they stand now.</summary>
+    /// <summary>Keeps the cameras as they stand now and sets <see cref="Renderer.IsVisible"/> of every renderer read so far from them.</summary>
     public void UpdateVisibility()
     {
         _viewCount = 0;
@@ -207,9 +211,7 @@ public sealed class RenderWorld : EngineSystem
             _views[_viewCount++] = new View(cam.GetFrustum(), cam.CullingMask);
         }
         _visibilityEpoch++;
-        for (int i = 0; i < _dynamicMeshes.Count; i++) _dynamicMeshes[i].IsVisible = SeenByAView(_dynamicMeshes[i]);
-        for (int i = 0; i < _watchedStatic.Count; i++) _watchedStatic[i].IsVisible = SeenByAView(_watchedStatic[i]);
-        for (int i = 0; i < _sprites.Count; i++) _sprites[i].IsVisible = SeenByAView(_sprites[i]);
+        for (int i = 0; i < _watched.Count; i++) _watched[i].IsVisible = SeenByAView(_watched[i]);
     }
 
     private bool SeenByAView(Renderer r)

@@ -13,11 +13,11 @@ public abstract class Renderer : Component
 
     private bool _visible;
 
-    /// <summary>A static renderer nobody has asked about yet: its visibility is worked out when first read.</summary>
+    /// <summary>A renderer nobody has asked about yet: its visibility is worked out when first read.</summary>
     internal bool VisibilityOnRead;
     /// <summary>The render world's visibility pass count when the renderer came on.</summary>
     internal int VisibilityEpoch;
-    /// <summary>Position in the render world's list of static renderers whose visibility is kept up, or −1.</summary>
+    /// <summary>Position in the render world's list of renderers whose visibility is kept up, or −1.</summary>
     internal int WatchIndex = -1;
 
     /// <summary>Drawn by a camera last frame: enabled, inside an enabled camera's view volume and culling mask.</summary>

@@ -9,7 +9,18 @@ namespace Morvo.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>Pixels per canvas unit at the last layout, from the <see cref="CanvasScaler"/> on this object.</summary>
     public float ScaleFactor { get; internal set; } = 1f;

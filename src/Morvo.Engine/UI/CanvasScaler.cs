@@ -12,19 +12,39 @@ public sealed class CanvasScaler : Component
 {
     private float _match;
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    private CanvasScaleMode _mode = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 _reference = new(800, 600);
+    private float _scaleFactor = 1f;
 
-    public Vector2 ReferenceResolution { get; set; } = new(800, 600);
+    public CanvasScaleMode ScaleMode
+    {
+        get => _mode;
+        set { _mode = value; LayoutChanged(); }
+    }
+
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set { _reference = value; LayoutChanged(); }
+    }
 
     /// <summary>0..1; values outside are clamped.</summary>
     public float MatchWidthOrHeight
     {
         get => _match;
-        set => _match = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _match = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            LayoutChanged();
+        }
     }
 
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set { _scaleFactor = value; LayoutChanged(); }
+    }
 
     /// <summary>Pixels per canvas unit on a screen of the given size.</summary>
     public float ComputeScaleFactor(float screenWidth, float screenHeight)

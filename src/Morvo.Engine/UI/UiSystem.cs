@@ -7,7 +7,8 @@ namespace Morvo.Engine.UI;
 
 /// <summary>
 /// Canvases, pointer events and the selection system. At the start of each frame (after input is read,
-/// before any component's frame step) it lays out every enabled canvas and turns the mouse, touches and
+/// before any component's frame step) it lays out every enabled canvas (again only when something the layout
+/// depends on changed since the last time, or the screen size did) and turns the mouse, touches and
 /// keys into events: pointer events go to the topmost raycast-target graphic under the pointer (canvases by
 /// sort order, then hierarchy order) and bubble up to the nearest object that handles them; a pressed
 /// pointer keeps its press and drag targets until it is released, wherever it moves. <see cref="Paint"/>
@@ -39,6 +40,9 @@ public sealed class UiSystem : EngineSystem
     private float _navRepeatIn;
 
     private PainterTextMeasurer? _painterMeasurer;
+    // What the kept layout was worked out for; -1 before the first.
+    private int _builtVersion = -1;
+    private float _builtWidth, _builtHeight;
     private bool _painting;
     private Vector2 _paintSize;
 
@@ -77,9 +81,14 @@ public sealed class UiSystem : EngineSystem
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        Runtime.LayoutVersion++;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        Runtime.LayoutVersion++;
+    }
 
     internal void Register(Selectable selectable)
     {
@@ -182,6 +191,7 @@ public sealed class UiSystem : EngineSystem
         foreach (KeyValuePair<int, TouchPointer> t in _touches) _touchPool.Push(t.Value);
         _touches.Clear();
         _items.Clear();
+        _builtVersion = -1;
     }
 
     private static void Forget(PointerEventData d, SceneObject obj)
@@ -206,9 +216,15 @@ public sealed class UiSystem : EngineSystem
 
     // ---------------------------------------------------------------- layout
 
-    /// <summary>Lays out every enabled root canvas and lists its graphics in draw order.</summary>
+    /// <summary>Lays out every enabled root canvas and lists its graphics in draw order, unless nothing changed since the last time.</summary>
     private void Rebuild()
     {
+        float w = ScreenSize.X, h = ScreenSize.Y;
+        int version = Runtime.LayoutVersion;
+        if (version == _builtVersion && w == _builtWidth && h == _builtHeight) return;
+        _builtVersion = version;
+        _builtWidth = w;
+        _builtHeight = h;
         _items.Clear();
         _navOrder.Clear();
         _roots.Clear();
@@ -221,7 +237,6 @@ public sealed class UiSystem : EngineSystem
             while (at > 0 && _roots[at - 1].SortOrder > c.SortOrder) at--;
             _roots.Insert(at, c);
         }
-        float w = ScreenSize.X, h = ScreenSize.Y;
         for (int i = 0; i < _roots.Count; i++)
         {
             Canvas c = _roots[i];

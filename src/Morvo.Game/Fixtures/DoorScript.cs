@@ -56,7 +56,11 @@ public sealed class DoorScript : Component
         if (!inside.IsAlive()) Log.Error("DoorScript: Inside atanmamış!");
         if (!outside.IsAlive()) Log.Error("DoorScript: Outside atanmamış!");
         if (myAudio is null) Log.Warning("DoorScript: AudioSource bulunamadı! (" + Name + ")");
+        // Only characters open the door, so its volume is never paired with the walls, jambs and barriers it overlaps.
+        if (trigger.IsAlive() && ReferenceEquals(trigger!.SceneObject, SceneObject)) trigger.ContactTags = OpenedBy;
     }
+
+    private static readonly string[] OpenedBy = ["NPC", "Player"];
 
     protected override void Update()
     {

@@ -15,8 +15,31 @@ public class PickupScript : Component
 
     // Reused every frame: the sphere query runs each frame and must not allocate.
     private readonly List<Collider> nearby = new();
+    // The colliders of pickups, active or not, listed again whenever objects come or go. Most frames no pickup is
+    // near, and testing these few answers that without searching every wall within reach.
+    private readonly List<Collider> pickupColliders = new();
+    private int listedObjects = -1;
 
-    protected override void OnSpawnedCopy() => nearby.Clear();
+    protected override void OnSpawnedCopy()
+    {
+        nearby.Clear();
+        pickupColliders.Clear();
+        listedObjects = -1;
+    }
+
+    private void ListPickups()
+    {
+        IReadOnlyList<SceneObject> objects = Runtime.Objects;
+        if (objects.Count == listedObjects) return;
+        listedObjects = objects.Count;
+        pickupColliders.Clear();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            IReadOnlyList<Component> components = objects[i].Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider c && FindPickupObject(c.Transform) is not null) pickupColliders.Add(c);
+        }
+    }
 
     protected override void Update()
     {
@@ -28,6 +51,8 @@ public class PickupScript : Component
         }
         if (!gc.IsAlive()) return;
 
+        ListPickups();
+        if (!Runtime.Physics.AnyOverlapSphere(player.Position, pickupDistance, pickupColliders, -1, TriggerQuery.Include)) return;
         nearby.Clear();
         // Pickups are often trigger volumes, so the query includes them.
         Runtime.Physics.OverlapSphere(player.Position, pickupDistance, nearby, -1, TriggerQuery.Include);

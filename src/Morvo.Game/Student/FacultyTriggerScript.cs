@@ -11,7 +11,14 @@ public sealed class FacultyTriggerScript : Component
 
     internal BoxCollider? HitBox => hitBox;
 
-    protected override void Start() => hitBox = GetComponent<BoxCollider>();
+    protected override void Start()
+    {
+        hitBox = GetComponent<BoxCollider>();
+        // Only the student is ever guilty here, so the room's walls and floor never pair with its volume.
+        if (hitBox is not null) hitBox.ContactTags = Student;
+    }
+
+    private static readonly string[] Student = ["Player"];
 
     protected override void OnTriggerStay(Collider other)
     {

@@ -16,6 +16,14 @@ public class NotebookZone : Component
     private readonly List<Transform> candidates = new();
     private readonly List<float> weights = new();
 
+    // The zone spans the whole school; it only lists notebooks, so it pairs with nothing else.
+    protected override void Start()
+    {
+        if (GetComponent<Collider>() is { } volume) volume.ContactTags = Notebooks;
+    }
+
+    private static readonly string[] Notebooks = ["Notebook"];
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag == "Notebook" && !notebooksInZone.Contains(other.Transform)) notebooksInZone.Add(other.Transform);

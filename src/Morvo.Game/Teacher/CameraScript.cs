@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvo.Engine.Core;
+using Morvo.Engine.Maths;
 using Morvo.Engine.Physics;
 using Morvo.Game.Controls;
 
@@ -30,6 +31,13 @@ public sealed class CameraScript : Component
 
     // Eight directions round the view: enough to find every side of the axis-aligned walls near it.
     private static readonly Vector3[] Around = BuildAround();
+
+    // The last answer of the wall rays, kept while the eye and everything within their reach stand still.
+    private bool keptValid;
+    private Vector3 keptEye, keptResult;
+    private float keptClearance;
+    private int keptMask;
+    private AreaStamp keptStamp;
 
     protected override void Start()
     {
@@ -92,6 +100,22 @@ public sealed class CameraScript : Component
     private Vector3 KeptFromWalls(Vector3 eye)
     {
         if (!(wallClearance > 0f)) return eye;
+        float reach = wallClearance * 1.5f;
+        AreaStamp stamp = Runtime.Physics.StampOf(new Bounds(eye - new Vector3(reach), eye + new Vector3(reach)), wallMask, TriggerQuery.Ignore);
+        if (keptValid && eye.Equals(keptEye) && stamp == keptStamp && wallClearance.Equals(keptClearance) && wallMask == keptMask)
+            return keptResult;
+        Vector3 result = CastAround(eye);
+        keptValid = true;
+        keptEye = eye;
+        keptStamp = stamp;
+        keptClearance = wallClearance;
+        keptMask = wallMask;
+        keptResult = result;
+        return result;
+    }
+
+    private Vector3 CastAround(Vector3 eye)
+    {
         float east = 0f, west = 0f, north = 0f, south = 0f;
         for (int i = 0; i < Around.Length; i++)
         {

@@ -114,4 +114,56 @@ public class QueryTests
         Assert.Equal(results.Count, n);
         Assert.Equal(expected, string.Join(",", results.Select(c => c.Name).OrderBy(x => x, StringComparer.Ordinal)));
     }
+
+    /// <summary>An area's stamp is what lets a caller keep an answer; every change within the area must show in it.</summary>
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("set in place again", false)]
+    [InlineData("change far away", false)]
+    [InlineData("moved", true)]
+    [InlineData("switched off", true)]
+    [InlineData("left the area", true)]
+    [InlineData("came in", true)]
+    [InlineData("resized", true)]
+    public void An_area_stamp_changes_exactly_when_a_collider_in_the_area_does(string change, bool changes)
+    {
+        using var s = new PhysicsScene();
+        var wall = s.Box("wall", new Vector3(1, 0, 0), new Vector3(1, 2, 4));
+        var far = s.Box("far", new Vector3(40, 0, 0), new Vector3(1, 2, 1));
+        var outside = s.Box("outside", new Vector3(10, 0, 0), new Vector3(1, 2, 1));
+        var area = new Maths.Bounds(new Vector3(-3, -1, -3), new Vector3(3, 1, 3));
+        s.Game.Step();
+        AreaStamp before = s.Physics.StampOf(area);
+        switch (change)
+        {
+            case "set in place again": wall.Transform.Position = wall.Transform.Position; break;
+            case "change far away": far.Transform.Position += Vector3.UnitZ; break;
+            case "moved": wall.Transform.Position += new Vector3(0.1f, 0, 0); break;
+            case "switched off": wall.Enabled = false; break;
+            case "left the area": wall.Transform.Position = new Vector3(20, 0, 0); break;
+            case "came in": outside.Transform.Position = new Vector3(-1, 0, 0); break;
+            case "resized": wall.Size = new Vector3(1, 2, 2); break;
+        }
+        s.Game.Step();
+        Assert.Equal(changes, s.Physics.StampOf(area) != before);
+    }
+
+    [Fact]
+    public void A_sphere_test_against_given_colliders_agrees_with_the_area_query()
+    {
+        using var s = new PhysicsScene();
+        var near = s.Box("near", new Vector3(3, 0, 0), new Vector3(1, 1, 1), trigger: true);
+        var far = s.Box("far", new Vector3(30, 0, 0), new Vector3(1, 1, 1), trigger: true);
+        s.Game.Step();
+        var all = new List<Collider>();
+        foreach (float radius in new[] { 1f, 2.6f, 40f })
+        {
+            s.Physics.OverlapSphere(Vector3.Zero, radius, all, -1, TriggerQuery.Include);
+            Assert.Equal(all.Contains(far), s.Physics.AnyOverlapSphere(Vector3.Zero, radius, [far], -1, TriggerQuery.Include));
+            Assert.Equal(all.Contains(near), s.Physics.AnyOverlapSphere(Vector3.Zero, radius, [near], -1, TriggerQuery.Include));
+        }
+        Assert.False(s.Physics.AnyOverlapSphere(Vector3.Zero, 40f, [near, far], -1, TriggerQuery.Ignore));
+        near.SceneObject.SetActive(false);
+        Assert.False(s.Physics.AnyOverlapSphere(Vector3.Zero, 5f, [near], -1, TriggerQuery.Include));
+    }
 }

@@ -53,6 +53,31 @@ public class TriggerContactTests
         Assert.Equal(new[] { "exit wall @3", "stay book @3" }, log.Events.Order(StringComparer.Ordinal));
     }
 
+    /// <summary>A tag filter keeps a trigger from pairing with what it does not care about, from either side of the pair.</summary>
+    [Fact]
+    public void A_trigger_with_contact_tags_pairs_only_with_those_tags_and_a_filter_set_later_ends_the_others()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("zone", Vector3.Zero, new Vector3(10, 2, 10), trigger: true);
+        var log = zone.SceneObject.AddComponent<ContactLog>();
+        s.Box("wall", new Vector3(-4.9f, 0, 0), new Vector3(1, 2, 10));
+        var walker = s.Box("walker", new Vector3(2, 0, 0), new Vector3(1, 2, 1));
+        walker.SceneObject.Tag = "Player";
+        var book = s.Box("book", new Vector3(3, 0, 3), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        book.ContactTags = ["Notebook"];
+        s.Game.Step();
+        Assert.Equal(new[] { "enter walker @1", "enter wall @1" }, log.Events.Order(StringComparer.Ordinal));
+
+        log.Events.Clear();
+        zone.ContactTags = ["Player"];
+        s.Game.Step();
+        Assert.Equal(new[] { "exit wall @2", "stay walker @2" }, log.Events.Order(StringComparer.Ordinal));
+        log.Events.Clear();
+        s.Game.Step();
+        Assert.Equal(new[] { "stay walker @3" }, log.Events);
+        Assert.Equal(1, s.Physics.ContactCount);
+    }
+
     /// <summary>Quiet pairs are skipped only while nobody on either side overrides the stay hook.</summary>
     [Theory]
     [InlineData("on the zone")]

@@ -104,17 +104,19 @@ public class VisibilityTests
         Assert.False(s.Sprite.IsVisible);
     }
 
-    /// <summary>Static renderers are worked out on first read and kept up from then on; these are the reads that could go stale.</summary>
-    [Fact]
-    public void Static_visibility_read_late_or_often_matches_what_the_cameras_drew()
+    /// <summary>Renderers, static or moving, are worked out on first read and kept up from then on; these are the reads that could go stale.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Visibility_read_late_or_often_matches_what_the_cameras_drew(bool isStatic)
     {
         using var s = new Scene();
         MeshRenderer wall = s.Box;
-        wall.Static = true;
+        wall.Static = isStatic;
         SceneObject other = s.Game.Create("Floor");
         other.Transform.Position = new Vector3(0, 0, 10);
         MeshRenderer floor = other.AddComponent<MeshRenderer>();
-        floor.Static = true;
+        floor.Static = isStatic;
         Assert.False(wall.IsVisible); // no pass yet
 
         s.Game.Step();
@@ -135,8 +137,8 @@ public class VisibilityTests
         s.Game.Step();
         Assert.True(floor.IsVisible);
 
-        wall.Static = false;
-        floor.Static = false;
+        wall.Static = !isStatic;
+        floor.Static = !isStatic;
         s.Game.Step();
         Assert.True(wall.IsVisible);
         Assert.True(floor.IsVisible);

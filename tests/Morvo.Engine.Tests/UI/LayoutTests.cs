@@ -81,4 +81,59 @@ public class LayoutTests
         rt.Transform.LocalScale = Vector3.Zero;
         Assert.False(rt.ScreenPointToLocalPoint(new Vector2(690, 360), out _));
     }
+
+    /// <summary>The layout is kept between frames; every kind of change it depends on must still reach the next frame's raycasts.</summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("resized")]
+    [InlineData("scaled")]
+    [InlineData("hidden")]
+    [InlineData("graphic disabled")]
+    [InlineData("re-parented")]
+    [InlineData("covered by a later canvas")]
+    [InlineData("destroyed")]
+    [InlineData("screen resized")]
+    public void A_kept_layout_follows_every_change_it_depends_on(string change)
+    {
+        using var f = new UiFixture();
+        Core.SceneObject box = f.Box("box", 0, 0, 100, 100);
+        box.AddComponent<Image>();
+        Core.SceneObject holder = f.Box("holder", 500, 0, 100, 100);
+        f.Game.Step();
+        f.Game.Step();
+        Assert.Same(box, f.Ui.Raycast(new Vector2(50, 50)));
+
+        RectTransform rt = box.GetComponent<RectTransform>()!;
+        var probe = new Vector2(50, 50);
+        object? expected = null;
+        switch (change)
+        {
+            case "moved": rt.AnchoredPosition = new Vector2(200, 0); probe = new Vector2(250, 50); expected = box; break;
+            case "resized": rt.SizeDelta = new Vector2(10, 10); break;
+            case "scaled": box.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f); break;
+            case "hidden": box.SetActive(false); break;
+            case "graphic disabled": box.GetComponent<Image>()!.Enabled = false; probe = new Vector2(50, 50); break;
+            case "re-parented": box.Transform.SetParent(holder.Transform, worldPositionStays: false); probe = new Vector2(550, 50); expected = box; break;
+            case "covered by a later canvas":
+                Canvas top = f.MakeCanvas("Top", -1);
+                Core.SceneObject cover = f.Box("cover", 0, 0, 100, 100, top.SceneObject);
+                cover.AddComponent<Image>();
+                top.SortOrder = 5;
+                expected = cover;
+                break;
+            case "destroyed": f.Runtime.Destroy(box); break;
+            case "screen resized":
+                rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.One;
+                rt.AnchoredPosition = Vector2.Zero;
+                f.Game.Step();
+                Assert.Same(box, f.Ui.Raycast(new Vector2(1230, 670)));
+                f.Game.Platform.ScreenWidth = 640;
+                f.Game.Platform.ScreenHeight = 360;
+                probe = new Vector2(590, 310);
+                expected = box;
+                break;
+        }
+        f.Game.Step();
+        Assert.Same(expected, f.Ui.Raycast(probe));
+    }
 }
