@@ -163,13 +163,18 @@ internal sealed partial class SchoolBuilder
         for (int i = 0; i < 3; i++)
         {
             float x = 8 + i * SlotPitch + (SlotPitch - SlotSize) / 2;
-            HudLabel(bar, "Slot Key " + i, UiBuild.TopLeft, new Vector2(x - 2, top - 4), new Vector2(22, 24), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                18, TextAnchor.MiddleCenter, HudGold).FontStyle = FontStyle.Bold;
+            InputAction slot = InputAction.Slot0 + i;
+            Label key = HudLabel(bar, "Slot Key " + i, UiBuild.TopLeft, new Vector2(x - 2, top - 4), new Vector2(22, 24), string.Empty,
+                18, TextAnchor.MiddleCenter, HudGold);
+            key.FontStyle = FontStyle.Bold;
+            KeyHintOn(key, input => KeyHint.Name(input, slot), slot);
         }
-        string use = InputManager.Instance(_rt)?.ConvertInputActionToString(InputAction.UseItem) ?? "the use key";
-        string how = _rt.Application.IsMobilePlatform ? TouchItemHint : $"pick with 1-3 or the wheel, use with {use}";
-        HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, 0), new Vector2(760, 48),
-            "Picked up by the student, for you to use:\n" + how, 18, TextAnchor.MiddleRight, HudInk);
+        Label caption = HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, 0), new Vector2(760, 48),
+            "Picked up by the student, for you to use:\n" + TouchItemHint, 18, TextAnchor.MiddleRight, HudInk);
+        if (!_rt.Application.IsMobilePlatform)
+            KeyHintOn(caption, static input => "Picked up by the student, for you to use:\n" +
+                $"pick with {KeyHint.Slots(input)} or the wheel, use with {KeyHint.Name(input, InputAction.UseItem)}",
+                InputAction.Slot0, InputAction.Slot1, InputAction.Slot2, InputAction.UseItem);
         _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 58), new Vector2(760, 40),
             "Nothing", 26, TextAnchor.MiddleRight, HudInk);
     }
@@ -179,12 +184,10 @@ internal sealed partial class SchoolBuilder
     {
         bool touch = _rt.Application.IsMobilePlatform;
         SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, BriefingCentre, BriefingSize);
+        string goal = BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless");
         Label text = HudLabel(panel, "Briefing Text", UiBuild.Center, Vector2.Zero, BriefingSize,
-            BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless") +
-            (touch ? TouchBriefingKeys :
-            "Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: Esc\n" +
-            "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n" +
-            "H: never show this again"), 22, TextAnchor.MiddleCenter, HudInk);
+            goal + (touch ? TouchBriefingKeys : BriefingKeys(InputManager.Instance(_rt))), 22, TextAnchor.MiddleCenter, HudInk);
+        if (!touch) KeyHintOn(text, input => goal + BriefingKeys(input), InputAction.PauseOrCancel, InputAction.Interact);
         text.Wrap = false;
         text.LineSpacing = 1.15f;
         // No key on a touch screen: the last line is a band of its own that a tap on turns the briefing off.
@@ -193,6 +196,22 @@ internal sealed partial class SchoolBuilder
         _briefing = hud.AddComponent<RunBriefing>();
         _briefing.teacher = _teacher;
         _briefing.panel = panel;
+    }
+
+    /// <summary>The briefing's key lines on a desktop, with the pause and door keys bound now (the walk keys are the teacher's own).</summary>
+    internal static string BriefingKeys(InputManager? input) =>
+        $"Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: {KeyHint.Name(input, InputAction.PauseOrCancel)}\n" +
+        $"Open a door: look at it up close and {KeyHint.Verb(input, InputAction.Interact)}    Slots: what the student picked up, yours to use\n" +
+        "H: never show this again";
+
+    /// <summary>Keeps a label's key names in step with the bindings of <paramref name="watched"/>.</summary>
+    private void KeyHintOn(Label label, Func<InputManager?, string> compose, params InputAction[] watched)
+    {
+        label.Text = compose(InputManager.Instance(_rt));
+        KeyHintText hint = label.SceneObject.AddComponent<KeyHintText>();
+        hint.label = label;
+        hint.compose = compose;
+        hint.watched = watched;
     }
 
     /// <summary>

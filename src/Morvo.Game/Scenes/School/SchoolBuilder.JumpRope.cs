@@ -74,8 +74,9 @@ internal sealed partial class SchoolBuilder
             "0/5", 48, TextAnchor.MiddleCenter, HudGold);
         count.FontStyle = FontStyle.Bold;
         bool touch = _rt.Application.IsMobilePlatform;
-        UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 198), new Vector2(880, 40),
-            "Playtime caught the student! Jump (" + (touch ? "JUMP" : "Space") + ") as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
+        Label jumpHint = UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 198), new Vector2(880, 40),
+            "Playtime caught the student! Jump (JUMP) as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
+        if (!touch) KeyHintOn(jumpHint, static input => $"Playtime caught the student! Jump ({KeyHint.Name(input, InputAction.Jump)}) as the rope reaches the feet", InputAction.Jump);
         // The band runs across the inventory's how-to caption on the right; the game needs the player's eyes anyway.
         screen.AddComponent<HideWhileShown>().target = _rt.Find("Inventory Caption");
         // The screen only shows the game: fingers go through it to the joystick and the look area beneath.

@@ -52,7 +52,7 @@ public static class MainMenuScene
         Start(endless, Mode.Endless, loading);
         quit.OnClick.AddListener(quit.SceneObject.AddComponent<ExitButtonScript>(), static e => e.ExitGame());
 
-        Button secret = MenuKit.Button(rt, "Secret", main.Root, UiBuild.BottomRight, new Vector2(-20, -20), new Vector2(44, 44), "?", 24);
+        Button secret = SecretMark(rt, main.Root);
         secret.OnClick.AddListener(secret.SceneObject.AddComponent<SecretScript>(), static s => s.LoadScene());
 
         Label best = UiBuild.Label(rt, "High Score", main.Root, UiBuild.BottomLeft, new Vector2(ButtonLeft, -40), new Vector2(460, 64),
@@ -66,11 +66,37 @@ public static class MainMenuScene
         MenuKit.Opens(controls, controlsPage.Root);
 
         // Left alone, the menu shows a demo run of the school.
-        canvas.AddComponent<Autopilot.AttractMode>();
+        Autopilot.AttractMode attract = canvas.AddComponent<Autopilot.AttractMode>();
+        attract.menu = uc;
+        attract.homePage = main.Menu;
 
         DefaultSettingsScript defaults = canvas.AddComponent<DefaultSettingsScript>();
         defaults.options = optionsPage.Root;
         defaults.canvas = canvas.GetComponent<Engine.UI.Canvas>();
+    }
+
+    /// <summary>
+    /// The secret: a faint "?" scratched into the hallway's corner, with no button behind it, so it reads as part of
+    /// the picture rather than as help. The arrow keys never reach it; only the pointer finds it, and lights it.
+    /// </summary>
+    private static Button SecretMark(Runtime rt, SceneObject parent)
+    {
+        SceneObject obj = UiBuild.Element(rt, "Secret", parent, UiBuild.BottomRight, new Vector2(-14, -10), new Vector2(28, 34));
+        Image back = obj.AddComponent<Image>();
+        back.Color = Color.White;
+        Button button = obj.AddComponent<Button>();
+        button.Navigation = NavigationMode.None;
+        button.NormalColor = new Color(1f, 1f, 1f, 0f);
+        button.HighlightedColor = new Color(1f, 0.8f, 0.25f, 0.25f);
+        button.PressedColor = new Color(1f, 0.8f, 0.25f, 0.45f);
+        button.SelectedColor = button.NormalColor;
+        button.DisabledColor = button.NormalColor;
+        button.TargetGraphic = null;
+        button.TargetGraphic = back;
+        Label mark = UiBuild.Label(rt, "Text", obj, UiBuild.Center, Vector2.Zero, new Vector2(28, 34), "?", 20, TextAnchor.MiddleCenter,
+            new Color(0.6f, 0.58f, 0.55f, 0.55f));
+        mark.FontStyle = FontStyle.Italic;
+        return button;
     }
 
     private static Button MainButton(Runtime rt, MenuKit.Page page, string text, int index) =>

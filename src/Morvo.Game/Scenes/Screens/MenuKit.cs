@@ -181,7 +181,7 @@ internal static class MenuKit
         Slider slider = track.AddComponent<Slider>();
         slider.TargetGraphic = trackImage;
         slider.NormalColor = new Color(0.28f, 0.3f, 0.38f, 1f);
-        slider.HighlightedColor = new Color(0.45f, 0.48f, 0.6f, 1f);
+        slider.HighlightedColor = slider.NormalColor;
         slider.SelectedColor = ButtonSelected;
         slider.PressedColor = ButtonLit;
         slider.DisabledColor = ButtonOff;
@@ -266,7 +266,8 @@ internal static class MenuKit
     {
         back.Color = Color.White;
         s.NormalColor = ButtonNormal;
-        s.HighlightedColor = ButtonLit;
+        // Hovering selects, so a hovered control that is not selected (the keys moved on) looks like any other.
+        s.HighlightedColor = ButtonNormal;
         s.PressedColor = ButtonPressed;
         s.SelectedColor = ButtonSelected;
         s.DisabledColor = ButtonOff;
@@ -275,12 +276,13 @@ internal static class MenuKit
         s.TargetGraphic = back;
     }
 
+    // Lit and underlined while selected; the pointer selects what it enters, so keys and pointer share one highlight.
     private static void Underlined(SceneObject obj, Label label)
     {
         TextUnderliner underliner = obj.AddComponent<TextUnderliner>();
         underliner.text = label;
-        MouseoverScript over = obj.AddComponent<MouseoverScript>();
-        over.mouseOver.AddListener(underliner, static u => u.Underline());
-        over.mouseLeave.AddListener(underliner, static u => u.Ununderline());
+        FocusHighlight focus = obj.AddComponent<FocusHighlight>();
+        focus.control = obj.GetComponent<Selectable>();
+        focus.underliner = underliner;
     }
 }
