@@ -66,16 +66,19 @@ public sealed class MenuFlowTests : IDisposable
     public void Options_changed_in_the_menu_are_still_set_after_a_restart_with_the_same_preferences()
     {
         string prefs = _app.PathOf("prefs.json");
-        // Options page: the card is 1120 × 640 in the middle; rows from its top (40) + 100, every 62.
+        // Options page: the card is 1120 × 640 in the middle (from 80, 40); its tabs along y 159 (Game 322, Screen 746,
+        // Interface 958); rows from the card's top + 168, every 60, in columns centred on x 370 and 910.
         RunApp($"""
             0.5 tap Space
             1.0 {ClickOptions}
-            1.5 click 370 474
-            1.8 click 910 164
-            2.1 click 910 226
-            2.4 click 1010 320
-            2.7 tap Escape
-            3 quit
+            1.5 click 910 352
+            1.8 click 746 159
+            2.1 click 370 412
+            2.4 click 370 292
+            2.7 click 958 159
+            3.0 click 470 265
+            3.3 tap Escape
+            3.6 quit
             """, "--prefs", prefs);
 
         using var rig = new MenuRig(PrefsStore.Open(prefs, new Log { Console = false }));
@@ -91,6 +94,7 @@ public sealed class MenuFlowTests : IDisposable
         GameOptionsScript shown = rig.Rt.FindComponent<GameOptionsScript>()!;
         Assert.True(shown.reduceMotion!.IsOn);
         Assert.False(shown.subtitles!.IsOn);
+        rig.Click("Interface");
         Assert.True(rig.Rt.FindComponent<UiSettings>()!.sMed!.IsOn);
 
         rig.Rt.Prefs.SetString("CurrentMode", "story");
@@ -171,10 +175,12 @@ public sealed class MenuFlowTests : IDisposable
         rig.Tap(KeyCode.Escape);
         rig.Click("Options");
         rig.ClickAt(rig.SliderEnd("Field Of View", right: true));
-        rig.ClickAt(rig.SliderEnd("Master Volume", right: false));
         rig.ClickAt(rig.SliderEnd("Look Sensitivity", right: true));
-        rig.Click("Reduce motion");
         rig.ClickAt(rig.SliderEnd("Pad Look Speed", right: true));
+        rig.Click("Sound");
+        rig.ClickAt(rig.SliderEnd("Master Volume", right: false));
+        rig.Click("Screen");
+        rig.Click("Reduce motion");
 
         PulsingScript pulse = rig.Rt.FindComponent<PulsingScript>()!;
         Assert.Equal(Settings.GameSettings.FieldOfView.Max, pulse.defaultFOV);
@@ -205,6 +211,7 @@ public sealed class MenuFlowTests : IDisposable
 
         rig.Tap(KeyCode.Escape);
         rig.Click("Options");
+        rig.Click("Screen");
         rig.Click("Chase blur");
         Assert.Equal(0, rig.Rt.Prefs.GetInt("ChaseBlur"));
         rig.Tap(KeyCode.Escape);

@@ -200,7 +200,8 @@ internal static class MenuKit
     }
 
     /// <summary>A label and a row of exclusive choices under it; returns the choices' toggles in order.</summary>
-    public static Toggle[] ChoiceRow(Runtime rt, string name, SceneObject parent, Vector2 position, float width, string text, string[] choices)
+    public static Toggle[] ChoiceRow(Runtime rt, string name, SceneObject parent, Vector2 position, float width, string text, string[] choices,
+        float fontSize = 20f)
     {
         SceneObject block = UiBuild.Element(rt, name, parent, UiBuild.TopLeft, position, new Vector2(width, 84));
         UiBuild.Label(rt, "Label", block, UiBuild.TopLeft, new Vector2(16, 0), new Vector2(width - 16, 32), text, 22, TextAnchor.MiddleLeft, Dim);
@@ -219,12 +220,18 @@ internal static class MenuKit
             on.Color = new Color(0.8f, 0.45f, 0.1f);
             on.RaycastTarget = false;
             t.Checkmark = on;
-            Label label = UiBuild.Label(rt, "Text", seg, UiBuild.Center, Vector2.Zero, new Vector2(w - 8, 46), choices[i], 20, TextAnchor.MiddleCenter, Ink);
+            Label label = UiBuild.Label(rt, "Text", seg, UiBuild.Center, Vector2.Zero, new Vector2(w - 8, 46), choices[i], fontSize, TextAnchor.MiddleCenter, Ink);
             Underlined(seg, label);
             t.Group = group;
             toggles[i] = t;
         }
         return toggles;
+    }
+
+    /// <summary>Gives controls the one line the options page's foot shows while one of them is highlighted.</summary>
+    public static void Describe(string text, params Selectable[] controls)
+    {
+        foreach (Selectable c in controls) c.SceneObject.AddComponent<OptionInfo>().text = text;
     }
 
     /// <summary>
