@@ -1,4 +1,5 @@
 using Morvo.Engine.Core;
+using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 
 namespace Morvo.Game.Menus;
@@ -11,6 +12,8 @@ public sealed class FocusHighlight : Component, ISelectHandler, IDeselectHandler
 {
     public Selectable? control;
     public TextUnderliner? underliner;
+    /// <summary>The colour of the control while it is selected and under the pointer.</summary>
+    public Color litColor = new(0.86f, 0.44f, 0.14f, 1f);
 
     public void OnPointerEnter(PointerEventData eventData)
     {
@@ -21,10 +24,23 @@ public sealed class FocusHighlight : Component, ISelectHandler, IDeselectHandler
     public void OnSelect(PointerEventData eventData)
     {
         if (underliner.IsAlive()) underliner!.Underline();
+        Hover(litColor);
     }
 
     public void OnDeselect(PointerEventData eventData)
     {
         if (underliner.IsAlive()) underliner!.Ununderline();
+        if (control.IsAlive()) Hover(control!.NormalColor);
+    }
+
+    // The pointer's own state colour: lit only on the selected control, so the one under a resting pointer does not
+    // stay lit once the keys have moved on. Setting the target again repaints it in the new colour.
+    private void Hover(Color color)
+    {
+        if (!control.IsAlive() || control!.HighlightedColor == color) return;
+        control.HighlightedColor = color;
+        Graphic? target = control.TargetGraphic;
+        control.TargetGraphic = null;
+        control.TargetGraphic = target;
     }
 }

@@ -21,9 +21,9 @@ public sealed class MenuFlowTests : IDisposable
     public void Dispose() => _app.Dispose();
 
     // Where the buttons lie on the 1280 × 720 screen of a headless run.
-    private const string ClickStory = "click 280 278";
-    private const string ClickOptions = "click 280 422";
-    private const string ClickControls = "click 280 494";
+    private const string ClickStory = "click 280 230";
+    private const string ClickOptions = "click 280 350";
+    private const string ClickControls = "click 280 410";
 
     private JsonElement RunApp(string script, params string[] extra)
     {
@@ -66,17 +66,17 @@ public sealed class MenuFlowTests : IDisposable
     public void Options_changed_in_the_menu_are_still_set_after_a_restart_with_the_same_preferences()
     {
         string prefs = _app.PathOf("prefs.json");
-        // Options page: the card is 1120 × 640 in the middle (from 80, 40); its tabs along y 159 (Game 322, Screen 746,
-        // Interface 958); rows from the card's top + 168, every 60, in columns centred on x 370 and 910.
+        // Options page: the card is 1000 × 560 in the middle (from 140, 80); its tabs along y 186 (Game 322, Screen 746,
+        // Interface 958); rows centred from y 250, every 56, in columns centred on x 400 and 880.
         RunApp($"""
             0.5 tap Space
             1.0 {ClickOptions}
-            1.5 click 910 352
-            1.8 click 746 159
-            2.1 click 370 412
-            2.4 click 370 292
-            2.7 click 958 159
-            3.0 click 470 265
+            1.5 click 880 362
+            1.8 click 746 186
+            2.1 click 400 418
+            2.4 click 400 306
+            2.7 click 958 186
+            3.0 click 492 283
             3.3 tap Escape
             3.6 quit
             """, "--prefs", prefs);
@@ -89,7 +89,8 @@ public sealed class MenuFlowTests : IDisposable
 
         rig.Load(ScreenScenes.MainMenu);
         Assert.True(rig.Rt.Platform.Fullscreen);
-        Assert.Equal(new Vector2(900, 720), rig.Rt.Find("Menu Canvas")!.GetComponent<Engine.UI.CanvasScaler>()!.ReferenceResolution);
+        // Medium on the 1280 × 720 screen: nine tenths of the automatic size.
+        Assert.Equal(0.9f, rig.Rt.Find("Menu Canvas")!.GetComponent<Engine.UI.CanvasScaler>()!.ScaleFactor, 3);
         rig.Click("Options");
         GameOptionsScript shown = rig.Rt.FindComponent<GameOptionsScript>()!;
         Assert.True(shown.reduceMotion!.IsOn);
@@ -111,11 +112,11 @@ public sealed class MenuFlowTests : IDisposable
     public void A_key_rebound_in_the_controls_walks_the_teacher_in_the_next_run()
     {
         string prefs = _app.PathOf("prefs.json");
-        // Controls page: the card is 1120 × 680 in the middle; Move Forward's key is the third row.
+        // Controls page: the card is 1000 × 560 in the middle; Move Forward's key is the third row.
         RunApp($"""
             0.5 tap Space
             1.0 {ClickControls}
-            1.5 click 670 221
+            1.5 click 655 273
             2.0 click 440 480
             2.5 tap I
             3.0 tap Escape

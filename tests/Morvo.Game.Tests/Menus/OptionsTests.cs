@@ -99,24 +99,18 @@ public class OptionsTests
         Assert.Equal(1, rig.Rt.Prefs.GetInt("Fullscreen"));
     }
 
-    [Theory]
-    [InlineData(0, 1280, 720)]
-    [InlineData(1, 640, 480)]
-    [InlineData(2, 800, 600)]
-    [InlineData(3, 900, 720)]
-    [InlineData(4, 1024, 720)]
-    [InlineData(7, 1280, 720)]
-    public void The_interface_size_picks_the_reference_resolution(int size, float w, float h)
+    [Fact]
+    public void The_five_interface_sizes_differ_and_keep_their_order_on_every_screen()
     {
-        using var game = new HeadlessGame();
-        game.Runtime.Prefs.SetInt("UiSize", size);
-        SceneObject canvas = game.Create("Canvas");
-        canvas.AddComponent<Canvas>();
-        CanvasScaler scaler = canvas.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        canvas.AddComponent<UiManager>().normScaler = scaler;
-        game.Step();
-        Assert.Equal(new Vector2(w, h), scaler.ReferenceResolution);
+        // X-Large, Large, Auto, Medium, Small: from the largest to the smallest.
+        int[] order = [1, 2, 0, 3, 4];
+        foreach (Vector2 screen in new[] { new Vector2(640, 360), new Vector2(1280, 720), new Vector2(1920, 1080) })
+        {
+            float[] scales = order.Select(size => UiManager.ScaleFor(new Vector2(1280, 720), 0.5f, UiManager.SizeFactor(size), screen, UiManager.DefaultFit)).ToArray();
+            for (int i = 1; i < scales.Length; i++)
+                Assert.True(scales[i] < scales[i - 1] - 0.01f, $"size {order[i]} is not smaller than size {order[i - 1]} on {screen}: {string.Join(", ", scales)}");
+        }
+        Assert.Equal(UiManager.SizeFactor(0), UiManager.SizeFactor(7));
     }
 
     [Theory]
@@ -149,8 +143,10 @@ public class OptionsTests
         ui.fitSize = new Vector2(1160, 660);
         game.Step();
         int screenHeight = game.Runtime.Application.ScreenHeight;
-        Assert.Equal(new Vector2(10, -20 - screenHeight / 4), bar.AnchoredPosition);
+        Assert.Equal(10f, bar.AnchoredPosition.X);
         float scale = scaler.ComputeScaleFactor(game.Runtime.Application.ScreenWidth, screenHeight);
+        // The lift is a quarter of the screen in pixels, whatever the scale.
+        Assert.Equal(-20f - screenHeight / 4 / scale, bar.AnchoredPosition.Y, 3);
         Assert.True(1160 * scale <= game.Runtime.Application.ScreenWidth + 0.01f && 660 * scale <= screenHeight + 0.01f);
     }
 

@@ -16,7 +16,7 @@ namespace Morvo.Game.Scenes.Screens;
 public static class MainMenuScene
 {
     private const float ButtonLeft = 80f;
-    private static readonly Vector2 ButtonSize = new(400, 56);
+    private static readonly Vector2 ButtonSize = new(400, 52);
 
     public static void Build(Runtime rt)
     {
@@ -36,10 +36,10 @@ public static class MainMenuScene
         side.RectTransform.OffsetMax = new Vector2(560f, 0f);
         side.Color = new Color(0.04f, 0.05f, 0.08f, 0.82f);
         side.RaycastTarget = false;
-        Label title = UiBuild.Label(rt, "Title", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 64), new Vector2(460, 110), "MORVO", 96,
+        Label title = UiBuild.Label(rt, "Title", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 36), new Vector2(460, 110), "MORVO", 96,
             TextAnchor.MiddleLeft, MenuKit.Gold);
         title.FontStyle = FontStyle.Bold;
-        UiBuild.Label(rt, "Tagline", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 172), new Vector2(460, 40),
+        UiBuild.Label(rt, "Tagline", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 146), new Vector2(460, 36),
             "Catch the student before it escapes.", 24, TextAnchor.MiddleLeft, MenuKit.Dim);
 
         LoadingScreenScript loading = LoadingPage(rt, canvas, uc);
@@ -55,7 +55,7 @@ public static class MainMenuScene
         Button secret = SecretMark(rt, main.Root);
         secret.OnClick.AddListener(secret.SceneObject.AddComponent<SecretScript>(), static s => s.LoadScene());
 
-        Label best = UiBuild.Label(rt, "High Score", main.Root, UiBuild.BottomLeft, new Vector2(ButtonLeft, -40), new Vector2(460, 64),
+        Label best = UiBuild.Label(rt, "High Score", main.Root, UiBuild.BottomLeft, new Vector2(ButtonLeft, -10), new Vector2(460, 56),
             "Endless mode", 22, TextAnchor.LowerLeft, MenuKit.Dim);
         best.SceneObject.AddComponent<EndlessTextScript>().text = best;
         MenuKit.Keys(rt, main, story, story, null);
@@ -100,7 +100,7 @@ public static class MainMenuScene
     }
 
     private static Button MainButton(Runtime rt, MenuKit.Page page, string text, int index) =>
-        MenuKit.Button(rt, text, page.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 250 + index * 72), ButtonSize, text, 30);
+        MenuKit.Button(rt, text, page.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 204 + index * 60), ButtonSize, text, 30);
 
     /// <summary>Makes a button start a run of <paramref name="mode"/> behind the loading screen.</summary>
     internal static void Start(Button button, Mode mode, LoadingScreenScript loading)

@@ -27,7 +27,7 @@ internal static class MenuKit
     private static readonly Color ButtonOff = new(0.22f, 0.22f, 0.25f, 0.55f);
 
     /// <summary>The canvas units a menu page needs on screen; larger interface sizes stop where this no longer fits.</summary>
-    public static readonly Vector2 PageFit = new(1160, 660);
+    public static readonly Vector2 PageFit = UiManager.DefaultFit;
 
     public readonly record struct Page(SceneObject Root, SceneObject Card, MenuController Menu);
 
@@ -86,7 +86,7 @@ internal static class MenuKit
         card.AddComponent<Image>().Color = Card;
         Image band = UiBuild.Image(rt, "Band", card, UiBuild.TopCenter, Vector2.Zero, new Vector2(size.X, 5), null);
         band.Color = Gold;
-        if (title.Length > 0) Title(rt, card, title, 26, 48);
+        if (title.Length > 0) Title(rt, card, title, 16, 48);
         return new Page(root, card, menu);
     }
 
@@ -291,5 +291,6 @@ internal static class MenuKit
         FocusHighlight focus = obj.AddComponent<FocusHighlight>();
         focus.control = obj.GetComponent<Selectable>();
         focus.underliner = underliner;
+        focus.litColor = focus.control is Slider slider ? slider.SelectedColor : ButtonLit;
     }
 }

@@ -12,15 +12,15 @@ namespace Morvo.Game.Scenes.Screens;
 /// </summary>
 internal static class OptionsPage
 {
-    public static readonly Vector2 Size = new(1120, 640);
-    private const float Column = 500f;
-    private const float Left = 40f;
-    private const float Right = 580f;
-    private const float Top = 168f;
-    private const float Pitch = 60f;
-    private const float ChoicePitch = 96f;
-    private const float TabTop = 96f;
-    private static readonly Vector2 TabSize = new(200, 46);
+    public static readonly Vector2 Size = new(1000, 560);
+    private const float Column = 460f;
+    private const float Left = 30f;
+    private const float Right = 510f;
+    private const float Top = 146f;
+    private const float Pitch = 56f;
+    private const float ChoicePitch = 92f;
+    private const float TabTop = 84f;
+    private static readonly Vector2 TabSize = new(200, 44);
     private static readonly string[] TabNames = ["Game", "Sound", "Screen", "Interface"];
 
     public const string DifficultyText = "Easy: a slower student that sees less far. Hard: a faster student with a head start.";
@@ -96,7 +96,7 @@ internal static class OptionsPage
         Toggle chaseBlur = MenuKit.ToggleRow(rt, "Chase Blur", screen, new Vector2(Left, Top + 4 * Pitch), Column, "Chase blur");
         MenuKit.Describe("The zoom blur of the chase's throbbing view; off nearly doubles the frame rate without a graphics card.", chaseBlur);
         Toggle[] windowSize = MenuKit.ChoiceRow(rt, "Window Size", screen, new Vector2(Right, Top), Column, "Window size",
-            ["Start", "960×540", "1280×720", "1600×900", "1920×1080"], 17);
+            ["Start", "960×540", "1280×720", "1600×900", "1920×1080"], 15);
         MenuKit.Describe("The window's size in pixels; Start keeps the size it opened with.", windowSize);
         Toggle[] frameRate = MenuKit.ChoiceRow(rt, "Frame Rate Cap", screen, new Vector2(Right, Top + ChoicePitch), Column, "Frame-rate cap",
             ["Off", "30", "60", "120", "144"]);
@@ -112,15 +112,15 @@ internal static class OptionsPage
         UiBuild.Label(rt, "Interface Note", iface, UiBuild.TopLeft, new Vector2(Left + 16, Top + 2 * ChoicePitch), new Vector2(Column - 16, 30),
             "Size and height apply from the next screen on.", 20, TextAnchor.UpperLeft, MenuKit.Dim);
 
-        Label description = UiBuild.Label(rt, "Option Description", card, UiBuild.BottomCenter, new Vector2(0, -92), new Vector2(Size.X - 80, 30),
+        Label description = UiBuild.Label(rt, "Option Description", card, UiBuild.BottomCenter, new Vector2(0, -82), new Vector2(Size.X - 60, 30),
             IdleText, 20, TextAnchor.MiddleCenter, MenuKit.Ink);
         OptionDescription describe = page.Root.AddComponent<OptionDescription>();
         describe.text = description;
         describe.idleText = IdleText;
 
-        Button reset = MenuKit.Button(rt, "Reset Options", card, UiBuild.BottomCenter, new Vector2(-150, -24), new Vector2(280, 52), "Reset to defaults");
+        Button reset = MenuKit.Button(rt, "Reset Options", card, UiBuild.BottomCenter, new Vector2(-150, -18), new Vector2(280, 52), "Reset to defaults");
         MenuKit.Describe("Puts every option on this page back to how the game comes.", reset);
-        Button back = MenuKit.Back(rt, card, page.Root, new Vector2(150, -24));
+        Button back = MenuKit.Back(rt, card, page.Root, new Vector2(150, -18));
         back.RectTransform.SizeDelta = new Vector2(280, 52);
         MenuKit.Keys(rt, page, tabs.tabs[0], null, back);
 
