@@ -24,6 +24,13 @@ public sealed class UiManager : Component
     public RectTransform?[] transforms = [];
     /// <summary>Canvas units that must stay on screen; zero for none.</summary>
     public Vector2 fitSize = DefaultFit;
+    /// <summary>
+    /// Canvas units below the canvas's centre that the lifted rectangles' top edges never rise above, so the bottom row
+    /// stops short of what stands in the middle (the HUD's passing words); not a number for no limit.
+    /// </summary>
+    public float floorBelowCenter = float.NaN;
+    /// <summary>Pixels per canvas unit the canvas never draws under (the fit still wins); 0 for none.</summary>
+    public float minScale;
 
     private Vector2 appliedFor = new(-1f, -1f);
     private Vector2 reference;
@@ -75,6 +82,20 @@ public sealed class UiManager : Component
         return scale;
     }
 
+    // How far the highest of the listed rectangles may rise before its top passes the floor under the centre.
+    private float Room(float canvasHeight)
+    {
+        float room = float.MaxValue;
+        for (int i = 0; i < transforms.Length; i++)
+        {
+            RectTransform? rect = transforms[i];
+            if (!rect.IsAlive()) continue;
+            float top = canvasHeight * rect!.AnchorMin.Y + placed[i].Y - rect.Pivot.Y * rect.SizeDelta.Y;
+            room = MathF.Min(room, top - (canvasHeight / 2f + floorBelowCenter));
+        }
+        return MathF.Max(0f, room);
+    }
+
     private void Apply()
     {
         if (!normScaler.IsAlive() || reference.X <= 0f || reference.Y <= 0f) return;
@@ -83,10 +104,12 @@ public sealed class UiManager : Component
         appliedFor = screen;
         CanvasScaler scaler = normScaler!;
         float scale = ScaleFor(reference, scaler.MatchWidthOrHeight, factor, screen, fitSize);
+        if (scale < minScale) scale = MathF.Min(minScale, ScaleFor(reference, scaler.MatchWidthOrHeight, float.MaxValue, screen, fitSize));
         scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         scaler.ScaleFactor = scale;
         // The lift is a share of the screen, so it is the same share at every size: pixels turned into canvas units.
         float lift = LiftFor(height, (int)screen.Y) / scale;
+        if (lift > 0f && float.IsFinite(floorBelowCenter)) lift = MathF.Min(lift, Room(screen.Y / scale));
         for (int i = 0; i < transforms.Length; i++)
         {
             RectTransform? rect = transforms[i];

@@ -111,8 +111,9 @@ internal sealed partial class SchoolBuilder
         fill.AddComponent<Image>().Sprite = sprites.HudStaminaFill;
         Image frame = UiBuild.Image(_rt, "Frame", bar, UiBuild.Center, Vector2.Zero, new Vector2(260, 34), sprites.HudStaminaFrame);
         frame.RectTransform.Stretch();
-        HudLabel(bar, "Stamina Caption", UiBuild.TopLeft, new Vector2(0, -30), new Vector2(260, 28),
-            "Student stamina", 22, TextAnchor.MiddleLeft, HudInk);
+        // Its letters grow upwards when a small window raises them to the smallest readable size, never into the bar.
+        HudLabel(bar, "Stamina Caption", UiBuild.TopLeft, new Vector2(0, -32), new Vector2(260, 28),
+            "Student stamina", 22, TextAnchor.LowerLeft, HudInk);
         Slider slider = bar.AddComponent<Slider>();
         slider.MinValue = 0f;
         slider.MaxValue = 100f;

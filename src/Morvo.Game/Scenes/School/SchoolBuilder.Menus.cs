@@ -96,6 +96,13 @@ internal sealed partial class SchoolBuilder
         page.Card.Transform.Find("Band")!.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(size.X, 5);
     }
 
+    /// <summary>The canvas units the HUD is laid out to fit, and where the column of passing words ends under the centre.</summary>
+    private static readonly System.Numerics.Vector2 HudFit = new(1120, 630);
+    private const float HudColumnFoot = 64f;
+    // Half a pixel per unit, the automatic size on a 640 × 360 screen: under it nearly every HUD text is held at its
+    // smallest readable size anyway and only outgrows its place, so the smaller sizes stop there on such screens.
+    private const float HudMinScale = 0.5f;
+
     /// <summary>
     /// Every canvas of the play scene takes the interface settings: the size from its scaler, and the height lifts
     /// what sits along its bottom edge (the inventory, the touch controls, the subtitles).
@@ -108,6 +115,9 @@ internal sealed partial class SchoolBuilder
             if (!canvas.IsRootCanvas || obj.GetComponent<UiManager>() is not null) continue;
             UiManager ui = obj.AddComponent<UiManager>();
             ui.normScaler = obj.GetComponent<CanvasScaler>();
+            ui.fitSize = HudFit;
+            ui.floorBelowCenter = HudColumnFoot;
+            ui.minScale = HudMinScale;
             var bottom = new List<RectTransform?>();
             for (int i = 0; i < obj.Transform.ChildCount; i++)
             {
