@@ -4,6 +4,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Prefs;
+using Morvo.Game.Controls;
 using Morvo.Game.Menus;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes.School;
@@ -164,6 +165,90 @@ public sealed class MenuFlowTests : IDisposable
         rig.Click("Yes (Y)");
         Assert.Equal(ScreenScenes.MainMenu, rig.Scene);
         Assert.Equal(1f, rig.Rt.Time.TimeScale);
+    }
+
+    [Fact]
+    public void However_the_pause_menu_closes_it_opens_again_on_its_own_page()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        rig.Load(SchoolScene.Name);
+        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        rig.Game.StepSeconds(4.5f);
+        // N from the options, then N from the quit prompt, then Resume from the controls.
+        foreach ((string open, string page, KeyCode? key) in new (string, string, KeyCode?)[]
+            { ("Options", "Options Page", KeyCode.N), ("Quit to the menu", "Quit Prompt Page", KeyCode.N), ("Controls", "Controls Page", null) })
+        {
+            rig.Tap(KeyCode.Escape);
+            rig.Click(open);
+            Assert.True(rig.Shown(page));
+            if (key is { } k) rig.Tap(k);
+            else
+            {
+                rig.Tap(KeyCode.Escape);
+                rig.Click("Resume");
+            }
+            Assert.False(gc.gamePaused);
+            rig.Tap(KeyCode.Escape);
+            Assert.True(gc.gamePaused);
+            Assert.True(rig.Shown("Paused Page"));
+            Assert.False(rig.Shown(page), page + " stayed open under the pause menu");
+            rig.Tap(KeyCode.Escape);
+            Assert.False(gc.gamePaused, $"Escape on the pause menu's own page resumes (after {page})");
+        }
+    }
+
+    [Fact]
+    public void Keys_being_rebound_on_the_pause_menu_are_not_its_Y_and_N()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        rig.Load(SchoolScene.Name);
+        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        rig.Game.StepSeconds(4.5f);
+        rig.Tap(KeyCode.Escape);
+        rig.Click("Controls");
+        rig.ClickAt(rig.Rt.Find("Jump Key")!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center);
+        rig.Click("Rebind");
+        rig.Tap(KeyCode.N);
+        Assert.True(gc.gamePaused);
+        Assert.Equal((int)KeyCode.N, InputManager.Instance(rig.Rt)!.Mappings[InputAction.Jump].primaryKey);
+        rig.Tap(KeyCode.N);
+        Assert.False(gc.gamePaused, "with nothing being rebound, N resumes");
+    }
+
+    [Fact]
+    public void Restart_starts_a_new_run_of_the_same_mode()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "endless");
+        rig.Load(SchoolScene.Name);
+        rig.Game.StepSeconds(4.5f);
+        GameControllerScript first = rig.Rt.FindComponent<GameControllerScript>()!;
+        rig.Tap(KeyCode.Escape);
+        rig.Click("Restart");
+        rig.Step(2);
+        GameControllerScript again = rig.Rt.FindComponent<GameControllerScript>()!;
+        Assert.NotSame(first, again);
+        Assert.Equal(SchoolScene.Name, rig.Scene);
+        Assert.Equal("endless", again.mode);
+        Assert.False(again.gamePaused);
+        Assert.Equal(1f, rig.Rt.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_during_the_catch_opens_no_pause_menu_and_the_results_follow()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        rig.Load(SchoolScene.Name);
+        rig.Game.StepSeconds(4.5f);
+        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        rig.Rt.FindComponent<MorvoScript>()!.catchMoment!.Play();
+        rig.Step();
+        rig.Tap(KeyCode.Escape);
+        Assert.False(gc.gamePaused);
+        rig.StepUntil(() => rig.Scene == "Results", 200, "the results");
     }
 
     [Fact]
