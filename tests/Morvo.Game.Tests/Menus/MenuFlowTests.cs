@@ -402,6 +402,34 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_arrow_keys_never_reach_the_secret_and_the_keys_and_the_pointer_share_one_highlight()
+    {
+        using var rig = new MenuRig();
+        rig.Load(ScreenScenes.MainMenu);
+        var seen = new List<string>();
+        foreach (KeyCode key in new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow,
+                     KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.LeftArrow })
+        {
+            rig.Tap(key);
+            seen.Add(rig.Rt.Ui.Selected?.Name ?? "nothing");
+        }
+        Assert.Contains("Quit", seen);
+        Assert.DoesNotContain("Secret", seen);
+
+        Engine.Rendering.RectF story = rig.LabelWithText("Story").RectTransform.GetScreenRect();
+        rig.Input.SetMousePosition(story.Center.X, story.Center.Y);
+        rig.Step(2);
+        Assert.Equal("Story", rig.Rt.Ui.Selected?.Name);
+        rig.Tap(KeyCode.DownArrow);
+        Assert.Equal("Endless", rig.Rt.Ui.Selected?.Name);
+        // The button under the resting pointer goes dark: only the one the keys chose is lit.
+        string[] lit = rig.Rt.FindComponents<Engine.UI.Button>()
+            .Where(b => b.IsActiveAndEnabled && b.TargetGraphic is { } g && g.TintColor != b.NormalColor)
+            .Select(b => b.SceneObject.Name).ToArray();
+        Assert.Equal(["Endless"], lit);
+    }
+
+    [Fact]
     public void The_secret_button_opens_the_winning_screen_and_quit_quits()
     {
         using var rig = new MenuRig();

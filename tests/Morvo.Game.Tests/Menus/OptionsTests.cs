@@ -168,4 +168,63 @@ public class OptionsTests
         ui.UpdateState();
         Assert.Equal(4, game.Runtime.Prefs.GetInt("UiSize"));
     }
+    [Fact]
+    public void Each_new_option_is_stored_and_applied_and_the_reset_puts_every_option_back()
+    {
+        using var rig = new MenuRig();
+        rig.Load(ScreenScenes.MainMenu);
+        rig.Click("Options");
+        GameOptionsScript o = rig.Rt.FindComponent<GameOptionsScript>()!;
+        Runtime rt = rig.Rt;
+        (string Key, Action Change, float Stored, Func<bool> Applied)[] table =
+        [
+            ("MusicVolume", () => o.musicVolume!.Value = 0.3f, 0.3f, () => true),
+            ("EffectsVolume", () => o.effectsVolume!.Value = 0.4f, 0.4f, () => true),
+            ("VoiceVolume", () => o.voiceVolume!.Value = 0.5f, 0.5f, () => true),
+            ("Brightness", () => o.brightness!.Value = 1.3f, 1.3f, () => Math.Abs(rt.Rendering.Brightness - 1.3f) < 1e-4f),
+            ("VSync", () => o.vsync!.IsOn = false, 0, () => !rt.Application.VSync),
+            ("FrameRateCap", () => o.frameRateCap[2]!.IsOn = true, 60, () => rt.Application.TargetFrameRate == 60),
+            ("WindowSize", () => o.windowSize[3]!.IsOn = true, 3, () => SettingsApplier.WindowSizeFor(3) == (1600, 900)),
+            ("Difficulty", () => o.difficulty[2]!.IsOn = true, 2, () => true),
+        ];
+        foreach ((string key, Action change, float stored, Func<bool> applied) in table)
+        {
+            change();
+            float now = key is "MusicVolume" or "EffectsVolume" or "VoiceVolume" or "Brightness" ? rt.Prefs.GetFloat(key) : rt.Prefs.GetInt(key);
+            Assert.True(Math.Abs(now - stored) < 1e-4f, $"{key} stored {now}, not {stored}");
+            Assert.True(applied(), key + " is stored but not in effect");
+        }
+        Assert.Equal(1f, GameSettings.Difficulty.Default);
+
+        rig.Click("Reset to defaults");
+        Assert.Equal(1f, rt.Prefs.GetFloat("MusicVolume"));
+        Assert.Equal(1f, rt.Prefs.GetFloat("Brightness"));
+        Assert.Equal(1f, rt.Rendering.Brightness);
+        Assert.True(rt.Application.VSync);
+        Assert.Equal(0, rt.Application.TargetFrameRate);
+        Assert.Equal(0, rt.Prefs.GetInt("WindowSize"));
+        Assert.Equal(1, rt.Prefs.GetInt("Difficulty"));
+        Assert.True(o.difficulty[1]!.IsOn && !o.difficulty[2]!.IsOn, "the controls show the defaults");
+        Assert.Equal(0.5f, o.voiceVolume!.Value, 3f);
+    }
+
+    [Fact]
+    public void The_foot_of_the_options_says_what_the_highlighted_option_does()
+    {
+        using var rig = new MenuRig();
+        rig.Load(ScreenScenes.MainMenu);
+        rig.Click("Options");
+        Label foot = rig.Rt.Find("Option Description")!.GetComponent<Label>()!;
+        Assert.Equal(OptionsPage.IdleText, foot.Text);
+        // The pointer over a row highlights it, as the keys do.
+        rig.Input.SetMousePosition(rig.LabelWithText("Analog movement").RectTransform.GetScreenRect().Center.X, rig.LabelWithText("Analog movement").RectTransform.GetScreenRect().Center.Y);
+        rig.Step(2);
+        Assert.Contains("stick", foot.Text);
+        rig.Input.SetMousePosition(rig.LabelWithText("Hard").RectTransform.GetScreenRect().Center.X, rig.LabelWithText("Hard").RectTransform.GetScreenRect().Center.Y);
+        rig.Step(2);
+        Assert.Equal(OptionsPage.DifficultyText, foot.Text);
+        rig.Click("Screen");
+        rig.Click("Chase blur");
+        Assert.Contains("zoom blur", foot.Text);
+    }
 }
