@@ -32,6 +32,9 @@ public sealed class UiManager : Component
     /// <summary>Pixels per canvas unit the canvas never draws under (the fit still wins); 0 for none.</summary>
     public float minScale;
 
+    /// <summary>Canvas units the height setting lifts the rectangles by now; what lays itself out along the bottom follows it.</summary>
+    public float Lift { get; private set; }
+
     private Vector2 appliedFor = new(-1f, -1f);
     private Vector2 reference;
     private float factor = 1f;
@@ -110,6 +113,7 @@ public sealed class UiManager : Component
         // The lift is a share of the screen, so it is the same share at every size: pixels turned into canvas units.
         float lift = LiftFor(height, (int)screen.Y) / scale;
         if (lift > 0f && float.IsFinite(floorBelowCenter)) lift = MathF.Min(lift, Room(screen.Y / scale));
+        Lift = lift;
         for (int i = 0; i < transforms.Length; i++)
         {
             RectTransform? rect = transforms[i];

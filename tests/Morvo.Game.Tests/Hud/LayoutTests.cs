@@ -48,6 +48,7 @@ public sealed class LayoutTests
         rig.Load(SchoolScene.Name);
         rig.Game.StepSeconds(1.5f);
         ShowAnnouncement(rig);
+        Say(rig);
         Check(rig, "the start wait", "", problems);
 
         rig.Game.StepSeconds(3.2f);
@@ -58,6 +59,7 @@ public sealed class LayoutTests
         events.exitCounter!.Text = RunEventBanners.ExitCountText(2);
         ShowAnnouncement(rig);
         rig.Rt.FindComponent<GameControllerScript>()!.warning!.SetActive(true);
+        Say(rig);
         rig.Rt.Find("HUD")!.Transform.Find("Detention Text")!.SceneObject.GetComponent<Label>()!.Text = "You have detention! \n45 seconds remain!";
         rig.Step(2);
         Check(rig, "the busiest play", "", problems);
@@ -69,6 +71,14 @@ public sealed class LayoutTests
         CheckPages(rig, "pause menu", "Pause Menu", problems);
 
         Assert.True(problems.Count == 0, $"{width}x{height}, size {uiSize}, height {uiHeight}:\n" + string.Join("\n", problems));
+    }
+
+    // A subtitle line, as the tutor gives its prize.
+    private static void Say(MenuRig rig)
+    {
+        Engine.Audio.AudioClip clip = Morvo.Game.Content.GameContent.Shared.Voices.TeacherPrize.Clip;
+        rig.Rt.FindComponent<GameControllerScript>()!.SceneObject.GetComponent<Engine.Audio.AudioSource>()!.PlayOneShot(clip);
+        rig.Step(2);
     }
 
     // The announcement fades in; the check wants it in full.

@@ -197,10 +197,12 @@ internal sealed partial class SchoolBuilder
             HudLabel(panel, "Briefing Off", UiBuild.BottomCenter, BriefingOffPosition, BriefingOffSize, TouchBriefingOff, 22, TextAnchor.MiddleCenter, HudGold);
         _briefing = hud.AddComponent<RunBriefing>();
         _briefing.teacher = _teacher;
+        _briefing.gc = _gc;
         _briefing.panel = panel;
     }
 
-    // A desktop briefing has no tap band under it: it stands in the middle, between the passing words and the bottom row.
+    // A desktop briefing has no tap band under it: it stands in the middle, between the passing words of the start and
+    // the subtitles (it gives way to the chase's banner).
     private static readonly Vector2 DeskBriefingCentre = new(0, -25);
 
     /// <summary>The briefing's key lines on a desktop, with the pause and door keys bound now (the walk keys are the teacher's own).</summary>

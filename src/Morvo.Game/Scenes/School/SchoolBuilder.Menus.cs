@@ -98,7 +98,10 @@ internal sealed partial class SchoolBuilder
 
     /// <summary>The canvas units the HUD is laid out to fit, and where the column of passing words ends under the centre.</summary>
     private static readonly System.Numerics.Vector2 HudFit = new(1120, 630);
-    private const float HudColumnFoot = 64f;
+    // Under the column of passing words: room for a subtitle of two lines, then the bottom row, however far the height
+    // lifts it.
+    private const float HudColumnFoot = 156f;
+    private const float SubtitleFoot = 196f;
     // Half a pixel per unit, the automatic size on a 640 × 360 screen: under it nearly every HUD text is held at its
     // smallest readable size anyway and only outgrows its place, so the smaller sizes stop there on such screens.
     private const float HudMinScale = 0.5f;
@@ -125,6 +128,13 @@ internal sealed partial class SchoolBuilder
                 if (rect is not null && rect.AnchorMin.Y >= 1f && rect.AnchorMax.Y >= 1f) bottom.Add(rect);
             }
             ui.transforms = bottom.ToArray();
+        }
+        // The subtitles lay their lines out themselves: right above the bottom row, rising with it.
+        if (_rt.Find("HUD")?.GetComponent<UiManager>() is { } hud && _rt.FindComponent<Effects.SubtitleDisplay>() is { } subtitles)
+        {
+            subtitles.SceneObject.GetComponent<UiManager>()!.transforms = [];
+            subtitles.height = hud;
+            subtitles.bottomMargin = SubtitleFoot;
         }
     }
 }
