@@ -217,7 +217,8 @@ internal static class MenuKit
             var fillObj = new SceneObject(rt, "On", seg.Transform);
             fillObj.AddComponent<RectTransform>().Stretch(3, 3, 3, 3);
             Image on = fillObj.AddComponent<Image>();
-            on.Color = new Color(0.8f, 0.45f, 0.1f);
+            // Blue, not the orange of the highlight: the choice that is on and the control the keys are on never look alike.
+            on.Color = new Color(0.2f, 0.42f, 0.6f);
             on.RaycastTarget = false;
             t.Checkmark = on;
             Label label = UiBuild.Label(rt, "Text", seg, UiBuild.Center, Vector2.Zero, new Vector2(w - 8, 46), choices[i], fontSize, TextAnchor.MiddleCenter, Ink);
