@@ -55,6 +55,8 @@ internal sealed class RoutedPlatform : IPlatform, IRumble
         set => _inner.CursorVisible = value;
     }
 
+    public bool ResizeWindow(int width, int height) => _inner.ResizeWindow(width, height);
+
     public bool Fullscreen
     {
         get => _inner.Fullscreen;

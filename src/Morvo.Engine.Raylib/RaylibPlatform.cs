@@ -196,6 +196,16 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         }
     }
 
+    public bool ResizeWindow(int width, int height)
+    {
+        if (width < 160 || height < 120 || Fullscreen) return false;
+        if (RL.GetScreenWidth() == width && RL.GetScreenHeight() == height) return true;
+        RL.SetWindowSize(width, height);
+        ScreenWidth = RL.GetScreenWidth();
+        ScreenHeight = RL.GetScreenHeight();
+        return true;
+    }
+
     public float BeginFrame()
     {
         if (RL.IsKeyPressed(KeyboardKey.F11)) Fullscreen = !Fullscreen;

@@ -26,6 +26,12 @@ public interface IPlatform : IDisposable
     bool CursorVisible { get; set; }
     bool Fullscreen { get; set; }
 
+    /// <summary>
+    /// Asks for a window of this many pixels (left alone while full screen); false where there is no window to size,
+    /// as headless, whose screen stays the size it was given.
+    /// </summary>
+    bool ResizeWindow(int width, int height) => false;
+
     /// <summary>Processes window events and returns the real seconds since the previous frame began.</summary>
     float BeginFrame();
 

@@ -44,18 +44,30 @@ public sealed class RenderWorld : EngineSystem
         set => _ambientWhiteness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
-    /// <summary>The light lit surfaces and sprites are multiplied by: the ambient colour with its share of white.</summary>
+    /// <summary>
+    /// A player's brightness: scales the light on every lit surface and sprite (0.25..4; 1 leaves it as the scene
+    /// sets it). It is a factor in the light the surface shaders already apply, so it costs no pass of its own, and a
+    /// scene load keeps it.
+    /// </summary>
+    public float Brightness
+    {
+        get => _brightness;
+        set => _brightness = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+    }
+
+    /// <summary>The light lit surfaces and sprites are multiplied by: the ambient colour with its share of white, times the brightness.</summary>
     public Color SurfaceLight
     {
         get
         {
             Color a = AmbientLight;
-            float w = _ambientWhiteness, peak = MathF.Max(a.R, MathF.Max(a.G, a.B));
-            return new Color(a.R + (peak - a.R) * w, a.G + (peak - a.G) * w, a.B + (peak - a.B) * w, a.A);
+            float w = _ambientWhiteness, peak = MathF.Max(a.R, MathF.Max(a.G, a.B)), b = _brightness;
+            return new Color((a.R + (peak - a.R) * w) * b, (a.G + (peak - a.G) * w) * b, (a.B + (peak - a.B) * w) * b, a.A);
         }
     }
 
     private float _ambientWhiteness;
+    private float _brightness = 1f;
 
     /// <summary>What cameras that clear to the sky show behind the world; null shows their clear colour.</summary>
     public Material? SkyMaterial { get; set; }

@@ -96,9 +96,10 @@ public sealed class DemoRun : Component
     {
         SceneObject canvas = UiBuild.Canvas(Runtime, "Demo Banner", sortOrder: 100);
         canvas.Transform.SetParent(Transform);
-        SceneObject band = UiBuild.Element(Runtime, "Band", canvas, UiBuild.TopCenter, new Vector2(0, 16), new Vector2(560, 64));
+        // In the top right corner, which the HUD leaves free: the notebook counter holds the top left.
+        SceneObject band = UiBuild.Element(Runtime, "Band", canvas, UiBuild.TopRight, new Vector2(-16, 16), new Vector2(440, 56));
         band.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
-        UiBuild.Label(Runtime, "Demo", band, UiBuild.Center, Vector2.Zero, new Vector2(560, 64), BannerText, 36,
+        UiBuild.Label(Runtime, "Demo", band, UiBuild.Center, Vector2.Zero, new Vector2(440, 56), BannerText, 30,
             TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.2f, 1f));
     }
 }

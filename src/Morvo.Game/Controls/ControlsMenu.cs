@@ -65,8 +65,21 @@ public sealed class ControlsMenu : Component
 
     protected override void OnDisable()
     {
+        // A screen closed in the middle of a rebind (the pause menu's N, a resume) leaves no panel or locked button behind.
+        if (rebindCoroutine is not null || Busy)
+        {
+            rebindCoroutine = null;
+            isBindingMouseInput = false;
+            SetShown(panel, false);
+            SetShown(confirmationPanel, false);
+            SetShown(resetConfirmationPanel, false);
+            SetButtonsInteractable(true);
+        }
         if (inputMan.IsAlive()) inputMan!.Save();
     }
+
+    /// <summary>A panel of the screen is open: a rebind is being confirmed or listened for, or the reset is being confirmed.</summary>
+    public bool Busy => Shown(panel) || Shown(confirmationPanel) || Shown(resetConfirmationPanel);
 
     public void StartRebindKeyboard(int actionIndex) => StartRebind(actionIndex, mouse: false);
 
@@ -206,6 +219,16 @@ public sealed class ControlsMenu : Component
             {
                 if (!Input.GetMouseButtonDown(b)) continue;
                 key = FirstMouseKey + b;
+                return true;
+            }
+            // A keyboard key (Escape too) is no mouse button, but it is an answer: it ends listening unaccepted.
+            if (!Input.AnyKeyDown) return false;
+            for (int i = 0; i < allKeyCodes.Length; i++)
+            {
+                int code = allKeyCodes[i];
+                if (code >= FirstMouseKey && code <= FirstMouseKey + 6) continue;
+                if (!Input.GetKeyDown(code)) continue;
+                key = code;
                 return true;
             }
             return false;

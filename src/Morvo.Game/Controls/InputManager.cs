@@ -211,6 +211,9 @@ public class InputManager : Singleton<InputManager>
         return Input.GetKey(key);
     }
 
+    /// <summary>The keys an action has before the player changes them.</summary>
+    public static InputBinding DefaultBinding(InputAction action) => GetDefaultBinding(action);
+
     private static InputBinding GetDefaultBinding(InputAction action) => action switch
     {
         InputAction.MoveLeft => new InputBinding((int)KeyCode.A, 0),

@@ -32,6 +32,10 @@ public sealed class SubtitleDisplay : Component
 
     /// <summary>The canvas scaler the rows are laid out under, for the size of a canvas unit in pixels.</summary>
     public CanvasScaler? scaler;
+    /// <summary>Canvas units from the bottom edge to the newest line's foot.</summary>
+    public float bottomMargin = BottomMargin;
+    /// <summary>The interface height of the bottom row the lines stand on; they rise with it.</summary>
+    public Menus.UiManager? height;
 
     private readonly Dictionary<AudioClip, string> _captions = new();
     // Measured once per line and text size: a line shown again costs no new layout.
@@ -83,10 +87,13 @@ public sealed class SubtitleDisplay : Component
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
             Image band = obj.AddComponent<Image>();
             band.Color = Band;
+            // A line over the joystick or a button never takes the finger meant for it.
+            band.RaycastTarget = false;
             var textObj = new SceneObject(rt, "Text", obj.Transform);
             textObj.AddComponent<RectTransform>().Stretch(Padding, 0f, Padding, 0f);
             Label label = textObj.AddComponent<Label>();
             label.Alignment = TextAnchor.MiddleCenter;
+            label.RaycastTarget = false;
             label.Color = Ink;
             label.FontSize = FontSize;
             obj.SetActive(false);
@@ -192,7 +199,7 @@ public sealed class SubtitleDisplay : Component
         float font = MathF.Max(FontSize, MinPixelHeight / scale);
         float maxWidth = MathF.Max(100f, MathF.Min(MaxWidth, Runtime.Application.ScreenWidth / scale - 40f));
         float lineHeight = font * 1.35f;
-        float y = -BottomMargin;
+        float y = -bottomMargin - (height.IsAlive() ? height!.Lift : 0f);
         for (int r = 0; r < MaxShown; r++) _rowInUse[r] = false;
         // The newest line at the bottom, older ones stacked above it.
         for (int shown = _count - 1; shown >= 0; shown--)

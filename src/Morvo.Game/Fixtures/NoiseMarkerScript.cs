@@ -23,6 +23,11 @@ public sealed class NoiseMarkerScript : Component
     public float fadeSeconds = 2f;
     /// <summary>Half the width and height of the ellipse the marker travels on, in display units from the centre.</summary>
     public Vector2 reach = new(540f, 220f);
+    /// <summary>
+    /// What the marker never covers while it is shown (the HUD's text bands, its slots and bars): on the way to a spot
+    /// that one of them holds, the marker stops nearer the centre, and it stays on the screen.
+    /// </summary>
+    public Graphic?[] avoid = [];
 
     private int noisesShown;
     private double heardAt = double.NegativeInfinity;
@@ -51,9 +56,40 @@ public sealed class NoiseMarkerScript : Component
         float angle = toward.LengthSquared() < 1e-6f || forward.LengthSquared() < 1e-6f ? 0f : Mathx.SignedAngle(forward, toward, Rotations.Up);
         float rad = angle * MathF.PI / 180f;
         // The display's y grows downwards, so a noise ahead puts the marker at the top.
-        marker.RectTransform.AnchoredPosition = new Vector2(MathF.Sin(rad) * reach.X, -MathF.Cos(rad) * reach.Y);
+        var far = new Vector2(MathF.Sin(rad) * reach.X, -MathF.Cos(rad) * reach.Y);
+        marker.RectTransform.AnchoredPosition = FreeSpot(far);
         int index = ((int)MathF.Round(angle / 45f) % 8 + 8) % 8;
         if (index < pointing.Length && pointing[index] is { } sprite && !ReferenceEquals(marker.Sprite, sprite)) marker.Sprite = sprite;
         marker.Color = new Color(1f, 1f, 1f, Strength);
+    }
+
+    // The farthest spot along the way from the centre to far that is on the screen and clear of everything avoided,
+    // falling back to the nearest one tried.
+    private Vector2 FreeSpot(Vector2 far)
+    {
+        RectTransform rect = marker!.RectTransform;
+        float width = Runtime.Application.ScreenWidth, height = Runtime.Application.ScreenHeight;
+        Vector2 spot = far;
+        for (int step = 0; step <= 16; step++)
+        {
+            spot = far * (1f - step / 20f);
+            rect.AnchoredPosition = spot;
+            RectF at = rect.GetScreenRect();
+            if (at.X < 0f || at.Y < 0f || at.XMax > width || at.YMax > height) continue;
+            if (!Covers(at)) return spot;
+        }
+        return spot;
+    }
+
+    private bool Covers(RectF at)
+    {
+        for (int i = 0; i < avoid.Length; i++)
+        {
+            Graphic? g = avoid[i];
+            if (g is null || g.IsDestroyed || !g.IsActiveAndEnabled || g.DrawColor.A <= 0f) continue;
+            RectF r = g.RectTransform.GetScreenRect();
+            if (at.X < r.XMax && r.X < at.XMax && at.Y < r.YMax && r.Y < at.YMax) return true;
+        }
+        return false;
     }
 }

@@ -18,6 +18,7 @@ public sealed class RunBriefing : Component
     public const KeyCode OffKey = KeyCode.H;
 
     public MorvoScript? teacher;
+    public Run.GameControllerScript? gc;
     /// <summary>The briefing's panel, shown only while the briefing is.</summary>
     public SceneObject? panel;
     /// <summary>The tap target over the off line on a touch screen, shown only while the briefing is.</summary>
@@ -47,7 +48,8 @@ public sealed class RunBriefing : Component
     {
         if (!_showing) return;
         if (Input.GetKeyDown(OffKey)) TurnOff();
-        else if (teacher.IsAlive() && teacher!.CanMove)
+        // It gives way once the teacher may move, and to the chase's news should the chase begin before that.
+        else if (teacher.IsAlive() && teacher!.CanMove || gc.IsAlive() && gc!.spoopMode)
         {
             Hide();
         }

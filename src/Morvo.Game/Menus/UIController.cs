@@ -92,6 +92,9 @@ public sealed class UIController : Component
     internal void Opened(MenuController page)
     {
         pages.Remove(page);
+        // A page hidden while its canvas was already off never said it closed.
+        for (int i = pages.Count - 1; i >= 0; i--)
+            if (!pages[i].IsAlive() || !pages[i].SceneObject.ActiveSelf) pages.RemoveAt(i);
         pages.Add(page);
     }
 

@@ -144,14 +144,18 @@ public sealed partial class GameControllerScript : Component
         else
         {
             InputManager? input = InputManager.Instance(Runtime);
-            bool teacherGameOver = morvoScrpt.IsAlive() && morvoScrpt!.gameOver;
+            // The story's catch moment is an end as much as the endless game over: no pause menu over "CAUGHT!".
+            bool teacherGameOver = morvoScrpt.IsAlive() && (morvoScrpt!.gameOver || morvoScrpt.catchMoment is { Playing: true });
             if (input is not null && input.GetActionKeyDown(InputAction.PauseOrCancel) && !teacherGameOver && !PauseMenuTakesCancel())
             {
                 if (gamePaused) UnpauseGame();
                 else PauseGame();
             }
-            if (Input.GetKeyDown(KeyCode.Y) && gamePaused) ExitGame();
-            else if (Input.GetKeyDown(KeyCode.N) && gamePaused) UnpauseGame();
+            if (gamePaused && !PauseMenuTakesKeys())
+            {
+                if (Input.GetKeyDown(KeyCode.Y)) ExitGame();
+                else if (Input.GetKeyDown(KeyCode.N)) UnpauseGame();
+            }
 
             if (!gamePaused && Time.TimeScale != 1f) Time.TimeScale = 1f;
 
@@ -306,6 +310,10 @@ public sealed partial class GameControllerScript : Component
     // While an inner page of the pause menu is open, the pause key goes back to the pause menu instead of resuming.
     private bool PauseMenuTakesCancel() =>
         gamePaused && pauseMenu.IsAlive() && pauseMenu!.GetComponent<Menus.PauseMenuScript>() is { TakesCancel: true };
+
+    // While a key is being rebound on the pause menu's controls page, Y and N are the keys the player is choosing.
+    private bool PauseMenuTakesKeys() =>
+        pauseMenu.IsAlive() && pauseMenu!.GetComponent<Menus.PauseMenuScript>() is { TakesKeys: true };
 
     public void PauseGame()
     {

@@ -47,6 +47,21 @@ public static class GameSettings
     public static readonly IntSetting BriefingRuns = new("BriefingRuns", 0, 0, 1000000);
     /// <summary>Degrees per second the teacher turns with the gamepad's right stick at full tilt.</summary>
     public static readonly FloatSetting PadLookSpeed = new("PadLookSpeed", 180f, 30f, 540f);
+    /// <summary>How strongly the school's light falls on its surfaces: 1 as built, below darker, above brighter.</summary>
+    public static readonly FloatSetting Brightness = new("Brightness", 1f, 0.5f, 1.5f);
+    /// <summary>0 keeps the window at the size it opened with; 1.. pick one of <see cref="WindowSizes"/>.</summary>
+    public static readonly IntSetting WindowSize = new("WindowSize", 0, 0, 4);
+    public static readonly IntSetting VSync = new("VSync", 1, 0, 1);
+    /// <summary>Frames per second at most; 0 for no cap.</summary>
+    public static readonly IntSetting FrameRateCap = new("FrameRateCap", 0, 0, 1000);
+    /// <summary>0 Easy, 1 Normal (the game as designed), 2 Hard.</summary>
+    public static readonly IntSetting Difficulty = new("Difficulty", 1, 0, 2);
+
+    /// <summary>The window sizes the options offer, for "WindowSize" 1 to 4.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080)];
+
+    /// <summary>The frame-rate caps the options offer, 0 for none.</summary>
+    public static readonly int[] FrameRateCaps = [0, 30, 60, 120, 144];
 }
 
 /// <summary>Warns about an unusable stored value once per store and key, however many components read it.</summary>

@@ -200,4 +200,51 @@ public class HudBehaviourTests
         foreach (var (forward, toViewer, view, mirror) in cases)
             Assert.Equal((view, mirror), Morvo.Game.Student.StudentLook.ViewFor(forward, toViewer));
     }
+    [Fact]
+    public void Every_key_hint_names_the_key_bound_now_even_one_rebound_during_the_run()
+    {
+        using var rig = new Menus.MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        Morvo.Game.Controls.InputManager input = Morvo.Game.Controls.InputManager.Instance(rig.Rt)!;
+        input.Modify(Morvo.Game.Controls.InputAction.Slot0, (int)KeyCode.Q, 0);
+        input.Modify(Morvo.Game.Controls.InputAction.PauseOrCancel, (int)KeyCode.P, 0);
+        input.Modify(Morvo.Game.Controls.InputAction.Interact, (int)KeyCode.E, 0);
+        input.ClearSecondaryKey(Morvo.Game.Controls.InputAction.Interact);
+        input.Modify(Morvo.Game.Controls.InputAction.Jump, (int)KeyCode.J, 0);
+        rig.Load(SchoolScene.Name);
+        rig.Step(2);
+        string Of(string name) => rig.Rt.Find("HUD")!.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.SceneObject.Name == name).Text;
+        Assert.Equal("Q", Of("Slot Key 0"));
+        Assert.Contains("pick with Q/2/3", Of("Inventory Caption"));
+        Assert.Contains("Pause: P", Of("Briefing Text"));
+        Assert.Contains("look at it up close and press E", Of("Briefing Text"));
+        SceneObject rope = rig.Rt.FindComponent<Morvo.Game.Student.PlayerScript>()!.jumpRopeScreen!;
+        Assert.Contains("Jump (J)", rope.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.SceneObject.Name == "Jump Hint").Text);
+
+        input.Modify(Morvo.Game.Controls.InputAction.Slot1, (int)KeyCode.R, 0);
+        rig.Step();
+        Assert.Equal("R", Of("Slot Key 1"));
+        Assert.Contains("pick with Q/R/3", Of("Inventory Caption"));
+    }
+
+    [Fact]
+    public void The_noise_marker_stops_short_of_a_shown_hud_band()
+    {
+        using HeadlessGame game = SchoolSceneTests.LoadSchool();
+        game.StepSeconds(4.5f);
+        GameControllerScript gc = Controller(game);
+        gc.TextAnim!.SetActive(true);
+        game.Step(3);
+        Image band = game.Runtime.Find("Notebook Announcement Band")!.GetComponent<Image>()!;
+        Morvo.Game.Fixtures.NoiseMarkerScript noise = game.Runtime.FindComponent<Morvo.Game.Fixtures.NoiseMarkerScript>()!;
+        // Straight ahead, on the announcement's own line.
+        noise.reach = new Vector2(0f, 128f);
+        MorvoScript teacher = game.Runtime.FindComponent<MorvoScript>()!;
+        teacher.Hear(teacher.Transform.Position + game.Runtime.FindComponent<GameControllerScript>()!.cameraTransform!.Forward * 20f, 8f);
+        game.Step(2);
+        Assert.True(noise.Strength > 0f, "the noise is shown");
+        Engine.Rendering.RectF m = noise.marker!.RectTransform.GetScreenRect(), b = band.RectTransform.GetScreenRect();
+        Assert.True(band.IsActiveAndEnabled, "the announcement's band is shown");
+        Assert.False(m.X < b.XMax && b.X < m.XMax && m.Y < b.YMax && b.Y < m.YMax, $"the marker {m} covers the band {b}");
+    }
 }

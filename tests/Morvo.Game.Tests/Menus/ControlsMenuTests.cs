@@ -77,6 +77,20 @@ public sealed class ControlsMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.K)]
+    public void A_key_while_listening_for_a_mouse_button_ends_listening_at_once_and_changes_nothing(KeyCode key)
+    {
+        Listen("Interact", mouse: true);
+        _rig.Tap(key);
+        Assert.False(_menu.panel!.ActiveSelf);
+        Assert.Equal("Left Mouse Button", MouseText(InputAction.Interact));
+        Assert.Equal("", KeyText(InputAction.Interact));
+        Assert.True(_rig.Shown("Controls Page"), "the key ends the listening only, not the screen");
+        Assert.True(_menu.allButtons.All(b => b!.Interactable));
+    }
+
+    [Theory]
     [InlineData("Interact", true, KeyCode.Mouse2, "Middle Mouse Button")]
     [InlineData("Item Slot 1", false, KeyCode.Alpha7, "7")]
     [InlineData("Use Item", true, KeyCode.Mouse3, "Mouse3")]

@@ -4,6 +4,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Prefs;
+using Morvo.Game.Controls;
 using Morvo.Game.Menus;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes.School;
@@ -21,9 +22,9 @@ public sealed class MenuFlowTests : IDisposable
     public void Dispose() => _app.Dispose();
 
     // Where the buttons lie on the 1280 × 720 screen of a headless run.
-    private const string ClickStory = "click 280 278";
-    private const string ClickOptions = "click 280 422";
-    private const string ClickControls = "click 280 494";
+    private const string ClickStory = "click 280 230";
+    private const string ClickOptions = "click 280 350";
+    private const string ClickControls = "click 280 410";
 
     private JsonElement RunApp(string script, params string[] extra)
     {
@@ -66,16 +67,19 @@ public sealed class MenuFlowTests : IDisposable
     public void Options_changed_in_the_menu_are_still_set_after_a_restart_with_the_same_preferences()
     {
         string prefs = _app.PathOf("prefs.json");
-        // Options page: the card is 1120 × 640 in the middle; rows from its top (40) + 100, every 62.
+        // Options page: the card is 1000 × 560 in the middle (from 140, 80); its tabs along y 186 (Game 322, Screen 746,
+        // Interface 958); rows centred from y 250, every 56, in columns centred on x 400 and 880.
         RunApp($"""
             0.5 tap Space
             1.0 {ClickOptions}
-            1.5 click 370 474
-            1.8 click 910 164
-            2.1 click 910 226
-            2.4 click 1010 320
-            2.7 tap Escape
-            3 quit
+            1.5 click 880 362
+            1.8 click 746 186
+            2.1 click 400 418
+            2.4 click 400 306
+            2.7 click 958 186
+            3.0 click 492 283
+            3.3 tap Escape
+            3.6 quit
             """, "--prefs", prefs);
 
         using var rig = new MenuRig(PrefsStore.Open(prefs, new Log { Console = false }));
@@ -86,11 +90,13 @@ public sealed class MenuFlowTests : IDisposable
 
         rig.Load(ScreenScenes.MainMenu);
         Assert.True(rig.Rt.Platform.Fullscreen);
-        Assert.Equal(new Vector2(900, 720), rig.Rt.Find("Menu Canvas")!.GetComponent<Engine.UI.CanvasScaler>()!.ReferenceResolution);
+        // Medium on the 1280 × 720 screen: nine tenths of the automatic size.
+        Assert.Equal(0.9f, rig.Rt.Find("Menu Canvas")!.GetComponent<Engine.UI.CanvasScaler>()!.ScaleFactor, 3);
         rig.Click("Options");
         GameOptionsScript shown = rig.Rt.FindComponent<GameOptionsScript>()!;
         Assert.True(shown.reduceMotion!.IsOn);
         Assert.False(shown.subtitles!.IsOn);
+        rig.Click("Interface");
         Assert.True(rig.Rt.FindComponent<UiSettings>()!.sMed!.IsOn);
 
         rig.Rt.Prefs.SetString("CurrentMode", "story");
@@ -107,11 +113,11 @@ public sealed class MenuFlowTests : IDisposable
     public void A_key_rebound_in_the_controls_walks_the_teacher_in_the_next_run()
     {
         string prefs = _app.PathOf("prefs.json");
-        // Controls page: the card is 1120 × 680 in the middle; Move Forward's key is the third row.
+        // Controls page: the card is 1000 × 560 in the middle; Move Forward's key is the third row.
         RunApp($"""
             0.5 tap Space
             1.0 {ClickControls}
-            1.5 click 670 221
+            1.5 click 655 273
             2.0 click 440 480
             2.5 tap I
             3.0 tap Escape
@@ -162,6 +168,90 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void However_the_pause_menu_closes_it_opens_again_on_its_own_page()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        rig.Load(SchoolScene.Name);
+        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        rig.Game.StepSeconds(4.5f);
+        // N from the options, then N from the quit prompt, then Resume from the controls.
+        foreach ((string open, string page, KeyCode? key) in new (string, string, KeyCode?)[]
+            { ("Options", "Options Page", KeyCode.N), ("Quit to the menu", "Quit Prompt Page", KeyCode.N), ("Controls", "Controls Page", null) })
+        {
+            rig.Tap(KeyCode.Escape);
+            rig.Click(open);
+            Assert.True(rig.Shown(page));
+            if (key is { } k) rig.Tap(k);
+            else
+            {
+                rig.Tap(KeyCode.Escape);
+                rig.Click("Resume");
+            }
+            Assert.False(gc.gamePaused);
+            rig.Tap(KeyCode.Escape);
+            Assert.True(gc.gamePaused);
+            Assert.True(rig.Shown("Paused Page"));
+            Assert.False(rig.Shown(page), page + " stayed open under the pause menu");
+            rig.Tap(KeyCode.Escape);
+            Assert.False(gc.gamePaused, $"Escape on the pause menu's own page resumes (after {page})");
+        }
+    }
+
+    [Fact]
+    public void Keys_being_rebound_on_the_pause_menu_are_not_its_Y_and_N()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        rig.Load(SchoolScene.Name);
+        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        rig.Game.StepSeconds(4.5f);
+        rig.Tap(KeyCode.Escape);
+        rig.Click("Controls");
+        rig.ClickAt(rig.Rt.Find("Jump Key")!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center);
+        rig.Click("Rebind");
+        rig.Tap(KeyCode.N);
+        Assert.True(gc.gamePaused);
+        Assert.Equal((int)KeyCode.N, InputManager.Instance(rig.Rt)!.Mappings[InputAction.Jump].primaryKey);
+        rig.Tap(KeyCode.N);
+        Assert.False(gc.gamePaused, "with nothing being rebound, N resumes");
+    }
+
+    [Fact]
+    public void Restart_starts_a_new_run_of_the_same_mode()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "endless");
+        rig.Load(SchoolScene.Name);
+        rig.Game.StepSeconds(4.5f);
+        GameControllerScript first = rig.Rt.FindComponent<GameControllerScript>()!;
+        rig.Tap(KeyCode.Escape);
+        rig.Click("Restart");
+        rig.Step(2);
+        GameControllerScript again = rig.Rt.FindComponent<GameControllerScript>()!;
+        Assert.NotSame(first, again);
+        Assert.Equal(SchoolScene.Name, rig.Scene);
+        Assert.Equal("endless", again.mode);
+        Assert.False(again.gamePaused);
+        Assert.Equal(1f, rig.Rt.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_during_the_catch_opens_no_pause_menu_and_the_results_follow()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        rig.Load(SchoolScene.Name);
+        rig.Game.StepSeconds(4.5f);
+        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        rig.Rt.FindComponent<MorvoScript>()!.catchMoment!.Play();
+        rig.Step();
+        rig.Tap(KeyCode.Escape);
+        Assert.False(gc.gamePaused);
+        rig.StepUntil(() => rig.Scene == "Results", 200, "the results");
+    }
+
+    [Fact]
     public void Options_changed_during_a_pause_take_effect_at_once()
     {
         using var rig = new MenuRig();
@@ -171,10 +261,12 @@ public sealed class MenuFlowTests : IDisposable
         rig.Tap(KeyCode.Escape);
         rig.Click("Options");
         rig.ClickAt(rig.SliderEnd("Field Of View", right: false));
-        rig.ClickAt(rig.SliderEnd("Master Volume", right: false));
         rig.ClickAt(rig.SliderEnd("Look Sensitivity", right: true));
-        rig.Click("Reduce motion");
         rig.ClickAt(rig.SliderEnd("Pad Look Speed", right: true));
+        rig.Click("Sound");
+        rig.ClickAt(rig.SliderEnd("Master Volume", right: false));
+        rig.Click("Screen");
+        rig.Click("Reduce motion");
 
         PulsingScript pulse = rig.Rt.FindComponent<PulsingScript>()!;
         Assert.Equal(Settings.GameSettings.NarrowestOfferedView, pulse.defaultFOV);
@@ -205,6 +297,7 @@ public sealed class MenuFlowTests : IDisposable
 
         rig.Tap(KeyCode.Escape);
         rig.Click("Options");
+        rig.Click("Screen");
         rig.Click("Chase blur");
         Assert.Equal(0, rig.Rt.Prefs.GetInt("ChaseBlur"));
         rig.Tap(KeyCode.Escape);
@@ -306,6 +399,34 @@ public sealed class MenuFlowTests : IDisposable
         Assert.NotNull(rig.Rt.Rendering.MainCamera);
         rig.Tap(KeyCode.Escape);
         Assert.Equal(ScreenScenes.MainMenu, rig.Scene);
+    }
+
+    [Fact]
+    public void The_arrow_keys_never_reach_the_secret_and_the_keys_and_the_pointer_share_one_highlight()
+    {
+        using var rig = new MenuRig();
+        rig.Load(ScreenScenes.MainMenu);
+        var seen = new List<string>();
+        foreach (KeyCode key in new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow,
+                     KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.LeftArrow })
+        {
+            rig.Tap(key);
+            seen.Add(rig.Rt.Ui.Selected?.Name ?? "nothing");
+        }
+        Assert.Contains("Quit", seen);
+        Assert.DoesNotContain("Secret", seen);
+
+        Engine.Rendering.RectF story = rig.LabelWithText("Story").RectTransform.GetScreenRect();
+        rig.Input.SetMousePosition(story.Center.X, story.Center.Y);
+        rig.Step(2);
+        Assert.Equal("Story", rig.Rt.Ui.Selected?.Name);
+        rig.Tap(KeyCode.DownArrow);
+        Assert.Equal("Endless", rig.Rt.Ui.Selected?.Name);
+        // The button under the resting pointer goes dark: only the one the keys chose is lit.
+        string[] lit = rig.Rt.FindComponents<Engine.UI.Button>()
+            .Where(b => b.IsActiveAndEnabled && b.TargetGraphic is { } g && g.TintColor != b.NormalColor)
+            .Select(b => b.SceneObject.Name).ToArray();
+        Assert.Equal(["Endless"], lit);
     }
 
     [Fact]

@@ -99,24 +99,18 @@ public class OptionsTests
         Assert.Equal(1, rig.Rt.Prefs.GetInt("Fullscreen"));
     }
 
-    [Theory]
-    [InlineData(0, 1280, 720)]
-    [InlineData(1, 640, 480)]
-    [InlineData(2, 800, 600)]
-    [InlineData(3, 900, 720)]
-    [InlineData(4, 1024, 720)]
-    [InlineData(7, 1280, 720)]
-    public void The_interface_size_picks_the_reference_resolution(int size, float w, float h)
+    [Fact]
+    public void The_five_interface_sizes_differ_and_keep_their_order_on_every_screen()
     {
-        using var game = new HeadlessGame();
-        game.Runtime.Prefs.SetInt("UiSize", size);
-        SceneObject canvas = game.Create("Canvas");
-        canvas.AddComponent<Canvas>();
-        CanvasScaler scaler = canvas.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        canvas.AddComponent<UiManager>().normScaler = scaler;
-        game.Step();
-        Assert.Equal(new Vector2(w, h), scaler.ReferenceResolution);
+        // X-Large, Large, Auto, Medium, Small: from the largest to the smallest.
+        int[] order = [1, 2, 0, 3, 4];
+        foreach (Vector2 screen in new[] { new Vector2(640, 360), new Vector2(1280, 720), new Vector2(1920, 1080) })
+        {
+            float[] scales = order.Select(size => UiManager.ScaleFor(new Vector2(1280, 720), 0.5f, UiManager.SizeFactor(size), screen, UiManager.DefaultFit)).ToArray();
+            for (int i = 1; i < scales.Length; i++)
+                Assert.True(scales[i] < scales[i - 1] - 0.01f, $"size {order[i]} is not smaller than size {order[i - 1]} on {screen}: {string.Join(", ", scales)}");
+        }
+        Assert.Equal(UiManager.SizeFactor(0), UiManager.SizeFactor(7));
     }
 
     [Theory]
@@ -149,8 +143,10 @@ public class OptionsTests
         ui.fitSize = new Vector2(1160, 660);
         game.Step();
         int screenHeight = game.Runtime.Application.ScreenHeight;
-        Assert.Equal(new Vector2(10, -20 - screenHeight / 4), bar.AnchoredPosition);
+        Assert.Equal(10f, bar.AnchoredPosition.X);
         float scale = scaler.ComputeScaleFactor(game.Runtime.Application.ScreenWidth, screenHeight);
+        // The lift is a quarter of the screen in pixels, whatever the scale.
+        Assert.Equal(-20f - screenHeight / 4 / scale, bar.AnchoredPosition.Y, 3);
         Assert.True(1160 * scale <= game.Runtime.Application.ScreenWidth + 0.01f && 660 * scale <= screenHeight + 0.01f);
     }
 
@@ -171,5 +167,64 @@ public class OptionsTests
         ui.sSmall.IsOn = true;
         ui.UpdateState();
         Assert.Equal(4, game.Runtime.Prefs.GetInt("UiSize"));
+    }
+    [Fact]
+    public void Each_new_option_is_stored_and_applied_and_the_reset_puts_every_option_back()
+    {
+        using var rig = new MenuRig();
+        rig.Load(ScreenScenes.MainMenu);
+        rig.Click("Options");
+        GameOptionsScript o = rig.Rt.FindComponent<GameOptionsScript>()!;
+        Runtime rt = rig.Rt;
+        (string Key, Action Change, float Stored, Func<bool> Applied)[] table =
+        [
+            ("MusicVolume", () => o.musicVolume!.Value = 0.3f, 0.3f, () => true),
+            ("EffectsVolume", () => o.effectsVolume!.Value = 0.4f, 0.4f, () => true),
+            ("VoiceVolume", () => o.voiceVolume!.Value = 0.5f, 0.5f, () => true),
+            ("Brightness", () => o.brightness!.Value = 1.3f, 1.3f, () => Math.Abs(rt.Rendering.Brightness - 1.3f) < 1e-4f),
+            ("VSync", () => o.vsync!.IsOn = false, 0, () => !rt.Application.VSync),
+            ("FrameRateCap", () => o.frameRateCap[2]!.IsOn = true, 60, () => rt.Application.TargetFrameRate == 60),
+            ("WindowSize", () => o.windowSize[3]!.IsOn = true, 3, () => SettingsApplier.WindowSizeFor(3) == (1600, 900)),
+            ("Difficulty", () => o.difficulty[2]!.IsOn = true, 2, () => true),
+        ];
+        foreach ((string key, Action change, float stored, Func<bool> applied) in table)
+        {
+            change();
+            float now = key is "MusicVolume" or "EffectsVolume" or "VoiceVolume" or "Brightness" ? rt.Prefs.GetFloat(key) : rt.Prefs.GetInt(key);
+            Assert.True(Math.Abs(now - stored) < 1e-4f, $"{key} stored {now}, not {stored}");
+            Assert.True(applied(), key + " is stored but not in effect");
+        }
+        Assert.Equal(1f, GameSettings.Difficulty.Default);
+
+        rig.Click("Reset to defaults");
+        Assert.Equal(1f, rt.Prefs.GetFloat("MusicVolume"));
+        Assert.Equal(1f, rt.Prefs.GetFloat("Brightness"));
+        Assert.Equal(1f, rt.Rendering.Brightness);
+        Assert.True(rt.Application.VSync);
+        Assert.Equal(0, rt.Application.TargetFrameRate);
+        Assert.Equal(0, rt.Prefs.GetInt("WindowSize"));
+        Assert.Equal(1, rt.Prefs.GetInt("Difficulty"));
+        Assert.True(o.difficulty[1]!.IsOn && !o.difficulty[2]!.IsOn, "the controls show the defaults");
+        Assert.Equal(0.5f, o.voiceVolume!.Value, 3f);
+    }
+
+    [Fact]
+    public void The_foot_of_the_options_says_what_the_highlighted_option_does()
+    {
+        using var rig = new MenuRig();
+        rig.Load(ScreenScenes.MainMenu);
+        rig.Click("Options");
+        Label foot = rig.Rt.Find("Option Description")!.GetComponent<Label>()!;
+        Assert.Equal(OptionsPage.IdleText, foot.Text);
+        // The pointer over a row highlights it, as the keys do.
+        rig.Input.SetMousePosition(rig.LabelWithText("Analog movement").RectTransform.GetScreenRect().Center.X, rig.LabelWithText("Analog movement").RectTransform.GetScreenRect().Center.Y);
+        rig.Step(2);
+        Assert.Contains("stick", foot.Text);
+        rig.Input.SetMousePosition(rig.LabelWithText("Hard").RectTransform.GetScreenRect().Center.X, rig.LabelWithText("Hard").RectTransform.GetScreenRect().Center.Y);
+        rig.Step(2);
+        Assert.Equal(OptionsPage.DifficultyText, foot.Text);
+        rig.Click("Screen");
+        rig.Click("Chase blur");
+        Assert.Contains("zoom blur", foot.Text);
     }
 }

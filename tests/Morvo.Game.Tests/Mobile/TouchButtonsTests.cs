@@ -149,7 +149,7 @@ public class TouchButtonsTests
         foreach (string name in new[] { "Touch Use", "Touch Open", "Touch Pause", "Slot Touch 0", "Touch Briefing Off" })
             Assert.False(game.Runtime.Find(name)?.ActiveInHierarchy ?? false, name + " is shown on a desktop");
         Label caption = game.Runtime.Find("Inventory Caption")!.GetComponent<Label>()!;
-        Assert.Contains("Right Mouse Button", caption.Text);
+        Assert.Contains("use with right-click", caption.Text);
         Assert.DoesNotContain("USE", caption.Text);
         Assert.EndsWith("H: never show this again", game.Runtime.Find("Briefing Text")!.GetComponent<Label>()!.Text);
         Assert.Null(game.Runtime.Find("Briefing Off"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
+using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Autopilot;
 using Morvo.Game.Scenes;
@@ -35,6 +36,10 @@ public class AttractModeTests
         game.StepSeconds(11f);
         Assert.Equal("School", game.Runtime.Scenes.Active.Name);
         Assert.True(BannerShown(game.Runtime), "the demo says it is a demo");
+        game.Step(2);
+        RectF demo = game.Runtime.FindComponents<Label>().First(l => l.Text == DemoRun.BannerText).RectTransform.ParentRect!.GetScreenRect();
+        RectF counter = game.Runtime.Find("Notebook Count Band")!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(demo.X >= counter.XMax || demo.Y >= counter.YMax, $"the demo banner {demo} covers the notebook counter {counter}");
         Assert.Equal("story", game.Runtime.Prefs.GetString("CurrentMode"));
 
         Vector3 start = game.Runtime.Find("Morvo")!.Transform.Position;
@@ -48,6 +53,19 @@ public class AttractModeTests
         Assert.Null(game.Runtime.Input.Overlay);
         Assert.Equal("endless", game.Runtime.Prefs.GetString("CurrentMode"));
         Assert.Equal(0, game.Runtime.Log.Exceptions);
+    }
+
+    [Fact]
+    public void No_demo_starts_while_a_page_or_panel_is_open_over_the_menu()
+    {
+        using var rig = new Menus.MenuRig();
+        rig.Load(Scenes.Screens.ScreenScenes.MainMenu);
+        rig.Click("Options");
+        rig.Game.StepSeconds(40f);
+        Assert.Equal(Scenes.Screens.ScreenScenes.MainMenu, rig.Scene);
+        rig.Tap(KeyCode.Escape);
+        rig.Game.StepSeconds(31f);
+        Assert.Equal("School", rig.Scene);
     }
 
     [Theory]

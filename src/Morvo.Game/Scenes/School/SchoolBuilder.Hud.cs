@@ -17,9 +17,9 @@ internal sealed partial class SchoolBuilder
     private const int SlotCount = 5;
     private const float SlotSize = 64f;
     private const float SlotPitch = 76f;
-    private const float SlotTop = 108f;
+    private const float SlotTop = 86f;
     private static readonly Vector2 InventoryCorner = new(-16, -16);
-    private static readonly Vector2 InventorySize = new(SlotCount * SlotPitch + 16, SlotSize + 124);
+    private static readonly Vector2 InventorySize = new(SlotCount * SlotPitch + 16, SlotSize + 108);
 
     private static readonly Color HudInk = new(1f, 1f, 1f);
     private static readonly Color HudGold = new(1f, 0.85f, 0.3f);
@@ -44,8 +44,10 @@ internal sealed partial class SchoolBuilder
         Label exits = HudLabel(hud, "Exit Counter", UiBuild.TopLeft, new Vector2(80, 94), new Vector2(520, 36), string.Empty, 28, TextAnchor.MiddleLeft, HudGold);
         exits.FontStyle = FontStyle.Bold;
 
-        Label announcement = HudLabel(hud, "Notebook Announcement", UiBuild.TopCenter, new Vector2(0, 120), new Vector2(900, 50),
-            "The student found a QuellmarnBook!", 32, TextAnchor.MiddleCenter, HudGold, outline: true);
+        // The passing words stand in one column above the middle, each on a line of its own, so any of them can show at
+        // once; the bottom row never rises above the column's foot (see ManageCanvases).
+        Label announcement = HudLabel(hud, "Notebook Announcement", UiBuild.Center, new Vector2(0, -128), new Vector2(900, 36),
+            "The student found a QuellmarnBook!", 30, TextAnchor.MiddleCenter, HudGold, outline: true);
         TextFadeInOut fade = announcement.SceneObject.AddComponent<TextFadeInOut>();
         fade.textComp = announcement;
         fade.TextSound = Source(announcement.SceneObject, _look.Clips.NotebookAnnounce);
@@ -57,23 +59,23 @@ internal sealed partial class SchoolBuilder
         _gc.TextAnim = announcement.SceneObject;
         _gc.TextScript = fade;
 
-        Label bannerText = HudLabel(hud, "Banner", UiBuild.Center, new Vector2(0, -85), new Vector2(1200, 50), string.Empty, 34, TextAnchor.MiddleCenter, HudInk, outline: true);
+        Label bannerText = HudLabel(hud, "Banner", UiBuild.Center, new Vector2(0, -88), new Vector2(1080, 36), string.Empty, 28, TextAnchor.MiddleCenter, HudInk, outline: true);
         bannerText.FontStyle = FontStyle.Bold;
         HudBanner banner = bannerText.SceneObject.AddComponent<HudBanner>();
         banner.label = bannerText;
 
-        Label wait = HudLabel(hud, "Wait Time", UiBuild.Center, new Vector2(0, -150), new Vector2(800, 60),
-            "Wait The Time: 4", 44, TextAnchor.MiddleCenter, HudGold, outline: true);
+        Label wait = HudLabel(hud, "Wait Time", UiBuild.Center, new Vector2(0, -175), new Vector2(800, 50),
+            "Wait The Time: 4", 40, TextAnchor.MiddleCenter, HudGold, outline: true);
         wait.FontStyle = FontStyle.Bold;
         wait.SceneObject.SetActive(false);
         _teacher.waitTimeText = wait;
-        Label goText = HudLabel(hud, "Go", UiBuild.Center, new Vector2(0, -150), new Vector2(800, 60), string.Empty, 52, TextAnchor.MiddleCenter, HudGold, outline: true);
+        Label goText = HudLabel(hud, "Go", UiBuild.Center, new Vector2(0, -175), new Vector2(800, 50), string.Empty, 44, TextAnchor.MiddleCenter, HudGold, outline: true);
         goText.FontStyle = FontStyle.Bold;
         HudBanner go = goText.SceneObject.AddComponent<HudBanner>();
         go.label = goText;
 
-        Label warning = HudLabel(hud, "Stamina Warning", UiBuild.Center, new Vector2(0, 150), new Vector2(900, 50),
-            "You need to catch your breath!", 32, TextAnchor.MiddleCenter, HudRed);
+        Label warning = HudLabel(hud, "Stamina Warning", UiBuild.Center, new Vector2(0, 32), new Vector2(900, 32),
+            "You need to catch your breath!", 26, TextAnchor.MiddleCenter, HudRed);
         warning.SceneObject.SetActive(false);
         _gc.warning = warning.SceneObject;
 
@@ -95,7 +97,7 @@ internal sealed partial class SchoolBuilder
         boots.SceneObject.SetActive(false);
         _gc.boots = boots.RectTransform;
 
-        Label high = HudLabel(hud, "High Score Notice", UiBuild.Center, new Vector2(0, -60), new Vector2(800, 70),
+        Label high = HudLabel(hud, "High Score Notice", UiBuild.Center, new Vector2(0, -38), new Vector2(800, 58),
             "NEW HIGH SCORE!", 52, TextAnchor.MiddleCenter, HudGold, outline: true);
         high.FontStyle = FontStyle.Bold;
         high.SceneObject.SetActive(false);
@@ -139,7 +141,7 @@ internal sealed partial class SchoolBuilder
         return label;
     }
 
-    /// <summary>Five slots along the bottom right, a marker over the selected one, its item's name and whose the items are above them.</summary>
+    /// <summary>Five slots along the bottom right, a marker over the selected one, the keys under them, its item's name and whose the items are above them.</summary>
     private void BuildInventory(SceneObject hud)
     {
         SceneObject bar = UiBuild.Element(_rt, "Inventory", hud, UiBuild.BottomRight, InventoryCorner, InventorySize);
@@ -164,28 +166,31 @@ internal sealed partial class SchoolBuilder
         for (int i = 0; i < 3; i++)
         {
             float x = 8 + i * SlotPitch + (SlotPitch - SlotSize) / 2;
-            HudLabel(bar, "Slot Key " + i, UiBuild.TopLeft, new Vector2(x - 2, top - 4), new Vector2(22, 24), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                18, TextAnchor.MiddleCenter, HudGold).FontStyle = FontStyle.Bold;
+            InputAction slot = InputAction.Slot0 + i;
+            Label key = HudLabel(bar, "Slot Key " + i, UiBuild.TopLeft, new Vector2(x, top + SlotSize + 2), new Vector2(SlotSize, 20), string.Empty,
+                16, TextAnchor.UpperCenter, HudGold);
+            key.FontStyle = FontStyle.Bold;
+            KeyHintOn(key, input => KeyHint.Name(input, slot), slot);
         }
-        string use = InputManager.Instance(_rt)?.ConvertInputActionToString(InputAction.UseItem) ?? "the use key";
-        string how = _rt.Application.IsMobilePlatform ? TouchItemHint : $"pick with 1-3 or the wheel, use with {use}";
-        HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, 0), new Vector2(760, 48),
-            "Picked up by the student, for you to use:\n" + how, 18, TextAnchor.MiddleRight, HudInk);
-        _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 58), new Vector2(760, 40),
-            "Nothing", 26, TextAnchor.MiddleRight, HudInk);
+        Label caption = HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, 0), new Vector2(760, 44),
+            "Picked up by the student, for you to use:\n" + TouchItemHint, 18, TextAnchor.MiddleRight, HudInk);
+        if (!_rt.Application.IsMobilePlatform)
+            KeyHintOn(caption, static input => "Picked up by the student, for you to use:\n" +
+                $"pick with {KeyHint.Slots(input)} or the wheel, use with {KeyHint.Name(input, InputAction.UseItem)}",
+                InputAction.Slot0, InputAction.Slot1, InputAction.Slot2, InputAction.UseItem);
+        _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 50), new Vector2(760, 32),
+            "Nothing", 24, TextAnchor.MiddleRight, HudInk);
     }
 
     /// <summary>Who the player is, the goal, the student's head start and the keys, shown during the start wait of the first runs.</summary>
     private void BuildBriefing(SceneObject hud)
     {
         bool touch = _rt.Application.IsMobilePlatform;
-        SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, BriefingCentre, BriefingSize);
+        SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, touch ? BriefingCentre : DeskBriefingCentre, BriefingSize);
+        string goal = BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless");
         Label text = HudLabel(panel, "Briefing Text", UiBuild.Center, Vector2.Zero, BriefingSize,
-            BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless") +
-            (touch ? TouchBriefingKeys :
-            "Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: Esc\n" +
-            "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n" +
-            "H: never show this again"), 22, TextAnchor.MiddleCenter, HudInk);
+            goal + (touch ? TouchBriefingKeys : BriefingKeys(InputManager.Instance(_rt))), touch ? 22 : 21, TextAnchor.MiddleCenter, HudInk);
+        if (!touch) KeyHintOn(text, input => goal + BriefingKeys(input), InputAction.PauseOrCancel, InputAction.Interact);
         text.Wrap = false;
         text.LineSpacing = 1.15f;
         // No key on a touch screen: the last line is a band of its own that a tap on turns the briefing off.
@@ -193,7 +198,27 @@ internal sealed partial class SchoolBuilder
             HudLabel(panel, "Briefing Off", UiBuild.BottomCenter, BriefingOffPosition, BriefingOffSize, TouchBriefingOff, 22, TextAnchor.MiddleCenter, HudGold);
         _briefing = hud.AddComponent<RunBriefing>();
         _briefing.teacher = _teacher;
+        _briefing.gc = _gc;
         _briefing.panel = panel;
+    }
+
+    // A desktop briefing has no tap band under it: it stands in the middle, between the passing words of the start and
+    // the subtitles (it gives way to the chase's banner).
+    private static readonly Vector2 DeskBriefingCentre = new(0, -25);
+
+    /// <summary>The briefing's key lines on a desktop, with the pause and door keys bound now (the walk keys are the teacher's own).</summary>
+    internal static string BriefingKeys(InputManager? input) =>
+        $"Walk: WASD, arrows or left stick   Turn: mouse or right stick   Pause: {KeyHint.Name(input, InputAction.PauseOrCancel)}\n" +
+        $"Door: look at it up close and {KeyHint.Verb(input, InputAction.Interact)}    H: never show this again";
+
+    /// <summary>Keeps a label's key names in step with the bindings of <paramref name="watched"/>.</summary>
+    private void KeyHintOn(Label label, Func<InputManager?, string> compose, params InputAction[] watched)
+    {
+        label.Text = compose(InputManager.Instance(_rt));
+        KeyHintText hint = label.SceneObject.AddComponent<KeyHintText>();
+        hint.label = label;
+        hint.compose = compose;
+        hint.watched = watched;
     }
 
     /// <summary>
@@ -201,11 +226,11 @@ internal sealed partial class SchoolBuilder
     /// endless one only with the catch, while the notebooks keep coming back.
     /// </summary>
     internal static string BriefingGoal(bool endless) => endless
-        ? "You are the teacher. Catch the student: the run lasts until you do!\n" +
-          "The student gets a head start while you wait: it may grab a notebook already.\n" +
-          "Its 3rd notebook opens the exits; notebooks come back, so its count keeps growing.\n"
-        : "You are the teacher. Catch the student before it escapes through the exits!\n" +
-          "The student gets a head start while you wait: it may grab a notebook already.\n" +
+        ? "You are the teacher: catch the student. The run lasts until you do!\n" +
+          "It gets a head start while you wait, and may grab a notebook.\n" +
+          "Its 3rd notebook opens the exits; notebooks come back, again and again.\n"
+        : "You are the teacher: catch the student before it escapes!\n" +
+          "It gets a head start while you wait, and may grab a notebook.\n" +
           "Its 3rd notebook opens the exits; after all 14 it runs for them.\n";
 
     /// <summary>The catch's freeze and fade, on a canvas above the HUD.</summary>

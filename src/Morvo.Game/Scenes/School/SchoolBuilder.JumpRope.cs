@@ -74,8 +74,9 @@ internal sealed partial class SchoolBuilder
             "0/5", 48, TextAnchor.MiddleCenter, HudGold);
         count.FontStyle = FontStyle.Bold;
         bool touch = _rt.Application.IsMobilePlatform;
-        UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 198), new Vector2(880, 40),
-            "Playtime caught the student! Jump (" + (touch ? "JUMP" : "Space") + ") as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
+        Label jumpHint = UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 198), new Vector2(880, 40),
+            "Playtime caught the student! Jump (JUMP) as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
+        if (!touch) KeyHintOn(jumpHint, static input => $"Playtime caught the student! Jump ({KeyHint.Name(input, InputAction.Jump)}) as the rope reaches the feet", InputAction.Jump);
         // The band runs across the inventory's how-to caption on the right; the game needs the player's eyes anyway.
         screen.AddComponent<HideWhileShown>().target = _rt.Find("Inventory Caption");
         // The screen only shows the game: fingers go through it to the joystick and the look area beneath.
@@ -111,8 +112,9 @@ internal sealed partial class SchoolBuilder
         fill.AddComponent<Image>().Sprite = sprites.HudStaminaFill;
         Image frame = UiBuild.Image(_rt, "Frame", bar, UiBuild.Center, Vector2.Zero, new Vector2(260, 34), sprites.HudStaminaFrame);
         frame.RectTransform.Stretch();
-        HudLabel(bar, "Stamina Caption", UiBuild.TopLeft, new Vector2(0, -30), new Vector2(260, 28),
-            "Student stamina", 22, TextAnchor.MiddleLeft, HudInk);
+        // Its letters grow upwards when a small window raises them to the smallest readable size, never into the bar.
+        HudLabel(bar, "Stamina Caption", UiBuild.TopLeft, new Vector2(0, -32), new Vector2(260, 28),
+            "Student stamina", 22, TextAnchor.LowerLeft, HudInk);
         Slider slider = bar.AddComponent<Slider>();
         slider.MinValue = 0f;
         slider.MaxValue = 100f;

@@ -25,26 +25,43 @@ internal sealed partial class SchoolBuilder
     }
 
     internal const int PauseMenuSortOrder = 30;
+    private const float PauseButtonTop = 104f;
+    private const float PauseButtonPitch = 68f;
+    private static readonly Vector2 PauseButtonSize = new(400, 56);
 
     /// <summary>
-    /// The pause menu: resume, the school's map, the options page and quitting to the menu behind the run controller's "Y/N" prompt.
-    /// The controller shows and hides the canvas; its pages keep their state between pauses.
+    /// The pause menu: resume, a new run of the same mode, the school's map, the options and controls pages, and quitting to the menu
+    /// behind the run controller's "Y/N" prompt. The controller shows and hides the canvas; closing it closes its
+    /// inner pages too. Its buttons stand in one list, top to bottom; the card grows with it.
     /// </summary>
     private void BuildPauseMenu()
     {
         // Above every other canvas of the school (subtitles, the rope game, the catch), so nothing covers its buttons.
         SceneObject pause = MenuKit.Canvas(_rt, "Pause Menu", sortOrder: PauseMenuSortOrder);
         UIController uc = pause.AddComponent<UIController>();
-        MenuKit.Page main = MenuKit.CardPage(_rt, "Paused", pause, uc, new Vector2(560, 440), "PAUSED");
-        Button resume = PauseButton(main, "Resume", 0);
-        Button map = PauseButton(main, "Map", 1);
-        Button options = PauseButton(main, "Options", 2);
-        Button quit = PauseButton(main, "Quit to the menu", 3);
+        PauseMenuScript script = pause.AddComponent<PauseMenuScript>();
+        script.gc = _gc;
+        script.uc = uc;
+
+        var buttons = new List<Button>();
+        MenuKit.Page main = MenuKit.CardPage(_rt, "Paused", pause, uc, PauseCardSize(6), "PAUSED");
+        Button resume = PauseButton(main, buttons, "Resume");
+        Button restart = PauseButton(main, buttons, "Restart");
+        Button map = PauseButton(main, buttons, "Map");
+        Button options = PauseButton(main, buttons, "Options");
+        Button controls = PauseButton(main, buttons, "Controls");
+        Button quit = PauseButton(main, buttons, "Quit to the menu");
+        LayOutPauseButtons(main, buttons);
         resume.OnClick.AddListener(_gc, static gc => gc.UnpauseGame());
+        restart.OnClick.AddListener(script, static s => s.Restart());
         MenuKit.Keys(_rt, main, resume, resume, null);
+        script.mainPage = main.Menu;
 
         MenuKit.Page optionsPage = OptionsPage.Build(_rt, pause, uc, _settings ?? _gc.SceneObject.AddComponent<SettingsApplier>());
         MenuKit.Opens(options, optionsPage.Root);
+        MenuKit.Page controlsPage = ControlsPage.Build(_rt, pause, uc);
+        MenuKit.Opens(controls, controlsPage.Root);
+        script.controls = controlsPage.Root.GetComponent<Controls.ControlsMenu>();
 
         MenuKit.Page prompt = MenuKit.CardPage(_rt, "Quit Prompt", pause, uc, new Vector2(640, 300), "QUIT", shown: false);
         UiBuild.Label(_rt, "Quit Prompt Text", prompt.Card, UiBuild.Center, new Vector2(0, -10), new Vector2(600, 60),
@@ -57,15 +74,39 @@ internal sealed partial class SchoolBuilder
         MenuKit.Opens(quit, prompt.Root);
         BuildMapPage(pause, uc, map);
 
-        PauseMenuScript script = pause.AddComponent<PauseMenuScript>();
-        script.gc = _gc;
-        script.uc = uc;
         pause.SetActive(false);
         _gc.pauseMenu = pause;
     }
 
-    private Button PauseButton(MenuKit.Page page, string text, int index) =>
-        MenuKit.Button(_rt, text, page.Card, UiBuild.TopCenter, new Vector2(0, 110 + index * 80), new Vector2(400, 60), text, 30);
+    private static Vector2 PauseCardSize(int buttons) => new(560, PauseButtonTop + buttons * PauseButtonPitch + 24);
+
+    /// <summary>A button of the pause menu, added at the end of its list.</summary>
+    private Button PauseButton(MenuKit.Page page, List<Button> buttons, string text)
+    {
+        Button button = MenuKit.Button(_rt, text, page.Card, UiBuild.TopCenter, Vector2.Zero, PauseButtonSize, text, 30);
+        buttons.Add(button);
+        return button;
+    }
+
+    /// <summary>Stacks the pause menu's buttons in their list's order and sizes the card to hold them.</summary>
+    private static void LayOutPauseButtons(MenuKit.Page page, List<Button> buttons)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+            buttons[i].RectTransform.AnchoredPosition = new Vector2(0, PauseButtonTop + i * PauseButtonPitch);
+        Vector2 size = PauseCardSize(buttons.Count);
+        page.Card.GetComponent<RectTransform>()!.SizeDelta = size;
+        page.Card.Transform.Find("Band")!.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(size.X, 5);
+    }
+
+    /// <summary>The canvas units the HUD is laid out to fit, and where the column of passing words ends under the centre.</summary>
+    private static readonly System.Numerics.Vector2 HudFit = new(1120, 630);
+    // Under the column of passing words: room for a subtitle of two lines, then the bottom row, however far the height
+    // lifts it.
+    private const float HudColumnFoot = 156f;
+    private const float SubtitleFoot = 196f;
+    // Half a pixel per unit, the automatic size on a 640 × 360 screen: under it nearly every HUD text is held at its
+    // smallest readable size anyway and only outgrows its place, so the smaller sizes stop there on such screens.
+    private const float HudMinScale = 0.5f;
 
     /// <summary>
     /// Every canvas of the play scene takes the interface settings: the size from its scaler, and the height lifts
@@ -79,6 +120,9 @@ internal sealed partial class SchoolBuilder
             if (!canvas.IsRootCanvas || obj.GetComponent<UiManager>() is not null) continue;
             UiManager ui = obj.AddComponent<UiManager>();
             ui.normScaler = obj.GetComponent<CanvasScaler>();
+            ui.fitSize = HudFit;
+            ui.floorBelowCenter = HudColumnFoot;
+            ui.minScale = HudMinScale;
             var bottom = new List<RectTransform?>();
             for (int i = 0; i < obj.Transform.ChildCount; i++)
             {
@@ -86,6 +130,13 @@ internal sealed partial class SchoolBuilder
                 if (rect is not null && rect.AnchorMin.Y >= 1f && rect.AnchorMax.Y >= 1f) bottom.Add(rect);
             }
             ui.transforms = bottom.ToArray();
+        }
+        // The subtitles lay their lines out themselves: right above the bottom row, rising with it.
+        if (_rt.Find("HUD")?.GetComponent<UiManager>() is { } hud && _rt.FindComponent<Effects.SubtitleDisplay>() is { } subtitles)
+        {
+            subtitles.SceneObject.GetComponent<UiManager>()!.transforms = [];
+            subtitles.height = hud;
+            subtitles.bottomMargin = SubtitleFoot;
         }
     }
 }

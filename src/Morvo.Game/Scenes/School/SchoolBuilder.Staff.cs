@@ -185,8 +185,9 @@ internal sealed partial class SchoolBuilder
         }
 
         SceneObject hud = _rt.Find("HUD")!;
-        Label countdown = HudLabel(hud, "Detention Text", UiBuild.TopCenter, new Vector2(0, 240), new Vector2(900, 90),
-            string.Empty, 32, TextAnchor.MiddleCenter, HudRed, outline: true);
+        // In the HUD's column of passing words, under the banner line.
+        Label countdown = HudLabel(hud, "Detention Text", UiBuild.Center, new Vector2(0, -38), new Vector2(900, 58),
+            string.Empty, 24, TextAnchor.MiddleCenter, HudRed, outline: true);
         countdown.FontStyle = FontStyle.Bold;
         countdown.SceneObject.AddComponent<DetentionTextScript>().door = _detentionDoor;
 

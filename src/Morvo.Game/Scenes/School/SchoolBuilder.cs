@@ -78,6 +78,7 @@ internal sealed partial class SchoolBuilder
         PlaceTouchControls();
         PlaceEffects();
         ManageCanvases();
+        KeepNoiseMarkerClear();
         _rt.Navigation.Bake(new NavBakeSettings { AgentRadius = TeacherRadius });
         RunRecord.For(_rt).Begin(_gc);
     }

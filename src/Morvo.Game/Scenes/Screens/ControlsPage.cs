@@ -12,9 +12,9 @@ namespace Morvo.Game.Scenes.Screens;
 /// </summary>
 internal static class ControlsPage
 {
-    public static readonly Vector2 Size = new(1120, 680);
-    private const float RowTop = 118f;
-    private const float Pitch = 34f;
+    public static readonly Vector2 Size = new(1000, 560);
+    private const float RowTop = 124f;
+    private const float Pitch = 28f;
 
     /// <summary>What each action is called on its row, in action order.</summary>
     public static readonly string[] ActionNames =
@@ -34,17 +34,17 @@ internal static class ControlsPage
         menu.buttonTexts = new Label?[count];
         menu.secondaryButtonTexts = new Label?[count];
 
-        Header(rt, card, "Action", 60, TextAnchor.MiddleLeft);
-        Header(rt, card, "Keyboard", 440, TextAnchor.MiddleCenter);
-        Header(rt, card, "Mouse", 760, TextAnchor.MiddleCenter);
+        Header(rt, card, "Action", 40, TextAnchor.MiddleLeft);
+        Header(rt, card, "Keyboard", 380, TextAnchor.MiddleCenter);
+        Header(rt, card, "Mouse", 670, TextAnchor.MiddleCenter);
         Button? first = null;
         for (int i = 0; i < count; i++)
         {
             float y = RowTop + i * Pitch;
-            menu.labelTexts[i] = UiBuild.Label(rt, "Action " + i, card, UiBuild.TopLeft, new Vector2(60, y), new Vector2(360, 30),
-                ActionNames[i], 22, TextAnchor.MiddleLeft, MenuKit.Ink);
-            Button key = MenuKit.Button(rt, ActionNames[i] + " Key", card, UiBuild.TopLeft, new Vector2(440, y), new Vector2(300, 30), string.Empty, 20);
-            Button mouse = MenuKit.Button(rt, ActionNames[i] + " Mouse", card, UiBuild.TopLeft, new Vector2(760, y), new Vector2(300, 30), string.Empty, 20);
+            menu.labelTexts[i] = UiBuild.Label(rt, "Action " + i, card, UiBuild.TopLeft, new Vector2(40, y), new Vector2(320, 26),
+                ActionNames[i], 20, TextAnchor.MiddleLeft, MenuKit.Ink);
+            Button key = MenuKit.Button(rt, ActionNames[i] + " Key", card, UiBuild.TopLeft, new Vector2(380, y), new Vector2(270, 26), string.Empty, 18);
+            Button mouse = MenuKit.Button(rt, ActionNames[i] + " Mouse", card, UiBuild.TopLeft, new Vector2(670, y), new Vector2(290, 26), string.Empty, 18);
             int action = i;
             key.OnClick.AddListener(menu, m => m.StartRebindKeyboard(action));
             mouse.OnClick.AddListener(menu, m => m.StartRebindMouse(action));
@@ -55,8 +55,8 @@ internal static class ControlsPage
             first ??= key;
         }
 
-        Button reset = MenuKit.Button(rt, "Reset To Defaults", card, UiBuild.BottomCenter, new Vector2(-150, -20), new Vector2(280, 52), "Reset to defaults");
-        Button back = MenuKit.Back(rt, card, page.Root, new Vector2(150, -20));
+        Button reset = MenuKit.Button(rt, "Reset To Defaults", card, UiBuild.BottomCenter, new Vector2(-150, -14), new Vector2(280, 52), "Reset to defaults");
+        Button back = MenuKit.Back(rt, card, page.Root, new Vector2(150, -14));
         reset.OnClick.AddListener(menu, static m => m.ShowResetConfirmation());
         buttons.Add(reset);
         buttons.Add(back);
@@ -95,7 +95,7 @@ internal static class ControlsPage
     }
 
     private static void Header(Runtime rt, SceneObject card, string text, float x, TextAnchor align) =>
-        UiBuild.Label(rt, text + " Header", card, UiBuild.TopLeft, new Vector2(x, 80), new Vector2(align == TextAnchor.MiddleLeft ? 360 : 300, 30),
+        UiBuild.Label(rt, text + " Header", card, UiBuild.TopLeft, new Vector2(x, 92), new Vector2(align == TextAnchor.MiddleLeft ? 320 : 280, 28),
             text, 22, align, MenuKit.Gold);
 
     /// <summary>A small card over the controls page with a text in its middle.</summary>

@@ -16,7 +16,7 @@ namespace Morvo.Game.Scenes.Screens;
 public static class MainMenuScene
 {
     private const float ButtonLeft = 80f;
-    private static readonly Vector2 ButtonSize = new(400, 56);
+    private static readonly Vector2 ButtonSize = new(400, 52);
 
     public static void Build(Runtime rt)
     {
@@ -36,10 +36,10 @@ public static class MainMenuScene
         side.RectTransform.OffsetMax = new Vector2(560f, 0f);
         side.Color = new Color(0.04f, 0.05f, 0.08f, 0.82f);
         side.RaycastTarget = false;
-        Label title = UiBuild.Label(rt, "Title", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 64), new Vector2(460, 110), "MORVO", 96,
+        Label title = UiBuild.Label(rt, "Title", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 36), new Vector2(460, 110), "MORVO", 96,
             TextAnchor.MiddleLeft, MenuKit.Gold);
         title.FontStyle = FontStyle.Bold;
-        UiBuild.Label(rt, "Tagline", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 172), new Vector2(460, 40),
+        UiBuild.Label(rt, "Tagline", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 146), new Vector2(460, 36),
             "Catch the student before it escapes.", 24, TextAnchor.MiddleLeft, MenuKit.Dim);
 
         LoadingScreenScript loading = LoadingPage(rt, canvas, uc);
@@ -52,15 +52,15 @@ public static class MainMenuScene
         Start(endless, Mode.Endless, loading);
         quit.OnClick.AddListener(quit.SceneObject.AddComponent<ExitButtonScript>(), static e => e.ExitGame());
 
-        Button secret = MenuKit.Button(rt, "Secret", main.Root, UiBuild.BottomRight, new Vector2(-20, -20), new Vector2(44, 44), "?", 24);
+        Button secret = SecretMark(rt, main.Root);
         secret.OnClick.AddListener(secret.SceneObject.AddComponent<SecretScript>(), static s => s.LoadScene());
 
-        Label best = UiBuild.Label(rt, "High Score", main.Root, UiBuild.BottomLeft, new Vector2(ButtonLeft, -40), new Vector2(460, 64),
+        Label best = UiBuild.Label(rt, "High Score", main.Root, UiBuild.BottomLeft, new Vector2(ButtonLeft, -10), new Vector2(460, 56),
             "Endless mode", 22, TextAnchor.LowerLeft, MenuKit.Dim);
         best.SceneObject.AddComponent<EndlessTextScript>().text = best;
         // Small in the corner, so a player reporting a problem can say which build it was.
-        UiBuild.Label(rt, "Version", main.Root, UiBuild.BottomLeft, new Vector2(ButtonLeft, -12), new Vector2(460, 22),
-            "v" + GameVersion.Text, 16, TextAnchor.LowerLeft, MenuKit.Dim);
+        UiBuild.Label(rt, "Version", main.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 8), new Vector2(460, 22),
+            "v" + GameVersion.Text, 16, TextAnchor.UpperLeft, MenuKit.Dim);
         MenuKit.Keys(rt, main, story, story, null);
 
         MenuKit.Page optionsPage = OptionsPage.Build(rt, canvas, uc, applier);
@@ -69,15 +69,41 @@ public static class MainMenuScene
         MenuKit.Opens(controls, controlsPage.Root);
 
         // Left alone, the menu shows a demo run of the school.
-        canvas.AddComponent<Autopilot.AttractMode>();
+        Autopilot.AttractMode attract = canvas.AddComponent<Autopilot.AttractMode>();
+        attract.menu = uc;
+        attract.homePage = main.Menu;
 
         DefaultSettingsScript defaults = canvas.AddComponent<DefaultSettingsScript>();
         defaults.options = optionsPage.Root;
         defaults.canvas = canvas.GetComponent<Engine.UI.Canvas>();
     }
 
+    /// <summary>
+    /// The secret: a faint "?" scratched into the hallway's corner, with no button behind it, so it reads as part of
+    /// the picture rather than as help. The arrow keys never reach it; only the pointer finds it, and lights it.
+    /// </summary>
+    private static Button SecretMark(Runtime rt, SceneObject parent)
+    {
+        SceneObject obj = UiBuild.Element(rt, "Secret", parent, UiBuild.BottomRight, new Vector2(-14, -10), new Vector2(28, 34));
+        Image back = obj.AddComponent<Image>();
+        back.Color = Color.White;
+        Button button = obj.AddComponent<Button>();
+        button.Navigation = NavigationMode.None;
+        button.NormalColor = new Color(1f, 1f, 1f, 0f);
+        button.HighlightedColor = new Color(1f, 0.8f, 0.25f, 0.25f);
+        button.PressedColor = new Color(1f, 0.8f, 0.25f, 0.45f);
+        button.SelectedColor = button.NormalColor;
+        button.DisabledColor = button.NormalColor;
+        button.TargetGraphic = null;
+        button.TargetGraphic = back;
+        Label mark = UiBuild.Label(rt, "Text", obj, UiBuild.Center, Vector2.Zero, new Vector2(28, 34), "?", 20, TextAnchor.MiddleCenter,
+            new Color(0.6f, 0.58f, 0.55f, 0.55f));
+        mark.FontStyle = FontStyle.Italic;
+        return button;
+    }
+
     private static Button MainButton(Runtime rt, MenuKit.Page page, string text, int index) =>
-        MenuKit.Button(rt, text, page.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 250 + index * 72), ButtonSize, text, 30);
+        MenuKit.Button(rt, text, page.Root, UiBuild.TopLeft, new Vector2(ButtonLeft, 204 + index * 60), ButtonSize, text, 30);
 
     /// <summary>Makes a button start a run of <paramref name="mode"/> behind the loading screen.</summary>
     internal static void Start(Button button, Mode mode, LoadingScreenScript loading)

@@ -27,7 +27,7 @@ internal static class MenuKit
     private static readonly Color ButtonOff = new(0.22f, 0.22f, 0.25f, 0.55f);
 
     /// <summary>The canvas units a menu page needs on screen; larger interface sizes stop where this no longer fits.</summary>
-    public static readonly Vector2 PageFit = new(1160, 660);
+    public static readonly Vector2 PageFit = UiManager.DefaultFit;
 
     public readonly record struct Page(SceneObject Root, SceneObject Card, MenuController Menu);
 
@@ -86,7 +86,7 @@ internal static class MenuKit
         card.AddComponent<Image>().Color = Card;
         Image band = UiBuild.Image(rt, "Band", card, UiBuild.TopCenter, Vector2.Zero, new Vector2(size.X, 5), null);
         band.Color = Gold;
-        if (title.Length > 0) Title(rt, card, title, 26, 48);
+        if (title.Length > 0) Title(rt, card, title, 16, 48);
         return new Page(root, card, menu);
     }
 
@@ -181,7 +181,7 @@ internal static class MenuKit
         Slider slider = track.AddComponent<Slider>();
         slider.TargetGraphic = trackImage;
         slider.NormalColor = new Color(0.28f, 0.3f, 0.38f, 1f);
-        slider.HighlightedColor = new Color(0.45f, 0.48f, 0.6f, 1f);
+        slider.HighlightedColor = slider.NormalColor;
         slider.SelectedColor = ButtonSelected;
         slider.PressedColor = ButtonLit;
         slider.DisabledColor = ButtonOff;
@@ -200,7 +200,8 @@ internal static class MenuKit
     }
 
     /// <summary>A label and a row of exclusive choices under it; returns the choices' toggles in order.</summary>
-    public static Toggle[] ChoiceRow(Runtime rt, string name, SceneObject parent, Vector2 position, float width, string text, string[] choices)
+    public static Toggle[] ChoiceRow(Runtime rt, string name, SceneObject parent, Vector2 position, float width, string text, string[] choices,
+        float fontSize = 20f)
     {
         SceneObject block = UiBuild.Element(rt, name, parent, UiBuild.TopLeft, position, new Vector2(width, 84));
         UiBuild.Label(rt, "Label", block, UiBuild.TopLeft, new Vector2(16, 0), new Vector2(width - 16, 32), text, 22, TextAnchor.MiddleLeft, Dim);
@@ -216,15 +217,22 @@ internal static class MenuKit
             var fillObj = new SceneObject(rt, "On", seg.Transform);
             fillObj.AddComponent<RectTransform>().Stretch(3, 3, 3, 3);
             Image on = fillObj.AddComponent<Image>();
-            on.Color = new Color(0.8f, 0.45f, 0.1f);
+            // Blue, not the orange of the highlight: the choice that is on and the control the keys are on never look alike.
+            on.Color = new Color(0.2f, 0.42f, 0.6f);
             on.RaycastTarget = false;
             t.Checkmark = on;
-            Label label = UiBuild.Label(rt, "Text", seg, UiBuild.Center, Vector2.Zero, new Vector2(w - 8, 46), choices[i], 20, TextAnchor.MiddleCenter, Ink);
+            Label label = UiBuild.Label(rt, "Text", seg, UiBuild.Center, Vector2.Zero, new Vector2(w - 8, 46), choices[i], fontSize, TextAnchor.MiddleCenter, Ink);
             Underlined(seg, label);
             t.Group = group;
             toggles[i] = t;
         }
         return toggles;
+    }
+
+    /// <summary>Gives controls the one line the options page's foot shows while one of them is highlighted.</summary>
+    public static void Describe(string text, params Selectable[] controls)
+    {
+        foreach (Selectable c in controls) c.SceneObject.AddComponent<OptionInfo>().text = text;
     }
 
     /// <summary>
@@ -266,7 +274,8 @@ internal static class MenuKit
     {
         back.Color = Color.White;
         s.NormalColor = ButtonNormal;
-        s.HighlightedColor = ButtonLit;
+        // Hovering selects, so a hovered control that is not selected (the keys moved on) looks like any other.
+        s.HighlightedColor = ButtonNormal;
         s.PressedColor = ButtonPressed;
         s.SelectedColor = ButtonSelected;
         s.DisabledColor = ButtonOff;
@@ -275,12 +284,14 @@ internal static class MenuKit
         s.TargetGraphic = back;
     }
 
+    // Lit and underlined while selected; the pointer selects what it enters, so keys and pointer share one highlight.
     private static void Underlined(SceneObject obj, Label label)
     {
         TextUnderliner underliner = obj.AddComponent<TextUnderliner>();
         underliner.text = label;
-        MouseoverScript over = obj.AddComponent<MouseoverScript>();
-        over.mouseOver.AddListener(underliner, static u => u.Underline());
-        over.mouseLeave.AddListener(underliner, static u => u.Ununderline());
+        FocusHighlight focus = obj.AddComponent<FocusHighlight>();
+        focus.control = obj.GetComponent<Selectable>();
+        focus.underliner = underliner;
+        focus.litColor = focus.control is Slider slider ? slider.SelectedColor : ButtonLit;
     }
 }
