@@ -430,6 +430,37 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_menu_opening_under_a_resting_pointer_lights_nothing_until_the_pointer_moves()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Prefs.SetString("CurrentMode", "story");
+        rig.Load(SchoolScene.Name);
+        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        rig.Game.StepSeconds(4.5f);
+        rig.Tap(KeyCode.Escape);
+        Engine.Rendering.RectF map = rig.LabelWithText("Map").RectTransform.GetScreenRect();
+        rig.Tap(KeyCode.Escape);
+        Assert.False(gc.gamePaused);
+        // In play the pointer rests where the Map button will appear.
+        rig.Input.SetMousePosition(map.Center.X, map.Center.Y);
+        rig.Step(2);
+
+        rig.Tap(KeyCode.Escape);
+        rig.Step(2);
+        Assert.True(gc.gamePaused);
+        Assert.NotEqual("Map", rig.Rt.Ui.Selected?.Name);
+        rig.Tap(KeyCode.Return);
+        Assert.False(gc.gamePaused, "Return pressed the page's main button, Resume, not the one under the pointer");
+
+        rig.Tap(KeyCode.Escape);
+        rig.Input.SetMousePosition(map.X - 20, map.Center.Y);
+        rig.Step(2);
+        rig.Input.SetMousePosition(map.Center.X, map.Center.Y);
+        rig.Step(2);
+        Assert.Equal("Map", rig.Rt.Ui.Selected?.Name);
+    }
+
+    [Fact]
     public void The_secret_button_opens_the_winning_screen_and_quit_quits()
     {
         using var rig = new MenuRig();
