@@ -12,6 +12,7 @@ public sealed class PrefsStore
     private readonly Log? _log;
     private bool _dirty;
     private string? _lastSaveError;
+    private readonly HashSet<string> _unstorableWarned = new(StringComparer.Ordinal);
 
     /// <summary>A store that lives in memory and is never written anywhere.</summary>
     public PrefsStore() { }
@@ -26,6 +27,9 @@ public sealed class PrefsStore
     public string? Path { get; private set; }
 
     public bool IsPersistent => Path is not null;
+
+    /// <summary>Gives the temporary file's name for a save; a test puts something in its way.</summary>
+    internal Func<string, string>? TempName { get; set; }
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
@@ -56,9 +60,10 @@ public sealed class PrefsStore
     public bool TrySave()
     {
         if (Path is null || !_dirty) return true;
+        WarnUnstorable();
         try
         {
-            PrefsFile.WriteAtomically(Path, _entries);
+            PrefsFile.WriteAtomically(Path, _entries, TempName);
             _dirty = false;
             _lastSaveError = null;
             return true;
@@ -70,6 +75,21 @@ public sealed class PrefsStore
             if (error != _lastSaveError) _log?.Error(error);
             _lastSaveError = error;
             return false;
+        }
+    }
+
+    /// <summary>An entry too long to store (only a hand-made file holds one) is left out of saves, said once per key.</summary>
+    private void WarnUnstorable()
+    {
+        foreach (KeyValuePair<string, object> e in _entries)
+        {
+            if (PrefsFile.IsStorable(e.Key, e.Value) || !_unstorableWarned.Add(e.Key)) continue;
+            string name = e.Key.Length <= 40 ? e.Key : e.Key[..40] + "…";
+            int length = Math.Max(e.Key.Length, e.Value is string s ? s.Length : 0);
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            _log?.Warning($"Preference \"{name}\" is too long to store ({length.ToString("N0", inv)} characters, at most " +
+                $"{PrefsFile.MaxStoredLength.ToString("N0", inv)}); " +
+                "it is left out of the preferences file and the other settings are saved.");
         }
     }
 
@@ -113,6 +133,7 @@ public sealed class PrefsStore
         {
             case FileKind.Missing:
                 store.Path = target;
+                PrefsFile.DeleteLeftovers(target);
                 return store;
             case FileKind.Folder:
                 // A folder is no preferences file, and may hold things of the player's: it is left where it is.
@@ -121,6 +142,7 @@ public sealed class PrefsStore
                 return store.InMemory($"Preferences path {full} is not a regular file (a device, FIFO or socket)");
         }
         store.Path = target;
+        PrefsFile.DeleteLeftovers(target);
 
         byte[] bytes;
         try
