@@ -209,6 +209,9 @@ internal static class AppHost
             if (options.Autopilot != AutopilotMode.None) loop.BeforeFrame = new TeacherAutopilot(options.Autopilot, scriptTarget!, seed).BeforeFrame;
             if (recorder is not null) loop.FrameTime = recorder.NoteFrameTime;
             if (replay is not null) loop.FrameTime = replay.FrameTime;
+            // From here on the run has settings and a report to lose; a signal ends it after the frame, as a quit does.
+            using StopSignals signals = StopSignals.Listen();
+            loop.StopRequested = () => signals.Received != 0;
             try
             {
                 runtime.Scenes.LoadImmediately(first);
@@ -220,7 +223,16 @@ internal static class AppHost
                 log.Exception(ex, "The frame loop stopped");
             }
             runtime.NotifyQuit();
+            int errorsBefore = log.Errors;
             if (options.ReportPath is not null) RunReport.Write(options.ReportPath, runtime, loop.Stats, seed);
+            bool reported = options.ReportPath is not null && log.Errors == errorsBefore;
+            if (signals.ReceivedName is { } signal)
+            {
+                // The log's last line says the run did not just crash, and what of it was kept.
+                string kept = !prefs.IsPersistent ? "preferences kept in memory only" : prefs.TrySave() ? "preferences saved" : "preferences could not be saved";
+                log.Info($"Stopped by {signal} after {loop.Stats.Count} frames: {kept}{(reported ? ", report written" : "")}.");
+                return signals.ExitCode;
+            }
             return log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
         }
     }

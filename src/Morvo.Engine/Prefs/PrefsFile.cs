@@ -155,8 +155,9 @@ internal static class PrefsFile
                 // Create-new fails on anything already at the name (a file, a link, a FIFO) without opening it.
                 return (new FileStream(temp, options), temp);
             }
-            catch (IOException ex) when (File.Exists(temp) || Directory.Exists(temp) || new FileInfo(temp).LinkTarget is not null)
+            catch (IOException ex) when (ex is not DirectoryNotFoundException and not PathTooLongException)
             {
+                // Taken (perhaps only for a moment, by another game's save); the next name is tried.
                 last = ex;
             }
         }

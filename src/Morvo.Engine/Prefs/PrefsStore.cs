@@ -13,6 +13,17 @@ public sealed class PrefsStore
     private bool _dirty;
     private string? _lastSaveError;
     private readonly HashSet<string> _unstorableWarned = new(StringComparer.Ordinal);
+    private float _unsavedSeconds;
+    private float _saveAfter = SaveDelaySeconds;
+
+    /// <summary>
+    /// How long a change waits before <see cref="SaveIfDue"/> writes it: every change in that time goes into one save,
+    /// so a slider dragged over many frames is written a couple of times a second, not every frame.
+    /// </summary>
+    public const float SaveDelaySeconds = 0.5f;
+
+    /// <summary>How long <see cref="SaveIfDue"/> waits after a failed save before it tries again.</summary>
+    public const float RetrySeconds = 5f;
 
     /// <summary>A store that lives in memory and is never written anywhere.</summary>
     public PrefsStore() { }
@@ -44,17 +55,34 @@ public sealed class PrefsStore
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key)) _dirty = true;
+        if (_entries.Remove(key)) MarkDirty();
     }
 
     public void DeleteAll()
     {
-        if (_entries.Count > 0) _dirty = true;
+        if (_entries.Count > 0) MarkDirty();
         _entries.Clear();
     }
 
     /// <summary>Writes the store to its file if anything changed; failures are logged, never thrown.</summary>
     public void Save() => TrySave();
+
+    /// <summary>
+    /// Counts <paramref name="elapsedSeconds"/> of the clock and saves once a change has waited
+    /// <see cref="SaveDelaySeconds"/>, so a setting reaches the file within a second however the game ends later.
+    /// </summary>
+    public void SaveIfDue(float elapsedSeconds)
+    {
+        if (Path is null || !_dirty) return;
+        if (float.IsFinite(elapsedSeconds) && elapsedSeconds > 0f) _unsavedSeconds += elapsedSeconds;
+        if (_unsavedSeconds < _saveAfter) return;
+        // A file that cannot be saved is not tried again every half second.
+        if (!TrySave())
+        {
+            _unsavedSeconds = 0f;
+            _saveAfter = RetrySeconds;
+        }
+    }
 
     /// <summary>Like <see cref="Save"/>, telling whether the file now holds the store.</summary>
     public bool TrySave()
@@ -65,6 +93,8 @@ public sealed class PrefsStore
         {
             PrefsFile.WriteAtomically(Path, _entries, TempName);
             _dirty = false;
+            _unsavedSeconds = 0f;
+            _saveAfter = SaveDelaySeconds;
             _lastSaveError = null;
             return true;
         }
@@ -98,6 +128,13 @@ public sealed class PrefsStore
         ArgumentNullException.ThrowIfNull(key);
         if (_entries.TryGetValue(key, out object? old) && old.Equals(value)) return;
         _entries[key] = value;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        // The wait runs from the first change since the last save, so steady changes still reach the file.
+        if (!_dirty) _unsavedSeconds = 0f;
         _dirty = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Morvo.Engine.Core;
+using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
 
 namespace Morvo.Engine.Tests.Prefs;
@@ -139,5 +140,35 @@ public sealed class PrefsSaveTests : IDisposable
         Assert.True(File.Exists(other));
         Assert.Equal("kept", File.ReadAllText(Victim));
         if (!OperatingSystem.IsWindows()) Assert.NotNull(new FileInfo(link).LinkTarget);
+    }
+
+    [Fact]
+    public void A_changed_setting_reaches_the_file_within_a_second_without_a_scene_load_in_few_saves()
+    {
+        var store = PrefsStore.Open(PrefsPath, _log);
+        using var game = new HeadlessGame(prefs: store);
+        game.Runtime.Scenes.Register("Menu", _ => { });
+        game.Runtime.Scenes.LoadImmediately("Menu");
+        game.Runtime.Time.TimeScale = 0f;
+
+        // A slider dragged for two seconds: a new value every frame, the game paused.
+        var writes = new HashSet<DateTime>();
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            store.SetFloat("MasterVolume", frame / 120f);
+            game.Step();
+            if (File.Exists(PrefsPath)) writes.Add(File.GetLastWriteTimeUtc(PrefsPath));
+        }
+        Assert.InRange(writes.Count, 2, 5);
+        game.StepSeconds(1f);
+        Assert.Equal(1f, PrefsStore.Open(PrefsPath, _log).GetFloat("MasterVolume"));
+
+        // One change, then nothing: it is in the file within a second.
+        store.SetInt("Subtitles", 0);
+        game.StepSeconds(0.2f);
+        Assert.False(PrefsStore.Open(PrefsPath, _log).HasKey("Subtitles"));
+        game.StepSeconds(0.8f);
+        Assert.Equal(0, PrefsStore.Open(PrefsPath, _log).GetInt("Subtitles", 1));
+        Assert.Empty(_messages);
     }
 }
