@@ -131,6 +131,7 @@ internal static class AppHost
 
         IPlatform platform;
         ScriptedInput? scriptTarget = null;
+        bool realWindow = false;
         if (options.Headless)
         {
             var headless = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height)
@@ -148,7 +149,7 @@ internal static class AppHost
             try
             {
                 window = openWindow?.Invoke(options);
-                if (window is null) WindowedRunner.TryCreate(options, log, out window, out error, soundFile);
+                if (window is null) realWindow = WindowedRunner.TryCreate(options, log, out window, out error, soundFile);
             }
             catch (Exception ex)
             {
@@ -212,6 +213,18 @@ internal static class AppHost
             // From here on the run has settings and a report to lose; a signal ends it after the frame, as a quit does.
             using StopSignals signals = StopSignals.Listen();
             loop.StopRequested = () => signals.Received != 0;
+            if (realWindow)
+            {
+                // A lost display ends the process from inside a window call; what can be kept is kept first.
+                Morvo.Engine.Raylib.DisplayLoss.Watch(() =>
+                {
+                    bool saved = prefs.TrySave();
+                    if (options.ReportPath is not null) RunReport.Write(options.ReportPath, runtime, loop.Stats, seed);
+                    log.Warning($"The window's display connection was lost after {loop.Stats.Count} frames: " +
+                        $"{(!prefs.IsPersistent ? "preferences kept in memory only" : saved ? "preferences saved" : "preferences could not be saved")}" +
+                        $"{(options.ReportPath is null ? "" : ", report written")}.");
+                }, ExitCodes.DisplayLost);
+            }
             try
             {
                 runtime.Scenes.LoadImmediately(first);
@@ -222,6 +235,7 @@ internal static class AppHost
                 // Component faults are caught per hook; this is the platform or the engine itself failing.
                 log.Exception(ex, "The frame loop stopped");
             }
+            Morvo.Engine.Raylib.DisplayLoss.Stop();
             runtime.NotifyQuit();
             int errorsBefore = log.Errors;
             if (options.ReportPath is not null) RunReport.Write(options.ReportPath, runtime, loop.Stats, seed);
