@@ -46,9 +46,16 @@ internal static class MultiRun
         var gameSeconds = new double[runs];
         var gate = new object();
         var wall = Stopwatch.StartNew();
+        // A signal ends the runs under way after their frame and starts no more; the report holds those played.
+        using StopSignals signals = StopSignals.Listen();
 
-        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, (i, state) =>
         {
+            if (signals.Received != 0)
+            {
+                state.Stop();
+                return;
+            }
             int seed = unchecked(firstSeed + i);
             // Each run logs to its own log; only its errors reach the shared one, marked with the seed.
             var runLog = new Log { Console = false };
@@ -75,7 +82,7 @@ internal static class MultiRun
                     return;
                 }
                 var player = script is null ? null : new InputScriptPlayer(script, platform.Script);
-                var loop = new FrameLoop(runtime, platform, options, player);
+                var loop = new FrameLoop(runtime, platform, options, player) { StopRequested = () => signals.Received != 0 };
                 if (options.Autopilot != AutopilotMode.None) loop.BeforeFrame = new TeacherAutopilot(options.Autopilot, platform.Script, seed).BeforeFrame;
                 try
                 {
@@ -97,7 +104,8 @@ internal static class MultiRun
         if (options.ReportPath is not null)
         {
             var list = new JsonArray();
-            foreach (JsonObject? r in results) list.Add(r);
+            foreach (JsonObject? r in results)
+                if (r is not null || signals.Received == 0) list.Add(r);
             var document = new JsonObject
             {
                 ["seed"] = firstSeed,
@@ -106,6 +114,12 @@ internal static class MultiRun
                 ["totals"] = RunTotals.Of(results, gameSeconds.Sum(), wallSeconds),
             };
             RunReport.WriteDocument(options.ReportPath, document, log);
+        }
+        if (signals.ReceivedName is { } signal)
+        {
+            log.Info($"Stopped by {signal} after {results.Count(r => r is not null)} of {runs} runs" +
+                $"{(options.ReportPath is null ? "" : ", report written")}.");
+            return signals.ExitCode;
         }
         return exceptions.Sum() == 0 && log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
     }
