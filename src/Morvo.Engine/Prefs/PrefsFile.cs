@@ -161,7 +161,8 @@ internal static class PrefsFile
                 last = ex;
             }
         }
-        throw new IOException($"no free name for a temporary file beside {Path.GetFileName(path)} ({last?.Message})", last);
+        // Every try failed: the last failure says why (a full disk, or names that stay taken).
+        throw last!;
     }
 
     /// <summary>
