@@ -22,9 +22,10 @@ public static class Program
         if (which == "preview") { Content.ContentPreview.Run(args); ran = true; }
         if (which == "reload") { Memory.ReloadBench.Run(args); ran = true; }
         if (which == "soak") { Memory.SoakBench.Run(args); ran = true; }
+        if (which == "starts") { Starts.StartsBench.Run(args); ran = true; }
         if (!ran)
         {
-            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school, student, fuzz, preview, reload, soak, breakdown (not part of all: it needs a display).");
+            Console.Error.WriteLine($"Unknown benchmark \"{which}\". Known: all, core, mixing, ui, physics, nav, render, school, student, fuzz, preview, reload, soak, starts, breakdown (not part of all: it needs a display).");
             return 2;
         }
         return 0;

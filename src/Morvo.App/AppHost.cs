@@ -140,6 +140,7 @@ internal static class AppHost
 
         IPlatform platform;
         ScriptedInput? scriptTarget = null;
+        bool realWindow = false;
         if (options.Headless)
         {
             var headless = new HeadlessPlatform((float)(options.FixedDeltaTime ?? AppOptions.DefaultFixedDeltaTime), options.Width, options.Height)
@@ -157,7 +158,7 @@ internal static class AppHost
             try
             {
                 window = openWindow?.Invoke(options);
-                if (window is null) WindowedRunner.TryCreate(options, log, out window, out error, soundFile);
+                if (window is null) realWindow = WindowedRunner.TryCreate(options, log, out window, out error, soundFile);
             }
             catch (Exception ex)
             {
@@ -218,6 +219,21 @@ internal static class AppHost
             if (options.Autopilot != AutopilotMode.None) loop.BeforeFrame = new TeacherAutopilot(options.Autopilot, scriptTarget!, seed).BeforeFrame;
             if (recorder is not null) loop.FrameTime = recorder.NoteFrameTime;
             if (replay is not null) loop.FrameTime = replay.FrameTime;
+            // From here on the run has settings and a report to lose; a signal ends it after the frame, as a quit does.
+            using StopSignals signals = StopSignals.Listen();
+            loop.StopRequested = () => signals.Received != 0;
+            if (realWindow)
+            {
+                // A lost display ends the process from inside a window call; what can be kept is kept first.
+                Morvo.Engine.Raylib.DisplayLoss.Watch(() =>
+                {
+                    bool saved = prefs.TrySave();
+                    if (options.ReportPath is not null) RunReport.Write(options.ReportPath, runtime, loop.Stats, seed);
+                    log.Warning($"The window's display connection was lost after {loop.Stats.Count} frames: " +
+                        $"{(!prefs.IsPersistent ? "preferences kept in memory only" : saved ? "preferences saved" : "preferences could not be saved")}" +
+                        $"{(options.ReportPath is null ? "" : ", report written")}.");
+                }, ExitCodes.DisplayLost);
+            }
             try
             {
                 runtime.Scenes.LoadImmediately(first);
@@ -228,8 +244,18 @@ internal static class AppHost
                 // Component faults are caught per hook; this is the platform or the engine itself failing.
                 log.Exception(ex, "The frame loop stopped");
             }
+            Morvo.Engine.Raylib.DisplayLoss.Stop();
             runtime.NotifyQuit();
+            int errorsBefore = log.Errors;
             if (options.ReportPath is not null) RunReport.Write(options.ReportPath, runtime, loop.Stats, seed);
+            bool reported = options.ReportPath is not null && log.Errors == errorsBefore;
+            if (signals.ReceivedName is { } signal)
+            {
+                // The log's last line says the run did not just crash, and what of it was kept.
+                string kept = !prefs.IsPersistent ? "preferences kept in memory only" : prefs.TrySave() ? "preferences saved" : "preferences could not be saved";
+                log.Info($"Stopped by {signal} after {loop.Stats.Count} frames: {kept}{(reported ? ", report written" : "")}.");
+                return signals.ExitCode;
+            }
             return log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
         }
     }

@@ -10,4 +10,13 @@ internal static class ExitCodes
 
     /// <summary>The run ended but at least one exception was logged.</summary>
     public const int ExceptionLogged = 3;
+
+    /// <summary>The window's display connection was lost; the settings were saved and the report and the log written first.</summary>
+    public const int DisplayLost = 4;
+
+    /// <summary>
+    /// The run was stopped by SIGHUP (129), SIGINT (130) or SIGTERM (143): 128 plus the signal's number, as shells
+    /// report a process killed by it. The settings were saved and the report and the log written first.
+    /// </summary>
+    public static int StoppedBySignal(int signal) => 128 + signal;
 }

@@ -33,6 +33,9 @@ internal sealed class FrameLoop
     /// <summary>Runs before each frame, after the input script: where an autopilot presses its keys.</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
 
+    /// <summary>Asked after each frame: true ends the run there, as a quit would (a signal came).</summary>
+    public Func<bool>? StopRequested { get; set; }
+
     /// <summary>Runs frames until the run ends. <paramref name="finalScreenshot"/> is taken of the last frame before it is shown.</summary>
     public void Run(string? finalScreenshot = null)
     {
@@ -110,6 +113,7 @@ internal sealed class FrameLoop
     private bool IsLastFrame(long frames, double clock) =>
         _runtime.Application.QuitRequested
         || _platform.CloseRequested
+        || StopRequested?.Invoke() == true
         || (_options.Frames is { } maxFrames && frames >= maxFrames)
         || (_options.Seconds is { } maxSeconds && clock >= maxSeconds - 1e-9);
 

@@ -54,6 +54,9 @@ internal static class MultiRun
         GameMusic music = GameContent.Shared.Music;
         Parallel.Invoke(() => _ = music.School, () => _ = music.Chase, () => _ = music.Learning, () => _ = music.Spoop);
 
+        // A signal ends the runs under way after their frame and starts no more; the report holds those played.
+        using StopSignals signals = StopSignals.Listen();
+
         // One thread per core, each taking the next run as it finishes one, so the runs (some end within seconds, some
         // play for minutes) keep every core busy until the last ones; threads of their own leave the thread pool free
         // for the work the runs hand to it.
@@ -64,7 +67,7 @@ internal static class MultiRun
         {
             threads[t] = new Thread(() =>
             {
-                for (int i = Interlocked.Increment(ref next); i < runs; i = Interlocked.Increment(ref next))
+                for (int i = Interlocked.Increment(ref next); i < runs && signals.Received == 0; i = Interlocked.Increment(ref next))
                 {
                     try { PlayOne(i); }
                     catch (Exception ex)
@@ -83,7 +86,8 @@ internal static class MultiRun
         if (options.ReportPath is not null)
         {
             var list = new JsonArray();
-            foreach (JsonObject? r in results) list.Add(r);
+            foreach (JsonObject? r in results)
+                if (r is not null || signals.Received == 0) list.Add(r);
             var document = new JsonObject
             {
                 ["seed"] = firstSeed,
@@ -92,6 +96,12 @@ internal static class MultiRun
                 ["totals"] = RunTotals.Of(results, gameSeconds.Sum(), wallSeconds),
             };
             RunReport.WriteDocument(options.ReportPath, document, log);
+        }
+        if (signals.ReceivedName is { } signal)
+        {
+            log.Info($"Stopped by {signal} after {results.Count(r => r is not null)} of {runs} runs" +
+                $"{(options.ReportPath is null ? "" : ", report written")}.");
+            return signals.ExitCode;
         }
         return exceptions.Sum() == 0 && log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
 
@@ -123,7 +133,7 @@ internal static class MultiRun
                     return;
                 }
                 var player = script is null ? null : new InputScriptPlayer(script, platform.Script);
-                var loop = new FrameLoop(runtime, platform, options, player);
+                var loop = new FrameLoop(runtime, platform, options, player) { StopRequested = () => signals.Received != 0 };
                 if (options.Autopilot != AutopilotMode.None) loop.BeforeFrame = new TeacherAutopilot(options.Autopilot, platform.Script, seed).BeforeFrame;
                 try
                 {

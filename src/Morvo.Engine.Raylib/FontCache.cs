@@ -26,23 +26,54 @@ internal sealed class FontCache : IDisposable
 
         /// <summary>Whether the atlas is read filtered, which only text drawn away from the face's own size needs.</summary>
         public bool Filtered;
+
+        internal int Key;
+        internal long LastUsed;
+    }
+
+    /// <summary>Loads and frees the native fonts; the window's own by default, a stand-in in tests.</summary>
+    internal interface IFontSource
+    {
+        /// <summary>The face of the file at <paramref name="size"/> pixels, or null when it will not load.</summary>
+        Face? Load(string path, int size);
+
+        void Unload(Face face);
+
+        /// <summary>The built-in pixel font; it belongs to the library and is never unloaded.</summary>
+        Face Builtin();
+
+        /// <summary>Draws what is queued, so no pending draw still reads a face about to be unloaded.</summary>
+        void Flush();
     }
 
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly string?[] _paths = new string?[4];
+    private readonly IFontSource _source;
+    // Each loaded face sits here under its one key, so each is unloaded exactly once.
     private readonly Dictionary<int, Face> _faces = new();
+    // Keys whose face would not load draw with the built-in font and are not tried again.
+    private readonly HashSet<int> _failed = new();
     private Face? _builtin;
+    private long _clock;
 
     public FontCache(string? preferred)
+        : this(FontFinder.Find(preferred), new RaylibFontSource())
     {
-        (string? regular, string? bold, string? italic, string? boldItalic) = FontFinder.Find(preferred);
-        _paths[0] = regular;
-        _paths[1] = bold;
-        _paths[2] = italic;
-        _paths[3] = boldItalic;
+    }
+
+    internal FontCache((string? Regular, string? Bold, string? Italic, string? BoldItalic) paths, IFontSource source)
+    {
+        _paths[0] = paths.Regular;
+        _paths[1] = paths.Bold;
+        _paths[2] = paths.Italic;
+        _paths[3] = paths.BoldItalic;
+        _source = source;
     }
 
     public bool HasTrueType => _paths[0] is not null;
+
+    /// <summary>How many faces are loaded now (the built-in one aside).</summary>
+    internal int LoadedCount => _faces.Count;
 
     /// <summary>
     /// The face to draw <paramref name="fontSize"/> pixels with and the scale to apply to it.
@@ -64,52 +95,78 @@ internal sealed class FontCache : IDisposable
         fakeBold = bold && (slot & 1) == 0;
         int size = Math.Clamp((int)MathF.Round(fontSize), MinSize, MaxLoadedSize);
         int key = slot << 16 | size;
-        if (!_faces.TryGetValue(key, out Face? face))
+        Face face;
+        if (_faces.TryGetValue(key, out Face? cached)) face = cached;
+        else if (_failed.Contains(key)) face = Builtin();
+        else
         {
-            // A face that will not load is remembered as the built-in one, so it is not tried every frame.
-            face = (_faces.Count < MaxFonts ? Load(_paths[slot]!, size) : Nearest(size)) ?? Builtin();
-            _faces[key] = face;
+            // Sizes change with the window: the face drawn longest ago makes room, so the cache holds the sizes in use.
+            if (_faces.Count >= MaxFonts) EvictOldest();
+            Face? loaded = _source.Load(_paths[slot]!, size);
+            if (loaded is null)
+            {
+                _failed.Add(key);
+                face = Builtin();
+            }
+            else
+            {
+                loaded.Key = key;
+                _faces.Add(key, loaded);
+                face = loaded;
+            }
         }
+        face.LastUsed = ++_clock;
         scale = face.Builtin ? MathF.Max(1f, MathF.Round(fontSize / face.Size)) : fontSize / face.Size;
         return face;
     }
 
-    private Face? Nearest(int size)
+    private void EvictOldest()
     {
-        Face? best = null;
+        Face? oldest = null;
         foreach (Face f in _faces.Values)
-            if (best is null || Math.Abs(f.Size - size) < Math.Abs(best.Size - size)) best = f;
-        return best;
+            if (oldest is null || f.LastUsed < oldest.LastUsed) oldest = f;
+        if (oldest is null) return;
+        _faces.Remove(oldest.Key);
+        // Text of this frame may still be queued with the face's atlas.
+        _source.Flush();
+        _source.Unload(oldest);
     }
 
-    private static unsafe Face? Load(string path, int size)
+    private Face Builtin() => _builtin ??= _source.Builtin();
+
+    /// <summary>Raylib's own loading and freeing.</summary>
+    private sealed class RaylibFontSource : IFontSource
     {
-        Font font;
-        fixed (int* cps = Codepoints)
+        public unsafe Face? Load(string path, int size)
         {
-            byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-            // Raylib warns about every glyph taller than the size asked for; that is harmless here.
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
-            fixed (byte* p = utf8) font = RL.LoadFontEx((sbyte*)p, size, cps, Codepoints.Length);
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            Font font;
+            fixed (int* cps = Codepoints)
+            {
+                byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+                // Raylib warns about every glyph taller than the size asked for; that is harmless here.
+                RL.SetTraceLogLevel(TraceLogLevel.Error);
+                fixed (byte* p = utf8) font = RL.LoadFontEx((sbyte*)p, size, cps, Codepoints.Length);
+                RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+            if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
+            RL.SetTextureFilter(font.Texture, TextureFilter.Point);
+            var face = new Face { Font = font, Size = size };
+            Index(face);
+            return face;
         }
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
-        RL.SetTextureFilter(font.Texture, TextureFilter.Point);
-        var face = new Face { Font = font, Size = size };
-        Index(face);
-        return face;
-    }
 
-    private Face Builtin()
-    {
-        if (_builtin is null)
+        public void Unload(Face face) => RL.UnloadFont(face.Font);
+
+        public Face Builtin()
         {
             Font font = RL.GetFontDefault();
             RL.SetTextureFilter(font.Texture, TextureFilter.Point);
-            _builtin = new Face { Font = font, Size = font.BaseSize > 0 ? font.BaseSize : 10, Builtin = true };
-            Index(_builtin);
+            var face = new Face { Font = font, Size = font.BaseSize > 0 ? font.BaseSize : 10, Builtin = true };
+            Index(face);
+            return face;
         }
-        return _builtin;
+
+        public void Flush() => Rlgl.DrawRenderBatchActive();
     }
 
     private static unsafe void Index(Face face)
@@ -130,9 +187,9 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        // The built-in font belongs to Raylib.
-        foreach (Face f in _faces.Values)
-            if (!f.Builtin) RL.UnloadFont(f.Font);
+        // The built-in font belongs to Raylib and is never among the loaded faces.
+        foreach (Face f in _faces.Values) _source.Unload(f);
         _faces.Clear();
+        _failed.Clear();
     }
 }

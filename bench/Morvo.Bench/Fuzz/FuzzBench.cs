@@ -24,7 +24,8 @@ public static class FuzzBench
         int seed = args.Length > 2 && int.TryParse(args[2], out int sd) ? sd : 1;
         var random = new Random(seed);
         string dir = Directory.CreateTempSubdirectory("morvo-fuzz-").FullName;
-        var readers = new IFuzzReader[] { new PrefsReader(dir), new ScriptReader(dir), new CommandLineReader(), new MapReader(), new RecordingFuzzReader() };
+        var readers = new IFuzzReader[] { new PrefsReader(dir), new ScriptReader(dir), new CommandLineReader(), new MapReader(), new RecordingFuzzReader(),
+            new PrefsSaveTrapReader(dir) };
         var tried = new long[readers.Length];
         var refused = new long[readers.Length];
         var failures = new List<string>();

@@ -38,10 +38,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            AlsaMessages.Silence();
             // A failed start is said once, by the warning below, not also by the library.
             RL.SetTraceLogLevel(TraceLogLevel.Error);
-            RL.InitAudioDevice();
+            AlsaMessages.Quiet(RL.InitAudioDevice);
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!RL.IsAudioDeviceReady())
             {
@@ -52,7 +51,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             AudioStream stream = RL.LoadAudioStream(AudioSystem.SampleRate, 32, 2);
             if (!RL.IsAudioStreamValid(stream))
             {
-                RL.CloseAudioDevice();
+                AlsaMessages.Quiet(RL.CloseAudioDevice);
                 log?.Warning("The sound device gave no output stream; the game plays without sound.");
                 return new SilentAudioDevice();
             }
@@ -84,6 +83,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         RL.StopAudioStream(_stream);
         RL.UnloadAudioStream(_stream);
         _stream = default;
-        RL.CloseAudioDevice();
+        AlsaMessages.Quiet(RL.CloseAudioDevice);
     }
 }

@@ -137,6 +137,9 @@ public sealed partial class Runtime : IDisposable
         Routines.RunEndOfFramePhase();
         for (int i = 0; i < _atFrameEnd.Count; i++) Guard(_atFrameEnd[i], static s => s.FrameEnd());
         Input.EndFrame();
+        // A changed setting is written within a second on the real clock (paused or not), not only at a scene load or quit.
+        try { Prefs.SaveIfDue(Time.UnscaledDeltaTime); }
+        catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }
     }
 
     private void Guard(EngineSystem s, Action<EngineSystem> call)

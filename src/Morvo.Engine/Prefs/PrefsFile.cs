@@ -77,21 +77,44 @@ internal static class PrefsFile
     }
 
     /// <summary>
-    /// Writes the entries to a temporary file beside <paramref name="path"/>, flushes it to disk and renames it
-    /// over the old file, so a crash at any moment leaves either the old file or the new one, never half of one.
+    /// The longest key or text entry a save writes, in characters. A longer one (which the game never makes) is
+    /// left out of the file, so the rest of the settings are still stored.
     /// </summary>
-    public static void WriteAtomically(string path, Dictionary<string, object> entries)
+    public const int MaxStoredLength = 1_000_000;
+
+    /// <summary>How many temporary names a save tries before it gives up; a name already taken by anything is skipped.</summary>
+    internal const int TempAttempts = 16;
+
+    /// <summary>A fresh temporary name beside <paramref name="path"/>: the file's name, a random part and <c>.tmp</c>.</summary>
+    public static string TempName(string path) =>
+        $"{path}.{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8))}.tmp";
+
+    /// <summary>Whether a save writes this entry (its key and, for text, its value are short enough).</summary>
+    public static bool IsStorable(string key, object value) =>
+        key.Length <= MaxStoredLength && (value is not string s || s.Length <= MaxStoredLength);
+
+    /// <summary>
+    /// Writes the storable entries to a temporary file beside <paramref name="path"/>, flushes it to disk and
+    /// renames it over the old file, so a crash at any moment leaves either the old file or the new one, never half
+    /// of one. The temporary file is always one this save created: a unique name, created new (an existing file,
+    /// link or FIFO of that name is never opened or followed, only skipped), so two games saving at once never
+    /// meet. It gets the permissions of the file it replaces.
+    /// </summary>
+    public static void WriteAtomically(string path, Dictionary<string, object> entries, Func<string, string>? tempName = null)
     {
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = path + ".tmp";
+        UnixFileMode? mode = OperatingSystem.IsWindows() ? null : ModeOf(path);
+        (FileStream stream, string temp) = CreateTemp(path, tempName ?? TempName, privateWhileWritten: mode is not null);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                     Write(writer, entries);
                 stream.Flush(flushToDisk: true);
+                // Set on the open file, never by name: the name could be swapped for a link meanwhile.
+                if (mode is { } m && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, m);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -102,6 +125,73 @@ internal static class PrefsFile
         }
     }
 
+    /// <summary>The permission bits of the file being replaced; null when there is none yet (a new file gets the usual ones).</summary>
+    private static UnixFileMode? ModeOf(string path)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            if (FileKinds.Of(path) != FileKind.Regular) return null;
+            const UnixFileMode permissions = (UnixFileMode)0x1FF;
+            return File.GetUnixFileMode(path) & permissions;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static (FileStream Stream, string Path) CreateTemp(string path, Func<string, string> tempName, bool privateWhileWritten)
+    {
+        IOException? last = null;
+        for (int attempt = 0; attempt < TempAttempts; attempt++)
+        {
+            string temp = tempName(path);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            // Replacing a file, only the player may read it while it is written; it gets the old file's permissions before the rename.
+            if (privateWhileWritten && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            try
+            {
+                // Create-new fails on anything already at the name (a file, a link, a FIFO) without opening it.
+                return (new FileStream(temp, options), temp);
+            }
+            catch (IOException ex) when (ex is not DirectoryNotFoundException and not PathTooLongException)
+            {
+                // Taken (perhaps only for a moment, by another game's save); the next name is tried.
+                last = ex;
+            }
+        }
+        // Every try failed: the last failure says why (a full disk, or names that stay taken).
+        throw last!;
+    }
+
+    /// <summary>
+    /// Deletes temporary files of earlier saves that were cut off (the game killed mid-save), once they are a minute
+    /// old: only regular files whose names this class makes, never links or anything else.
+    /// </summary>
+    public static void DeleteLeftovers(string path)
+    {
+        string? dir = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return;
+        string prefix = Path.GetFileName(path) + ".";
+        try
+        {
+            foreach (string candidate in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                string middle = Path.GetFileName(candidate)[prefix.Length..^4];
+                if (middle.Length != 16 || !middle.All(Uri.IsHexDigit)) continue;
+                var info = new FileInfo(candidate);
+                if (info.LinkTarget is not null || FileKinds.Of(candidate) != FileKind.Regular) continue;
+                if (DateTime.UtcNow - info.LastWriteTimeUtc < TimeSpan.FromMinutes(1)) continue;
+                TryDelete(candidate);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are harmless; they wait for the next start.
+        }
+    }
+
     private static void Write(Utf8JsonWriter w, Dictionary<string, object> entries)
     {
         var keys = new List<string>(entries.Keys);
@@ -109,6 +199,7 @@ internal static class PrefsFile
         w.WriteStartObject();
         foreach (string key in keys)
         {
+            if (!IsStorable(key, entries[key])) continue;
             w.WriteStartObject(key);
             switch (entries[key])
             {
@@ -152,7 +243,7 @@ internal static class PrefsFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The temporary file is harmless; the next save overwrites it.
+            // The temporary file is harmless; a later start clears it.
         }
     }
 }

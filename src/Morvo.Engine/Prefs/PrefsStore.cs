@@ -12,6 +12,18 @@ public sealed class PrefsStore
     private readonly Log? _log;
     private bool _dirty;
     private string? _lastSaveError;
+    private readonly HashSet<string> _unstorableWarned = new(StringComparer.Ordinal);
+    private float _unsavedSeconds;
+    private float _saveAfter = SaveDelaySeconds;
+
+    /// <summary>
+    /// How long a change waits before <see cref="SaveIfDue"/> writes it: every change in that time goes into one save,
+    /// so a slider dragged over many frames is written a couple of times a second, not every frame.
+    /// </summary>
+    public const float SaveDelaySeconds = 0.5f;
+
+    /// <summary>How long <see cref="SaveIfDue"/> waits after a failed save before it tries again.</summary>
+    public const float RetrySeconds = 5f;
 
     /// <summary>A store that lives in memory and is never written anywhere.</summary>
     public PrefsStore() { }
@@ -27,6 +39,9 @@ public sealed class PrefsStore
 
     public bool IsPersistent => Path is not null;
 
+    /// <summary>Gives the temporary file's name for a save; a test puts something in its way.</summary>
+    internal Func<string, string>? TempName { get; set; }
+
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
     /// <summary>Every stored entry: its key and its value (an int, a float or a string).</summary>
@@ -40,26 +55,46 @@ public sealed class PrefsStore
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key)) _dirty = true;
+        if (_entries.Remove(key)) MarkDirty();
     }
 
     public void DeleteAll()
     {
-        if (_entries.Count > 0) _dirty = true;
+        if (_entries.Count > 0) MarkDirty();
         _entries.Clear();
     }
 
     /// <summary>Writes the store to its file if anything changed; failures are logged, never thrown.</summary>
     public void Save() => TrySave();
 
+    /// <summary>
+    /// Counts <paramref name="elapsedSeconds"/> of the clock and saves once a change has waited
+    /// <see cref="SaveDelaySeconds"/>, so a setting reaches the file within a second however the game ends later.
+    /// </summary>
+    public void SaveIfDue(float elapsedSeconds)
+    {
+        if (Path is null || !_dirty) return;
+        if (float.IsFinite(elapsedSeconds) && elapsedSeconds > 0f) _unsavedSeconds += elapsedSeconds;
+        if (_unsavedSeconds < _saveAfter) return;
+        // A file that cannot be saved is not tried again every half second.
+        if (!TrySave())
+        {
+            _unsavedSeconds = 0f;
+            _saveAfter = RetrySeconds;
+        }
+    }
+
     /// <summary>Like <see cref="Save"/>, telling whether the file now holds the store.</summary>
     public bool TrySave()
     {
         if (Path is null || !_dirty) return true;
+        WarnUnstorable();
         try
         {
-            PrefsFile.WriteAtomically(Path, _entries);
+            PrefsFile.WriteAtomically(Path, _entries, TempName);
             _dirty = false;
+            _unsavedSeconds = 0f;
+            _saveAfter = SaveDelaySeconds;
             _lastSaveError = null;
             return true;
         }
@@ -73,11 +108,33 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>An entry too long to store (only a hand-made file holds one) is left out of saves, said once per key.</summary>
+    private void WarnUnstorable()
+    {
+        foreach (KeyValuePair<string, object> e in _entries)
+        {
+            if (PrefsFile.IsStorable(e.Key, e.Value) || !_unstorableWarned.Add(e.Key)) continue;
+            string name = e.Key.Length <= 40 ? e.Key : e.Key[..40] + "…";
+            int length = Math.Max(e.Key.Length, e.Value is string s ? s.Length : 0);
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            _log?.Warning($"Preference \"{name}\" is too long to store ({length.ToString("N0", inv)} characters, at most " +
+                $"{PrefsFile.MaxStoredLength.ToString("N0", inv)}); " +
+                "it is left out of the preferences file and the other settings are saved.");
+        }
+    }
+
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_entries.TryGetValue(key, out object? old) && old.Equals(value)) return;
         _entries[key] = value;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        // The wait runs from the first change since the last save, so steady changes still reach the file.
+        if (!_dirty) _unsavedSeconds = 0f;
         _dirty = true;
     }
 
@@ -113,6 +170,7 @@ public sealed class PrefsStore
         {
             case FileKind.Missing:
                 store.Path = target;
+                PrefsFile.DeleteLeftovers(target);
                 return store;
             case FileKind.Folder:
                 // A folder is no preferences file, and may hold things of the player's: it is left where it is.
@@ -121,6 +179,7 @@ public sealed class PrefsStore
                 return store.InMemory($"Preferences path {full} is not a regular file (a device, FIFO or socket)");
         }
         store.Path = target;
+        PrefsFile.DeleteLeftovers(target);
 
         byte[] bytes;
         try

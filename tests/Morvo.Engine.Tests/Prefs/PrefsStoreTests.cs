@@ -288,7 +288,9 @@ public sealed class PrefsStoreTests : IDisposable
     {
         WriteGoodFile();
         var store = PrefsStore.Open(PrefsPath, _log);
+        // Every temporary name the save tries is taken by a folder.
         Directory.CreateDirectory(PrefsPath + ".tmp");
+        store.TempName = p => p + ".tmp";
         store.SetInt("HighBooks", 1);
         store.Save();
         store.SetInt("HighBooks", 2);
@@ -305,6 +307,7 @@ public sealed class PrefsStoreTests : IDisposable
         store.SetInt("HighBooks", 99);
         // A directory where the temporary file must go makes the write fail before the rename.
         Directory.CreateDirectory(PrefsPath + ".tmp");
+        store.TempName = p => p + ".tmp";
 
         Assert.False(store.TrySave());
 
@@ -314,7 +317,7 @@ public sealed class PrefsStoreTests : IDisposable
         Directory.Delete(PrefsPath + ".tmp");
         store.Save();
         Assert.Equal(99, PrefsStore.Open(PrefsPath, _log).GetInt("HighBooks"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(PrefsPath)!));
     }
 
     [Fact]
