@@ -105,7 +105,7 @@ internal static class MultiRun
                 ["runs"] = list,
                 ["totals"] = RunTotals.Of(results, gameSeconds.Sum(), wallSeconds),
             };
-            RunReport.WriteDocument(options.ReportPath, document, log);
+            if (!RunReport.WriteDocument(options.ReportPath, document, log)) return ExitCodes.OutputFailed;
         }
         return exceptions.Sum() == 0 && log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
     }
