@@ -83,8 +83,9 @@ internal sealed class Recording
     /// </summary>
     public static string[] WholeLines(string text)
     {
+        // Text without a single line end is no recording cut short but no recording; it is read as it is, to say so.
         int end = text.LastIndexOf('\n');
-        return end < 0 ? [] : text[..end].Split('\n');
+        return end < 0 ? [text] : text[..end].Split('\n');
     }
 
     internal static string Quote(string s) => JsonSerializer.Serialize(s);
