@@ -31,6 +31,7 @@ internal sealed class InputRecorder : IInputSource, IDisposable
     private int _frames;
     private bool _failed;
     private bool _disposed;
+    private bool _tooLong;
 
     private InputRecorder(IInputSource inner, string path, Stream stream, StreamWriter output, Log log)
     {
@@ -178,7 +179,15 @@ internal sealed class InputRecorder : IInputSource, IDisposable
             _out.Write(Recording.Quote(frame.Typed.ToString()));
         }
         _out.WriteLine();
-        if (++_frames % FlushEvery == 0) _out.Flush();
+        if (++_frames % FlushEvery == 0)
+        {
+            _out.Flush();
+            if (!_tooLong && _stream.CanSeek && _stream.Position > Recording.MaxFileBytes)
+            {
+                _tooLong = true;
+                _log.Warning($"The recording {_path} is now larger than {Recording.MaxFileBytes >> 20} MB, the most a replay reads; it goes on being written.");
+            }
+        }
     }
 
     private void Pair(string prefix, Vector2 v)

@@ -33,8 +33,11 @@ internal sealed class Recording
     public const string Magic = "morvo-recording";
     public const int Version = 1;
 
-    /// <summary>The largest recording read: some hours of play at 60 frames a second.</summary>
-    public const long MaxFileBytes = 64L << 20;
+    /// <summary>
+    /// The largest recording read: about two hours at 60 frames a second with the mouse moving in every frame. Its
+    /// frames are held in memory while it plays, several times its size.
+    /// </summary>
+    public const long MaxFileBytes = 32L << 20;
 
     public int Seed { get; init; }
     public string Mode { get; init; } = string.Empty;
@@ -72,7 +75,10 @@ internal sealed class Recording
             error = $"cannot read recording {path}: {problem}";
             return false;
         }
-        string? wrong = RecordingReader.Parse(WholeLines(text), out recording, out int line);
+        // A text that is no recording is told from its first line before the rest is split into lines.
+        int firstEnd = text.IndexOf('\n');
+        string[] lines = text.StartsWith($"{Magic} {Version}", StringComparison.Ordinal) ? WholeLines(text) : [firstEnd < 0 ? text : text[..firstEnd]];
+        string? wrong = RecordingReader.Parse(lines, out recording, out int line);
         error = wrong is null ? string.Empty : $"{path}:{line}: {wrong}";
         return wrong is null;
     }

@@ -53,9 +53,12 @@ internal sealed class FileKindFuzzReader(string root) : IFuzzReader
                 case "at-limit":
                 {
                     // A file of the largest size read, full of lines the reader does not know, or of one long line.
-                    byte[] line = Encoding.UTF8.GetBytes(random.Next(2) == 0 ? "x y z\n" : new string('x', 997) + "\n");
+                    string start = reader == "recording" && random.Next(2) == 0 ? "morvo-recording 1\nseed 1\nscene School\nsize 10 10\nframes\n" : "";
+                    string line = random.Next(2) == 0 ? "x y z\n" : random.Next(2) == 0 ? "F 0.016666668 +119 m 3.5 0\n" : new string('x', 997) + "\n";
+                    byte[] block = Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat(line, (1 << 16) / line.Length)));
                     using var f = new FileStream(path, FileMode.CreateNew);
-                    for (long n = 0; n + line.Length <= limit; n += line.Length) f.Write(line);
+                    f.Write(Encoding.UTF8.GetBytes(start));
+                    for (long n = start.Length; n + block.Length <= limit; n += block.Length) f.Write(block);
                     break;
                 }
                 default: path = kind; break;
