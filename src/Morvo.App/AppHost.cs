@@ -43,6 +43,12 @@ internal static class AppHost
             return ExitCodes.Ok;
         }
 
+        if (PathClash.Find(options) is { } clash)
+        {
+            stderr.WriteLine($"Morvo: {clash}");
+            return ExitCodes.BadStart;
+        }
+
         // Without a display nothing else matters; say so before any file of the player's is touched.
         if (!options.Headless && openWindow is null && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
@@ -97,8 +103,31 @@ internal static class AppHost
             return true;
         }
         stderr.WriteLine($"Morvo: the map \"{path}\" cannot be played ({problems.Count} problem{(problems.Count == 1 ? "" : "s")}):");
-        foreach (string problem in problems) stderr.WriteLine($"{path}: {problem}");
+        // The first problems in words and a count of the rest; the reader's own counts of what it left out are kept.
+        int listed = 0, left = 0;
+        foreach (string problem in problems)
+        {
+            if (listed < SchoolMap.MaxListedProblems || problem.StartsWith("... and ", StringComparison.Ordinal))
+            {
+                stderr.WriteLine($"{path}: {problem}");
+                listed++;
+            }
+            else left++;
+        }
+        if (left > 0) stderr.WriteLine($"{path}: ... and {left} more.");
         return false;
+    }
+
+    /// <summary>Why a recording cannot be replayed on the school this run would play, or null when it can.</summary>
+    private static string? MapMismatch(string replayPath, Recording recording, AppOptions options)
+    {
+        string? hash = options.MapPath is null ? null : options.School?.TextHash;
+        if (recording.MapHash == hash) return null;
+        if (recording.MapHash is null) return $"{replayPath} was recorded on the built-in school; it cannot be replayed on the map {options.MapPath}";
+        string recorded = recording.MapHash[..12];
+        return hash is null
+            ? $"{replayPath} was recorded on a map of its own (SHA-256 {recorded}...); give that map with --map"
+            : $"{replayPath} was recorded on another map (SHA-256 {recorded}...) than {options.MapPath} (SHA-256 {hash[..12]}...)";
     }
 
     private static int RunGame(AppOptions options, InputScript? script, Log log, string? prefsPath, TextWriter stderr,
@@ -110,6 +139,11 @@ internal static class AppHost
             if (!Recording.TryLoad(replayPath, out replaying, out string replayError))
             {
                 stderr.WriteLine($"Morvo: {replayError}");
+                return ExitCodes.BadStart;
+            }
+            if (MapMismatch(replayPath, replaying!, options) is { } mismatch)
+            {
+                stderr.WriteLine($"Morvo: {mismatch}");
                 return ExitCodes.BadStart;
             }
             // The recording's own start replaces the command line's, so the run is the same run.
@@ -127,7 +161,7 @@ internal static class AppHost
         WavTapDevice? soundFile = null;
         if (options.AudioOutPath is { } soundPath)
         {
-            soundFile = WavTapDevice.TryOpen(soundPath, log.Warning, out string soundError);
+            soundFile = WavTapDevice.TryOpen(soundPath, log.Error, out string soundError);
             if (soundFile is null)
             {
                 stderr.WriteLine($"Morvo: {soundError}");
@@ -191,8 +225,8 @@ internal static class AppHost
         }
         else if (options.RecordPath is { } recordPath)
         {
-            recorder = InputRecorder.TryOpen(recordPath, platform.Input, seed, first, platform.ScreenWidth, platform.ScreenHeight, options.Touch, prefs,
-                out string recordError);
+            recorder = InputRecorder.TryOpen(recordPath, platform.Input, seed, first, platform.ScreenWidth, platform.ScreenHeight, options.Touch,
+                options.MapPath is null ? null : options.School?.TextHash, prefs, log, out string recordError);
             if (recorder is null)
             {
                 platform.Dispose();
@@ -246,16 +280,18 @@ internal static class AppHost
             }
             Morvo.Engine.Raylib.DisplayLoss.Stop();
             runtime.NotifyQuit();
-            int errorsBefore = log.Errors;
-            if (options.ReportPath is not null) RunReport.Write(options.ReportPath, runtime, loop.Stats, seed);
-            bool reported = options.ReportPath is not null && log.Errors == errorsBefore;
+            // The recording and the sound file are finished before the report, so that a failure to write them is counted in it.
+            recorder?.Dispose();
+            soundFile?.Finish();
+            bool written = options.ReportPath is null || RunReport.Write(options.ReportPath, runtime, loop.Stats, seed);
             if (signals.ReceivedName is { } signal)
             {
                 // The log's last line says the run did not just crash, and what of it was kept.
                 string kept = !prefs.IsPersistent ? "preferences kept in memory only" : prefs.TrySave() ? "preferences saved" : "preferences could not be saved";
-                log.Info($"Stopped by {signal} after {loop.Stats.Count} frames: {kept}{(reported ? ", report written" : "")}.");
+                log.Info($"Stopped by {signal} after {loop.Stats.Count} frames: {kept}{(options.ReportPath is not null && written ? ", report written" : "")}.");
                 return signals.ExitCode;
             }
+            if (!written || loop.FailedScreenshots > 0 || recorder is { Failed: true } || soundFile?.Failure is not null) return ExitCodes.OutputFailed;
             return log.Exceptions == 0 ? ExitCodes.Ok : ExitCodes.ExceptionLogged;
         }
     }

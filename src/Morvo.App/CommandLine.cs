@@ -13,8 +13,11 @@ internal static class CommandLine
 {
     private sealed record Flag(string Name, string? ValueName, string Help, Func<AppOptions, string, string?> Apply);
 
-    /// <summary>The shortest fixed frame time: shorter ones vanish in the engine's single-precision clocks.</summary>
-    public const double MinFixedDeltaTime = 0.0001;
+    /// <summary>
+    /// The shortest fixed frame time: 2,000 frames a second. Runs were checked to play down to it (the characters walk,
+    /// the student collects and escapes); below it a frame's step comes near what single-precision positions can show.
+    /// </summary>
+    public const double MinFixedDeltaTime = 0.0005;
 
     private static readonly Flag[] Flags =
     {

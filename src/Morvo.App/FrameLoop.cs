@@ -27,6 +27,9 @@ internal sealed class FrameLoop
 
     public RunStats Stats { get; } = new();
 
+    /// <summary>Screenshots that were asked for in a window and could not be saved.</summary>
+    public int FailedScreenshots { get; private set; }
+
     /// <summary>Sees each frame's time before the frame runs and may replace it: a recorder notes it, a replay gives the recorded one.</summary>
     public Func<float, float>? FrameTime { get; set; }
 
@@ -121,9 +124,14 @@ internal sealed class FrameLoop
     {
         if (_player is not null)
         {
-            foreach (string path in _player.PendingScreenshots) Screenshots.Save(_platform, path, _runtime.Log);
+            foreach (string path in _player.PendingScreenshots) Shoot(path);
             _player.PendingScreenshots.Clear();
         }
-        if (final is not null) Screenshots.Save(_platform, final, _runtime.Log);
+        if (final is not null) Shoot(final);
+    }
+
+    private void Shoot(string path)
+    {
+        if (!Screenshots.Save(_platform, path, _runtime.Log) && !_platform.IsHeadless) FailedScreenshots++;
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Morvo.Engine.Core;
+using Morvo.Engine.Files;
 using Morvo.Engine.Input;
 using Morvo.Engine.Prefs;
 
@@ -8,14 +10,18 @@ namespace Morvo.App;
 /// <summary>
 /// Writes a run to a recording as it is played: it stands between the platform's input and the game, and each
 /// frame it notes the frame time it was given and what of the input changed. The file is flushed every second of
-/// frames, so a run that ends badly still leaves what it played.
+/// frames, so a run that is killed still leaves what it played. A write that fails (a full disk) ends the recording,
+/// not the run: the error is logged once, the part written is removed and <see cref="Failed"/> says so.
 /// </summary>
 internal sealed class InputRecorder : IInputSource, IDisposable
 {
     private const int FlushEvery = 60;
 
     private readonly IInputSource _inner;
+    private readonly string _path;
+    private readonly Stream _stream;
     private readonly StreamWriter _out;
+    private readonly Log _log;
     private readonly bool[] _held = new bool[KeyCodes.Limit];
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private readonly char[] _number = new char[32];
@@ -24,52 +30,67 @@ internal sealed class InputRecorder : IInputSource, IDisposable
     private float _frameTime;
     private int _frames;
     private bool _failed;
+    private bool _disposed;
+    private bool _tooLong;
 
-    private InputRecorder(IInputSource inner, StreamWriter output)
+    private InputRecorder(IInputSource inner, string path, Stream stream, StreamWriter output, Log log)
     {
         _inner = inner;
+        _path = path;
+        _stream = stream;
         _out = output;
+        _log = log;
     }
 
-    /// <summary>Opens the recording and writes its head, or says why the file cannot be written.</summary>
+    /// <summary>Whether writing the recording failed; the file is then removed when the recorder is disposed.</summary>
+    public bool Failed => _failed;
+
+    /// <summary>
+    /// Opens the recording and writes its head, or says why the file cannot be written. <paramref name="mapHash"/> is the
+    /// text hash of the player's own map the run is played on, null on the built-in school.
+    /// </summary>
     public static InputRecorder? TryOpen(string path, IInputSource inner, int seed, string scene, int width, int height, bool touch,
-        PrefsStore prefs, out string error)
+        string? mapHash, PrefsStore prefs, Log log, out string error)
     {
         error = string.Empty;
-        StreamWriter output;
+        Stream? stream = OutputFile.TryOpen(path, out string problem);
+        if (stream is null)
+        {
+            error = $"the recording \"{path}\" cannot be written: {problem}";
+            return null;
+        }
+        var output = new StreamWriter(stream, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16) { NewLine = "\n" };
+        var recorder = new InputRecorder(inner, path, stream, output, log);
         try
         {
-            if (Directory.Exists(path))
+            output.WriteLine($"{Recording.Magic} {Recording.Version}");
+            output.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
+            output.WriteLine("mode " + prefs.GetString("CurrentMode"));
+            output.WriteLine("scene " + scene);
+            output.WriteLine($"size {width} {height}");
+            if (touch) output.WriteLine("touch");
+            if (mapHash is not null) output.WriteLine("map sha256 " + mapHash);
+            foreach ((string key, object value) in prefs.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
             {
-                error = $"{path} is a folder; a recording needs a file name";
-                return null;
+                string text = value switch
+                {
+                    int i => "int " + i.ToString(CultureInfo.InvariantCulture),
+                    float f => "float " + Recording.Number(f),
+                    string s => "string " + Recording.Quote(s),
+                    _ => string.Empty,
+                };
+                if (text.Length > 0) output.WriteLine($"pref {Recording.Quote(key)} {text}");
             }
-            output = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16) { NewLine = "\n" };
+            output.WriteLine("frames");
+            output.Flush();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (IOException ex)
         {
+            OutputFile.Discard(path, stream);
             error = $"the recording \"{path}\" cannot be written: {ex.Message}";
             return null;
         }
-        output.WriteLine($"{Recording.Magic} {Recording.Version}");
-        output.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
-        output.WriteLine("mode " + prefs.GetString("CurrentMode"));
-        output.WriteLine("scene " + scene);
-        output.WriteLine($"size {width} {height}");
-        if (touch) output.WriteLine("touch");
-        foreach ((string key, object value) in prefs.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
-        {
-            string text = value switch
-            {
-                int i => "int " + i.ToString(CultureInfo.InvariantCulture),
-                float f => "float " + Recording.Number(f),
-                string s => "string " + Recording.Quote(s),
-                _ => string.Empty,
-            };
-            if (text.Length > 0) output.WriteLine($"pref {Recording.Quote(key)} {text}");
-        }
-        output.WriteLine("frames");
-        return new InputRecorder(inner, output);
+        return recorder;
     }
 
     /// <summary>The frame loop hands over each frame's time before the frame runs; it is kept as it is.</summary>
@@ -87,11 +108,17 @@ internal sealed class InputRecorder : IInputSource, IDisposable
         {
             Write(frame);
         }
-        catch (IOException)
+        catch (IOException ex)
         {
             // A full disk ends the recording, not the run.
-            _failed = true;
+            Fail(ex);
         }
+    }
+
+    private void Fail(IOException ex)
+    {
+        _failed = true;
+        _log.Error($"The recording {_path} could not be written ({ex.Message}); it is removed at the end of the run.");
     }
 
     private void Write(InputFrame frame)
@@ -152,7 +179,15 @@ internal sealed class InputRecorder : IInputSource, IDisposable
             _out.Write(Recording.Quote(frame.Typed.ToString()));
         }
         _out.WriteLine();
-        if (++_frames % FlushEvery == 0) _out.Flush();
+        if (++_frames % FlushEvery == 0)
+        {
+            _out.Flush();
+            if (!_tooLong && _stream.CanSeek && _stream.Position > Recording.MaxFileBytes)
+            {
+                _tooLong = true;
+                _log.Warning($"The recording {_path} is now larger than {Recording.MaxFileBytes >> 20} MB, the most a replay reads; it goes on being written.");
+            }
+        }
     }
 
     private void Pair(string prefix, Vector2 v)
@@ -178,14 +213,22 @@ internal sealed class InputRecorder : IInputSource, IDisposable
 
     public void Dispose()
     {
-        try
+        if (_disposed) return;
+        _disposed = true;
+        if (!_failed)
         {
-            if (!_failed) _out.WriteLine("end " + _frames.ToString(CultureInfo.InvariantCulture));
-            _out.Dispose();
+            try
+            {
+                _out.WriteLine("end " + _frames.ToString(CultureInfo.InvariantCulture));
+                _out.Dispose();
+                return;
+            }
+            catch (IOException ex)
+            {
+                Fail(ex);
+            }
         }
-        catch (IOException)
-        {
-            // What was flushed stays readable: a recording without its end line still plays.
-        }
+        // What is left of a recording that could not be written whole is no run of its own.
+        OutputFile.Discard(_path, _stream);
     }
 }

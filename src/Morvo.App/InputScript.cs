@@ -1,4 +1,5 @@
 using System.Globalization;
+using Morvo.Engine.Files;
 using Morvo.Engine.Input;
 
 namespace Morvo.App;
@@ -15,22 +16,15 @@ internal sealed class InputScript
 
     public IReadOnlyList<InputStep> Steps { get; }
 
+    /// <summary>The largest input script read: far beyond any script written by hand or by a tool.</summary>
+    public const long MaxFileBytes = 4L << 20;
+
     public static bool TryLoad(string path, out InputScript? script, out string error)
     {
         script = null;
-        string text;
-        if (Directory.Exists(path))
+        if (!InputFile.TryReadText(path, MaxFileBytes, "an input script", out string text, out string problem))
         {
-            error = $"cannot read input script {path}: it is a folder, not a file";
-            return false;
-        }
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            error = $"cannot read input script {path}: {ex.Message}";
+            error = $"cannot read input script {path}: {problem}";
             return false;
         }
         return TryParse(text, path, out script, out error);

@@ -95,7 +95,7 @@ internal static class MultiRun
                 ["runs"] = list,
                 ["totals"] = RunTotals.Of(results, gameSeconds.Sum(), wallSeconds),
             };
-            RunReport.WriteDocument(options.ReportPath, document, log);
+            if (!RunReport.WriteDocument(options.ReportPath, document, log)) return ExitCodes.OutputFailed;
         }
         if (signals.ReceivedName is { } signal)
         {

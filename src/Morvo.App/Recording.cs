@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Morvo.Engine.Files;
 using Morvo.Engine.Input;
 using Morvo.Engine.Prefs;
 
@@ -16,6 +17,7 @@ namespace Morvo.App;
 /// scene School
 /// size 1280 720
 /// touch
+/// map sha256 0f3a...
 /// pref "MouseSensitivity" float 200
 /// frames
 /// F 0.016666668 +119 m 3.5 0 ...
@@ -31,6 +33,12 @@ internal sealed class Recording
     public const string Magic = "morvo-recording";
     public const int Version = 1;
 
+    /// <summary>
+    /// The largest recording read: about two hours at 60 frames a second with the mouse moving in every frame. Its
+    /// frames are held in memory while it plays, several times its size.
+    /// </summary>
+    public const long MaxFileBytes = 32L << 20;
+
     public int Seed { get; init; }
     public string Mode { get; init; } = string.Empty;
     public string Scene { get; init; } = string.Empty;
@@ -38,6 +46,8 @@ internal sealed class Recording
     public int Height { get; init; }
     /// <summary>Whether the run was played as on a touch platform (<c>--touch</c>).</summary>
     public bool Touch { get; init; }
+    /// <summary>The <see cref="Game.Scenes.Map.SchoolMap.TextHash"/> of the player's own map the run was played on; null for the built-in school.</summary>
+    public string? MapHash { get; init; }
     public List<KeyValuePair<string, object>> Prefs { get; } = new();
     public List<RecordedFrame> Frames { get; } = new();
 
@@ -60,24 +70,28 @@ internal sealed class Recording
     public static bool TryLoad(string path, out Recording? recording, out string error)
     {
         recording = null;
-        string[] lines;
-        try
+        if (!InputFile.TryReadText(path, MaxFileBytes, "a recording", out string text, out string problem))
         {
-            if (Directory.Exists(path))
-            {
-                error = $"{path} is a folder, not a recording";
-                return false;
-            }
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            error = $"cannot read recording {path}: {ex.Message}";
+            error = $"cannot read recording {path}: {problem}";
             return false;
         }
-        string? problem = RecordingReader.Parse(lines, out recording, out int line);
-        error = problem is null ? string.Empty : $"{path}:{line}: {problem}";
-        return problem is null;
+        // A text that is no recording is told from its first line before the rest is split into lines.
+        int firstEnd = text.IndexOf('\n');
+        string[] lines = text.StartsWith($"{Magic} {Version}", StringComparison.Ordinal) ? WholeLines(text) : [firstEnd < 0 ? text : text[..firstEnd]];
+        string? wrong = RecordingReader.Parse(lines, out recording, out int line);
+        error = wrong is null ? string.Empty : $"{path}:{line}: {wrong}";
+        return wrong is null;
+    }
+
+    /// <summary>
+    /// The lines of a recording that were written whole: a recording cut short (its game killed, its disk full) may end
+    /// inside a line, and the part of a line is not read, since "+11" may be what is left of "+119".
+    /// </summary>
+    public static string[] WholeLines(string text)
+    {
+        // Text without a single line end is no recording cut short but no recording; it is read as it is, to say so.
+        int end = text.LastIndexOf('\n');
+        return end < 0 ? [text] : text[..end].Split('\n');
     }
 
     internal static string Quote(string s) => JsonSerializer.Serialize(s);

@@ -17,6 +17,7 @@ internal static class RecordingReader
         line = 0;
         int seed = 0, width = 0, height = 0;
         string mode = string.Empty, scene = string.Empty;
+        string? mapHash = null;
         bool haveSeed = false, haveSize = false, haveScene = false, touch = false;
         var prefs = new List<KeyValuePair<string, object>>();
         int i = 0;
@@ -59,6 +60,12 @@ internal static class RecordingReader
                         return "size takes two whole numbers of pixels, 1 to 16384";
                     haveSize = true;
                     break;
+                case "map":
+                    string[] kv = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (kv.Length != 2 || kv[0] != "sha256" || kv[1].Length != 64 || !kv[1].All(char.IsAsciiHexDigitLower))
+                        return "the map line is \"map sha256 HASH\", the map text's SHA-256 in 64 lower-case hex digits";
+                    mapHash = kv[1];
+                    break;
                 case "touch":
                     if (rest.Length > 0) return "the touch line takes nothing after it";
                     touch = true;
@@ -68,7 +75,7 @@ internal static class RecordingReader
                     prefs.Add(entry);
                     break;
                 default:
-                    return $"unknown header line \"{word}\" (seed, mode, scene, size, touch, pref, frames)";
+                    return $"unknown header line \"{word}\" (seed, mode, scene, size, touch, map, pref, frames)";
             }
         }
         if (i >= lines.Length) return "the recording has no \"frames\" line";
@@ -76,7 +83,7 @@ internal static class RecordingReader
         if (!haveScene) return "the recording has no scene line";
         if (!haveSize) return "the recording has no size line";
 
-        var rec = new Recording { Seed = seed, Mode = mode, Scene = scene, Width = width, Height = height, Touch = touch };
+        var rec = new Recording { Seed = seed, Mode = mode, Scene = scene, Width = width, Height = height, Touch = touch, MapHash = mapHash };
         rec.Prefs.AddRange(prefs);
         for (i++; i < lines.Length; i++)
         {

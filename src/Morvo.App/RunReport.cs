@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Morvo.Engine.Core;
 using Morvo.Engine.Diagnostics;
 using Morvo.Game.Settings;
+using Morvo.Engine.Files;
 
 namespace Morvo.App;
 
@@ -21,24 +22,20 @@ internal static class RunReport
     /// <summary>The text labels on screen at exit: object name, text and screen rectangle.</summary>
     public static Func<Runtime, IEnumerable<ScreenLabel>> LabelSource { get; set; } = ScreenLabels.Read;
 
-    /// <summary>Writes the report; a failure to write is logged as an error.</summary>
-    public static void Write(string path, Runtime runtime, RunStats stats, int seed)
+    /// <summary>Writes the report whole or not at all; a failure is logged as an error naming the file, and false returned.</summary>
+    public static bool Write(string path, Runtime runtime, RunStats stats, int seed)
     {
         // Labels and game fields are read first, so that anything they log is counted in the report.
         List<ScreenLabel> labels = ReadLabels(runtime);
         List<(string Name, byte[] Json)> extra = ReadExtraFields(runtime);
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
-            using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-            WriteObject(w, runtime, stats, seed, labels, extra);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            runtime.Log.Error($"Could not write the report {path}: {ex.Message}");
-        }
+        if (OutputFile.TryWrite(path, stream =>
+            {
+                using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                WriteObject(w, runtime, stats, seed, labels, extra);
+            }, out string problem))
+            return true;
+        runtime.Log.Error($"Could not write the report {path}: {problem}");
+        return false;
     }
 
     /// <summary>The report of one run as a JSON object, for a report that gathers several runs.</summary>
@@ -51,19 +48,13 @@ internal static class RunReport
         return JsonNode.Parse(buffer.ToArray())!.AsObject();
     }
 
-    /// <summary>Writes a whole report document; a failure to write is logged as an error.</summary>
-    public static void WriteDocument(string path, JsonObject document, Log log)
+    /// <summary>Writes a whole report document, whole or not at all; a failure is logged as an error and false returned.</summary>
+    public static bool WriteDocument(string path, JsonObject document, Log log)
     {
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            log.Error($"Could not write the report {path}: {ex.Message}");
-        }
+        byte[] json = System.Text.Encoding.UTF8.GetBytes(document.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        if (OutputFile.TryWrite(path, stream => stream.Write(json), out string problem)) return true;
+        log.Error($"Could not write the report {path}: {problem}");
+        return false;
     }
 
     private static void WriteObject(Utf8JsonWriter w, Runtime rt, RunStats stats, int seed,

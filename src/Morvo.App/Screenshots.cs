@@ -5,7 +5,7 @@ namespace Morvo.App;
 
 internal static class Screenshots
 {
-    /// <summary>Saves the last drawn frame as PNG; a failure is logged as an error, the game goes on.</summary>
+    /// <summary>Saves the last drawn frame as PNG; a failure is logged as an error naming the file, the game goes on, and false is returned.</summary>
     public static bool Save(IPlatform platform, string path, Log log)
     {
         if (platform.IsHeadless)
@@ -13,17 +13,8 @@ internal static class Screenshots
             log.Warning($"Screenshot {path} not taken: nothing is drawn in headless mode.");
             return false;
         }
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (platform.Renderer.SaveScreenshot(path)) return true;
-            log.Error($"Screenshot {path} could not be saved.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            log.Error($"Screenshot {path} could not be saved: {ex.Message}");
-        }
+        if (platform.Renderer.SaveScreenshot(path)) return true;
+        log.Error($"Screenshot {path} could not be saved.");
         return false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvo.Engine.Core;
+using Morvo.Engine.Files;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Raylib_cs;
@@ -109,20 +110,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (png == null || size <= 0) return false;
             var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
             RL.MemFree(png);
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string temp = path + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
+            // Whole or not at all: a full disk or a folder in the way leaves no empty or half picture.
+            return OutputFile.TryWrite(path, stream => stream.Write(bytes), out _);
         }
         finally
         {

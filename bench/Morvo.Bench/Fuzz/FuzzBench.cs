@@ -9,7 +9,9 @@ namespace Morvo.Bench.Fuzz;
 
 /// <summary>
 /// Feeds every reader of outside input with generated and mutated inputs, in-process: the preferences file, the
-/// input script, the command line, the school map and the recording. A reader may accept an input or refuse it in its own words; anything else
+/// input script, the command line, the school map and the recording; the readers of scripts, maps and recordings given
+/// folders, devices, FIFOs and oversized files; recordings cut at any byte; and the writer of whole files given places it
+/// cannot write and disks that fill. A reader may accept an input or refuse it in its own words; anything else
 /// is a failure and is printed with the input: an exception, a reader still busy after the time limit, a
 /// non-finite or out-of-range number let through, or a preferences file lost or overwritten.
 /// Usage: <c>fuzz [SECONDS] [SEED]</c> (default 60 seconds, seed 1).
@@ -24,8 +26,11 @@ public static class FuzzBench
         int seed = args.Length > 2 && int.TryParse(args[2], out int sd) ? sd : 1;
         var random = new Random(seed);
         string dir = Directory.CreateTempSubdirectory("morvo-fuzz-").FullName;
-        var readers = new IFuzzReader[] { new PrefsReader(dir), new ScriptReader(dir), new CommandLineReader(), new MapReader(), new RecordingFuzzReader(),
-            new PrefsSaveTrapReader(dir) };
+        var readers = new IFuzzReader[]
+        {
+            new PrefsReader(dir), new ScriptReader(dir), new CommandLineReader(), new MapReader(), new RecordingFuzzReader(),
+            new FileKindFuzzReader(dir), new CutRecordingFuzzReader(dir), new OutputFuzzReader(dir), new PrefsSaveTrapReader(dir),
+        };
         var tried = new long[readers.Length];
         var refused = new long[readers.Length];
         var failures = new List<string>();

@@ -1,11 +1,13 @@
 using System.Buffers.Binary;
+using Morvo.Engine.Files;
 
 namespace Morvo.Engine.Audio;
 
 /// <summary>
 /// An output that writes the engine's whole mix to a 16-bit stereo WAV file as it plays and passes it on to the
 /// device behind it (a sound card or the silent device), so sound can be checked on machines that have no speakers.
-/// The header's sizes are filled in when the tap is closed; a write that fails stops the file, not the sound.
+/// The header's sizes are filled in when the tap is closed. A write that fails (a full disk) stops the file, not the
+/// sound: the part written is removed and <see cref="Failure"/> says what went wrong.
 /// </summary>
 public sealed class WavTapDevice : IAudioDevice
 {
@@ -13,17 +15,22 @@ public sealed class WavTapDevice : IAudioDevice
 
     private IAudioDevice _inner = new SilentAudioDevice();
     private readonly Action<string> _warn;
+    private readonly string _path;
     private bool _disposed;
-    private FileStream? _file;
+    private bool _headerWritten;
+    private Stream? _file;
     private byte[] _bytes = new byte[4096];
     private long _dataBytes;
 
-    private WavTapDevice(FileStream file, Action<string> warn)
+    private WavTapDevice(string path, Stream file, Action<string> warn)
     {
+        _path = path;
         _file = file;
         _warn = warn;
-        WriteHeader();
     }
+
+    /// <summary>Why the file could not be written whole, once a write has failed; null while all is well.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>
     /// Opens the file, or says in <paramref name="error"/> why it cannot be written. The tap passes nothing on until
@@ -32,18 +39,25 @@ public sealed class WavTapDevice : IAudioDevice
     public static WavTapDevice? TryOpen(string path, Action<string> warn, out string error)
     {
         error = string.Empty;
+        Stream? file = OutputFile.TryOpen(path, out string problem);
+        if (file is null)
+        {
+            error = $"the sound file \"{path}\" cannot be written: {problem}";
+            return null;
+        }
+        var tap = new WavTapDevice(path, file, warn);
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var file = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read);
-            return new WavTapDevice(file, warn);
+            tap.WriteHeader();
+            file.Flush();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (IOException ex)
         {
+            OutputFile.Discard(path, file);
             error = $"the sound file \"{path}\" cannot be written: {ex.Message}";
             return null;
         }
+        return tap;
     }
 
     /// <summary>Puts the tap in front of the device that plays the mix; returns the tap, to stand where that device stood.</summary>
@@ -80,9 +94,18 @@ public sealed class WavTapDevice : IAudioDevice
         }
         catch (IOException ex)
         {
-            _warn($"The sound file stopped being written: {ex.Message}");
-            Close();
+            Fail(ex);
         }
+    }
+
+    /// <summary>Gives the file up: what was written of it is removed, and the failure is told once.</summary>
+    private void Fail(Exception ex)
+    {
+        Failure = ex.Message;
+        Stream? file = _file;
+        _file = null;
+        OutputFile.Discard(_path, file);
+        _warn($"The sound file {_path} could not be written ({ex.Message}); it is removed.");
     }
 
     private void WriteHeader()
@@ -101,7 +124,14 @@ public sealed class WavTapDevice : IAudioDevice
         BinaryPrimitives.WriteUInt16LittleEndian(h[34..], 16);
         "data"u8.CopyTo(h[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(h[40..], data);
-        _file!.Position = 0;
+        if (!_file!.CanSeek)
+        {
+            // A device or a pipe gets the header once, before the sound; its sizes cannot be filled in afterwards.
+            if (!_headerWritten) _file.Write(h);
+            _headerWritten = true;
+            return;
+        }
+        _file.Position = 0;
         _file.Write(h);
         _file.Position = HeaderBytes + _dataBytes;
     }
@@ -113,14 +143,17 @@ public sealed class WavTapDevice : IAudioDevice
         {
             WriteHeader();
             _file.Flush();
+            _file.Dispose();
+            _file = null;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException)
         {
-            _warn($"The sound file could not be finished: {ex.Message}");
+            Fail(ex);
         }
-        _file.Dispose();
-        _file = null;
     }
+
+    /// <summary>Fills in the header and closes the file, leaving the device behind it playing; <see cref="Failure"/> then says whether the file is whole.</summary>
+    public void Finish() => Close();
 
     public void Dispose()
     {

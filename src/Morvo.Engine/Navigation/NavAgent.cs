@@ -16,6 +16,9 @@ public class NavAgent : Component
 {
     private const float ArriveDistance = 0.01f;
 
+    /// <summary>Frames shorter than this (1/60 s) keep the planned speed through rounding; see <see cref="Step"/>.</summary>
+    private const float ShortFrame = 1f / 60f - 1e-6f;
+
     private List<Vector3> _corners = new(16);
     private int _corner;
     private Vector3 _pos;
@@ -237,7 +240,13 @@ public class NavAgent : Component
         _pos = world.MoveOnMesh(_pos, step);
         Vector3 moved = _pos - before;
         moved.Y = 0f;
-        _velocity = moved / dt;
+        // The speed is what the mesh let through. In frames shorter than 1/60 s a step is only a few times what the
+        // position's precision can show, so a step that differs from its plan by no more than that was not held up:
+        // the agent keeps its speed, or at very short frames it would never gather any.
+        Vector3 lost = moved - step;
+        float precision = 2f * Precision(before);
+        if (dt < ShortFrame && MathF.Abs(lost.X) <= precision && MathF.Abs(lost.Z) <= precision) _velocity.Y = 0f;
+        else _velocity = moved / dt;
         if (_corners.Count > 0 && !IsStopped && RemainingDistance <= ArriveDistance)
         {
             // Arrived: stand still, and end the path if it reached the destination.
@@ -258,6 +267,13 @@ public class NavAgent : Component
             Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, want, AngularSpeed * dt);
         }
         WriteTransform();
+    }
+
+    /// <summary>The smallest change a position's horizontal coordinates can show.</summary>
+    private static float Precision(Vector3 p)
+    {
+        float x = MathF.Abs(p.X), z = MathF.Abs(p.Z);
+        return MathF.Max(MathF.BitIncrement(x) - x, MathF.BitIncrement(z) - z);
     }
 
     private void AdvanceCorners(float dt)

@@ -37,7 +37,10 @@ public class CharacterMover : Collider
         set { _height = value; ShapeChanged(); }
     }
 
-    /// <summary>Moves shorter than this are not made at all.</summary>
+    /// <summary>
+    /// Moves shorter than this are not made at all, at frames of 1/60 s or longer; in shorter frames the least move
+    /// shrinks with the frame time, so it is a least speed and a run at any frame time still walks.
+    /// </summary>
     public float MinMoveDistance { get; set; } = 0.001f;
 
     /// <summary>Contacts closer than this count as touching.</summary>

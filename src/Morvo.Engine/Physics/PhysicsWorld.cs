@@ -19,6 +19,9 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
 {
     private const float MoverContactSkin = 0.0005f;
 
+    /// <summary>The frame rate at which a mover's least move is the distance it was given.</summary>
+    private const float ReferenceFrameRate = 60f;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moved = new();
     private readonly List<Collider> _dirty = new();
@@ -650,7 +653,10 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
             return CollisionFlags.None;
         }
         float length = motion.Length();
-        if (length < m.MinMoveDistance)
+        // The least move is a least speed: at frames shorter than 1/60 s it shrinks with the frame, so short frames
+        // still add up to walking; at 1/60 s and longer it is the distance as set.
+        float least = dt > 0f ? m.MinMoveDistance * MathF.Min(1f, dt * ReferenceFrameRate) : m.MinMoveDistance;
+        if (length < least)
         {
             m.Velocity = Vector3.Zero;
             return CollisionFlags.None;

@@ -255,7 +255,8 @@ public sealed class PlayerTest : Component
 
         SetTarget(currentTarget.Position);
 
-        if (Vector3.Distance(Transform.Position, notebookMoveCheckPos) < 0.2f)
+        // Less than 0.2 units in a frame of 1/60 s is slow going; shorter frames scale it, so it stays a speed.
+        if (Vector3.Distance(Transform.Position, notebookMoveCheckPos) < 0.2f * MathF.Min(1f, Time.DeltaTime * 60f))
         {
             notebookStuckTimer += Time.DeltaTime;
             if (notebookStuckTimer >= 1f)

@@ -6,6 +6,18 @@ namespace Morvo.Engine.Tests.Navigation;
 
 public class NavAgentTests
 {
+    [Fact]
+    public void Far_from_the_origin_at_a_very_short_frame_time_an_agent_still_gathers_speed()
+    {
+        // Its first steps (acceleration × frame time²) are below what a position near 200 can show.
+        using var s = new NavScene(2, 2, originX: 190f, originZ: 190f, frameTime: 0.0001f);
+        s.Bake();
+        var agent = s.Agent("a", new Vector3(195, 0, 195), speed: 5f, acceleration: 20f);
+        Assert.True(agent.SetDestination(new Vector3(205, 0, 195)));
+        s.Game.Step(10_000);
+        Assert.InRange(agent.Transform.Position.X, 199f, 200f);
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(0f, false)]

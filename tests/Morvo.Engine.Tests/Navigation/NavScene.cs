@@ -9,9 +9,9 @@ namespace Morvo.Engine.Tests.Navigation;
 /// <summary>A floor of 10 x 10 tiles (top at y 0) with walls and agents, stepped at 50 frames a second.</summary>
 internal sealed class NavScene : IDisposable
 {
-    public NavScene(int tilesX, int tilesZ, float originX = -20f, float originZ = -20f)
+    public NavScene(int tilesX, int tilesZ, float originX = -20f, float originZ = -20f, float frameTime = 0.02f)
     {
-        Game = new HeadlessGame(0.02f);
+        Game = new HeadlessGame(frameTime);
         for (int x = 0; x < tilesX; x++)
         for (int z = 0; z < tilesZ; z++)
         {

@@ -22,6 +22,21 @@ public class CharacterMoverTests
     }
 
     [Fact]
+    public void At_a_very_short_frame_time_small_steps_still_add_up_to_walking()
+    {
+        // 10,000 frames a second at 4 units a second: each step is well under the least move of a 1/60 s frame.
+        const float dt = 0.0001f;
+        using var s = new PhysicsScene(dt);
+        s.Room(5f);
+        var m = s.Mover("m", new Vector3(-3, 1, 0));
+        SceneObject o = s.Game.Create("pusher");
+        o.AddComponent<Pusher>().Mover = m;
+        o.GetComponent<Pusher>()!.Each = new Vector3(4f * dt, 0, 0);
+        s.Game.Step(5000);
+        Assert.Equal(-1f, m.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void Random_pushes_in_a_walled_room_never_end_inside_a_wall()
     {
         using var s = new PhysicsScene();

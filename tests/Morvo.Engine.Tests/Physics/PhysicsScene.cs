@@ -10,7 +10,7 @@ internal sealed class PhysicsScene : IDisposable
 {
     public const float Step = 0.02f;
 
-    public PhysicsScene() => Game = new HeadlessGame(Step);
+    public PhysicsScene(float frameTime = Step) => Game = new HeadlessGame(frameTime);
 
     public HeadlessGame Game { get; }
     public Runtime Runtime => Game.Runtime;

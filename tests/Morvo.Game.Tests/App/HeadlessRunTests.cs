@@ -35,6 +35,18 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void At_the_shortest_frame_time_the_teacher_walks_and_the_student_collects()
+    {
+        Assert.Equal(0, _app.Run(null, "--headless", "--autopilot", "chase", "--seed", "700", "--seconds", "30",
+            "--fixed-dt", Morvo.App.CommandLine.MinFixedDeltaTime.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--report", _app.PathOf("report.json")));
+        JsonElement r = _app.ReadReport();
+        Assert.True(r.GetProperty("teacher").GetProperty("walked").GetDouble() > 100, r.GetProperty("teacher").ToString());
+        Assert.True(r.GetProperty("notebooks").GetInt32() > 0, "the student collected nothing");
+        Assert.True(r.GetProperty("studentStuckSeconds").GetDouble() < 5, r.GetProperty("studentStuckSeconds").ToString());
+    }
+
+    [Fact]
     public void An_input_script_plays_on_frames_times_the_fixed_frame_time()
     {
         string script = _app.WriteFile("input.txt", """

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Morvo.Engine.Files;
 
 namespace Morvo.Game.Scenes.Map;
 
@@ -11,6 +14,19 @@ namespace Morvo.Game.Scenes.Map;
 public sealed class SchoolMap
 {
     public const float TileSize = 10f;
+
+    /// <summary>The largest map file read: ample for the largest school that can be played.</summary>
+    public const long MaxFileBytes = 4L << 20;
+
+    /// <summary>
+    /// The most tiles a school may have, and the most on one side: within them the school's navigation mesh keeps its
+    /// fine cells (about 400 cells a tile, 16 million at most), so every reach check means what it says.
+    /// </summary>
+    public const int MaxTiles = 32_400;
+    public const int MaxSide = 1_000;
+
+    /// <summary>How many problems of one kind are listed; the rest are counted in one line.</summary>
+    public const int MaxListedProblems = 50;
 
     private readonly LegendEntry?[,] _tiles;
     private readonly FloorKind[,] _floors;
@@ -34,6 +50,12 @@ public sealed class SchoolMap
 
     /// <summary>What in the text did not fit, one sentence each; empty for a well-formed map.</summary>
     public IReadOnlyList<string> Problems => _problems;
+
+    /// <summary>The SHA-256 of the map's text, in lower-case hex: what identifies the map a run was played on.</summary>
+    public string TextHash { get; private set; } = string.Empty;
+
+    /// <summary>Whether the map could not be read or is too large to be built: its problems say why, and nothing else of it is checked.</summary>
+    public bool Refused { get; private set; }
 
     public bool IsSolid(int column, int row) => !InBounds(column, row) || (_tiles[column, row]?.Solid ?? true);
 
@@ -78,12 +100,12 @@ public sealed class SchoolMap
 
     public static SchoolMap Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (!InputFile.TryReadText(path, MaxFileBytes, "a school map", out string text, out string problem))
         {
             SchoolMap empty = Parse(string.Empty);
-            empty._problems.Insert(0, $"The school map \"{path}\" could not be read: {ex.Message}");
+            empty._problems.Clear();
+            empty._problems.Add($"The school map \"{path}\" could not be read: {problem}.");
+            empty.Refused = true;
             return empty;
         }
         return Parse(text);
@@ -95,7 +117,7 @@ public sealed class SchoolMap
     /// </summary>
     public static SchoolMap Parse(string text)
     {
-        var problems = new List<string>();
+        var problems = new ProblemList();
         var legend = new List<LegendEntry>();
         var bySymbol = new Dictionary<char, LegendEntry>();
         var rows = new List<(int Line, string Text)>();
@@ -123,26 +145,44 @@ public sealed class SchoolMap
                 if (row.Length > 0) rows.Add((i + 1, row));
             }
         }
-        if (section < 2) problems.Add("The map has no \"map:\" section.");
-        if (!bySymbol.Values.Any(e => e.Solid)) problems.Add("The legend has no wall symbol.");
+        var structure = new List<string>();
+        if (section < 2) structure.Add("The map has no \"map:\" section.");
+        if (!bySymbol.Values.Any(e => e.Solid)) structure.Add("The legend has no wall symbol.");
 
         int width = 0;
         foreach (var r in rows) width = Math.Max(width, r.Text.Length);
-        var map = new SchoolMap(width, rows.Count, legend);
-        map._problems.AddRange(problems);
+        string hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+        if ((long)width * rows.Count > MaxTiles || width > MaxSide || rows.Count > MaxSide)
+        {
+            // Refused for its size alone, before anything is built of it: a larger school would be checked on coarser
+            // navigation than it is played on.
+            var huge = new SchoolMap(0, 0, legend) { TextHash = hash, Refused = true };
+            huge._problems.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The school is {width:N0} x {rows.Count:N0} tiles, too large to be played: a school may have at most {MaxTiles:N0} tiles (such as {(int)Math.Sqrt(MaxTiles)} x {(int)Math.Sqrt(MaxTiles)}) and at most {MaxSide:N0} on a side."));
+            problems.CopyTo(huge._problems, "legend problems");
+            huge._problems.AddRange(structure);
+            return huge;
+        }
+        var map = new SchoolMap(width, rows.Count, legend) { TextHash = hash };
         map._rowLines = rows.Select(static r => r.Line).ToArray();
 
+        var narrow = new ProblemList();
+        var unknown = new ProblemList();
         for (int row = 0; row < rows.Count; row++)
         {
             (int lineNo, string t) = rows[row];
             if (t.Length != width)
-                map._problems.Add($"Map line {lineNo} has {t.Length} tiles where the widest has {width}; the rest is wall.");
+                narrow.Add($"Map line {lineNo} has {t.Length} tiles where the widest has {width}; the rest is wall.");
             for (int col = 0; col < t.Length; col++)
             {
                 if (bySymbol.TryGetValue(t[col], out LegendEntry? e)) map._tiles[col, row] = e;
-                else map._problems.Add($"Map line {lineNo}, column {col + 1}: '{t[col]}' is not in the legend; read as wall.");
+                else unknown.Add($"Map line {lineNo}, column {col + 1}: '{t[col]}' is not in the legend; read as wall.");
             }
         }
+        problems.CopyTo(map._problems, "legend problems");
+        map._problems.AddRange(structure);
+        narrow.CopyTo(map._problems, "map lines of another width");
+        unknown.CopyTo(map._problems, "tiles not in the legend");
         map.ResolveFloors();
         map.CollectSpots();
         return map;
@@ -323,5 +363,24 @@ public sealed class SchoolMap
                 rects.Add(new TileRect(c, r, w, h));
             }
         return rects;
+    }
+
+    /// <summary>Problems of one kind: the first <see cref="MaxListedProblems"/> in words, the rest only counted.</summary>
+    private sealed class ProblemList
+    {
+        private readonly List<string> _listed = new();
+        private int _more;
+
+        public void Add(string problem)
+        {
+            if (_listed.Count < MaxListedProblems) _listed.Add(problem);
+            else _more++;
+        }
+
+        public void CopyTo(List<string> into, string kind)
+        {
+            into.AddRange(_listed);
+            if (_more > 0) into.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"... and {_more:N0} more {kind}."));
+        }
     }
 }

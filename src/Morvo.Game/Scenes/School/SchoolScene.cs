@@ -31,6 +31,7 @@ public static class SchoolScene
     {
         map = SchoolMap.Load(path);
         var problems = new List<string>(map.Problems);
+        if (map.Refused) return problems;
         problems.AddRange(SchoolMapRules.Check(map));
         if (problems.Count == 0) problems.AddRange(SchoolReach.Check(map));
         return problems;
