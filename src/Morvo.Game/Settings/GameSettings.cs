@@ -37,6 +37,8 @@ public static class GameSettings
     public static readonly IntSetting BriefingRuns = new("BriefingRuns", 0, 0, 1000000);
     /// <summary>Degrees per second the teacher turns with the gamepad's right stick at full tilt.</summary>
     public static readonly FloatSetting PadLookSpeed = new("PadLookSpeed", 180f, 30f, 540f);
+    /// <summary>0 Easy, 1 Normal, 2 Hard; what each changes is the table in <see cref="Student.DifficultyKnobs"/>.</summary>
+    public static readonly IntSetting Difficulty = new("Difficulty", 1, 0, 2);
 }
 
 /// <summary>Warns about an unusable stored value once per store and key, however many components read it.</summary>

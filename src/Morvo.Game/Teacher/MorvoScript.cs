@@ -74,6 +74,8 @@ public sealed class MorvoScript : Component
     private int shownWaitSeconds = int.MinValue;
 
     internal bool CanMove => canMove;
+    /// <summary>Seconds of the start wait left.</summary>
+    internal float WaitLeft => waitTimer;
     internal float CurrentSpeed => currentSpeed;
     internal float CurrentPriority => currentPriority;
 
