@@ -33,7 +33,7 @@ public sealed record DifficultyKnobs(float StudentSpeed, float StudentHeadStart,
     /// <summary>The knobs of each difficulty but Normal, which changes nothing. Measured against the chase autopilot in the README.</summary>
     public static readonly IReadOnlyDictionary<Difficulty, DifficultyKnobs> Table = new Dictionary<Difficulty, DifficultyKnobs>
     {
-        [Difficulty.Easy] = new(StudentSpeed: 0.8f, StudentHeadStart: 0f, StudentSight: 0.6f, StudentFlight: 1f, TeacherSpeed: 1.2f),
+        [Difficulty.Easy] = new(StudentSpeed: 0.7f, StudentHeadStart: 0f, StudentSight: 0.5f, StudentFlight: 1f, TeacherSpeed: 1.3f),
         [Difficulty.Hard] = new(StudentSpeed: 1.3f, StudentHeadStart: 8f, StudentSight: 1f, StudentFlight: 2f, TeacherSpeed: 0.8f),
     };
 

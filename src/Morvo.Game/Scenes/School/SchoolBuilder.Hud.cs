@@ -219,6 +219,8 @@ internal sealed partial class SchoolBuilder
         CatchMoment moment = canvas.AddComponent<CatchMoment>();
         moment.cover = cover;
         moment.word = word;
+        moment.teacher = _teacher;
+        moment.student = _student;
         _teacher.catchMoment = moment;
     }
 
