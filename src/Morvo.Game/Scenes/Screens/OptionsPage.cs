@@ -25,7 +25,9 @@ internal static class OptionsPage
         SceneObject card = page.Card;
 
         FloatSetting look = GameSettings.MouseSensitivity;
-        Slider sensitivity = MenuKit.SliderRow(rt, "Look Sensitivity", card, new Vector2(Left, Top), Column, "Look sensitivity", look.Min, look.Max, false, "{0:0}");
+        // Shown as the degrees that 100 pixels of mouse movement turn, a figure a player can feel.
+        Slider sensitivity = MenuKit.SliderRow(rt, "Look Sensitivity", card, new Vector2(Left, Top), Column, "Look (per 100 px)", look.Min, look.Max, false, "{0:0.0}°");
+        sensitivity.SceneObject.Transform.Parent!.SceneObject.GetComponent<SliderValueText>()!.shownAs = Teacher.LookSpeed.DegreesPer100Pixels;
         sensitivity.SetValueWithoutNotify(look.Default);
         FloatSetting fov = GameSettings.FieldOfView;
         Slider view = MenuKit.SliderRow(rt, "Field Of View", card, new Vector2(Left, Top + Pitch), Column, "Field of view", fov.Min, fov.Max, true, "{0:0}°");
