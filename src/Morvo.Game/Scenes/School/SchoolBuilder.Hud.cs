@@ -168,10 +168,18 @@ internal sealed partial class SchoolBuilder
         }
         string use = InputManager.Instance(_rt)?.ConvertInputActionToString(InputAction.UseItem) ?? "the use key";
         string how = _rt.Application.IsMobilePlatform ? TouchItemHint : $"pick with 1-3 or the wheel, use with {use}";
-        HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, 0), new Vector2(760, 48),
+        HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, -28), new Vector2(760, 48),
             "Picked up by the student, for you to use:\n" + how, 18, TextAnchor.MiddleRight, HudInk);
         _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 58), new Vector2(760, 40),
             "Nothing", 26, TextAnchor.MiddleRight, HudInk);
+        // What the named item does, or what just happened to a slot, on one short line right over the name.
+        Label useLine = HudLabel(bar, "Item Use", UiBuild.TopRight, new Vector2(0, 26), new Vector2(760, 28), string.Empty, 20, TextAnchor.MiddleRight, HudInk);
+        ItemLine line = bar.AddComponent<ItemLine>();
+        line.itemName = _gc.itemText;
+        line.label = useLine;
+        line.useColor = HudInk;
+        line.newsColor = HudGold;
+        _gc.itemLine = line;
     }
 
     /// <summary>Who the player is, the goal, the student's head start and the keys, shown during the start wait of the first runs.</summary>

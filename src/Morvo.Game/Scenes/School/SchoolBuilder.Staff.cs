@@ -180,6 +180,17 @@ internal sealed partial class SchoolBuilder
             string.Empty, 32, TextAnchor.MiddleCenter, HudRed, outline: true);
         countdown.FontStyle = FontStyle.Bold;
         countdown.SceneObject.AddComponent<DetentionTextScript>().door = _detentionDoor;
+        // Whose countdown it is: the student's face beside it, as at the notebook counter, and a caption under it.
+        SceneObject frame = UiBuild.Element(_rt, "Detention Frame", hud, UiBuild.TopCenter, new Vector2(0, 240), new Vector2(900, 124));
+        Image face = UiBuild.Image(_rt, "Detention Student", frame, UiBuild.TopCenter, new Vector2(-215, 10), new Vector2(70, 70), _look.Sprites.StudentFace);
+        face.PreserveAspect = true;
+        face.RaycastTarget = false;
+        HudLabel(frame, "Detention Caption", UiBuild.TopCenter, new Vector2(0, 94), new Vector2(900, 28),
+            "the student's detention: it waits in the office", 20, TextAnchor.MiddleCenter, HudInk);
+        frame.SetActive(false);
+        Hud.ShownWithText framing = hud.AddComponent<Hud.ShownWithText>();
+        framing.label = countdown;
+        framing.target = frame;
 
         SceneObject subtitles = UiBuild.Canvas(_rt, "Subtitles", sortOrder: 20);
         SubtitleDisplay.AddTo(subtitles, _look.Content.Voices);
