@@ -188,7 +188,8 @@ internal sealed partial class SchoolBuilder
         bool touch = _rt.Application.IsMobilePlatform;
         SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, BriefingCentre, BriefingSize);
         Label text = HudLabel(panel, "Briefing Text", UiBuild.Center, Vector2.Zero, BriefingSize,
-            BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless") +
+            BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless",
+                Student.DifficultyKnobs.For(Student.DifficultyKnobs.Read(_rt.Prefs, _rt.Log)) is not { StudentHeadStart: 0f }) +
             (touch ? TouchBriefingKeys :
             "Walk: W A S D, arrows or left stick    Turn: mouse or right stick    Pause: Esc\n" +
             "Open a door: look at it up close and left-click    Slots: what the student picked up, yours to use\n" +
@@ -205,15 +206,20 @@ internal sealed partial class SchoolBuilder
 
     /// <summary>
     /// The briefing's first three lines: a story run ends with the student's escape after all 14 notebooks, an
-    /// endless one only with the catch, while the notebooks keep coming back.
+    /// endless one only with the catch, while the notebooks keep coming back. At a difficulty that holds the student
+    /// through the wait, the second line says so.
     /// </summary>
-    internal static string BriefingGoal(bool endless) => endless
+    internal static string BriefingGoal(bool endless, bool headStart = true) => endless
         ? "You are the teacher. Catch the student: the run lasts until you do!\n" +
-          "The student gets a head start while you wait: it may grab a notebook already.\n" +
+          HeadStartLine(headStart) +
           "Its 3rd notebook opens the exits; notebooks come back, so its count keeps growing.\n"
         : "You are the teacher. Catch the student before it escapes through the exits!\n" +
-          "The student gets a head start while you wait: it may grab a notebook already.\n" +
+          HeadStartLine(headStart) +
           "Its 3rd notebook opens the exits; after all 14 it runs for them.\n";
+
+    private static string HeadStartLine(bool headStart) => headStart
+        ? "The student gets a head start while you wait: it may grab a notebook already.\n"
+        : "The student waits for GO! with you: it gets no head start.\n";
 
     /// <summary>The catch's freeze and fade, on a canvas above the HUD.</summary>
     private void BuildCatchMoment()
