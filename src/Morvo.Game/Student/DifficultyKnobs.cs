@@ -27,8 +27,7 @@ public enum Difficulty
 public sealed record DifficultyKnobs(float StudentSpeed, float StudentHeadStart, float StudentSight, float StudentFlight, float TeacherSpeed)
 {
     /// <summary>One line for the options page: what the setting does.</summary>
-    public const string Description =
-        "Easy: the student is slower, sets off at GO! and sees less. Hard: it is faster, gets a head start and flees further; the teacher is slower.";
+    public const string Description = "Easy: slower student, no head start. Hard: faster student, longer head start, slower teacher.";
 
     /// <summary>The knobs of each difficulty but Normal, which changes nothing. Measured against the chase autopilot in the README.</summary>
     public static readonly IReadOnlyDictionary<Difficulty, DifficultyKnobs> Table = new Dictionary<Difficulty, DifficultyKnobs>

@@ -80,6 +80,8 @@ public class DifficultyTests
         SceneObject student = game.Runtime.Find("Player")!;
         MorvoScript teacher = game.Runtime.Find("Morvo")!.GetComponent<MorvoScript>()!;
         System.Numerics.Vector3 start = student.Transform.Position;
+        game.Step();
+        Assert.Contains("no head start", game.Runtime.Find("Briefing Text")!.GetComponent<Engine.UI.Label>()!.Text);
         while (!teacher.CanMove) game.Step();
         Assert.True(System.Numerics.Vector3.Distance(start, student.Transform.Position) < 0.01f, "the student stood through the wait");
         for (int i = 0; i < 120; i++) game.Step();
@@ -96,6 +98,13 @@ public class DifficultyTests
         Assert.Equal(0, app.Run(null, [.. run, "--difficulty", "hard", "--report", app.PathOf("hard.json")]));
         Assert.Equal(RunFields(app, "plain.json"), RunFields(app, "normal.json"));
         Assert.NotEqual(RunFields(app, "plain.json"), RunFields(app, "hard.json"));
+    }
+
+    [Fact]
+    public void The_options_line_for_the_setting_fits_on_one_line()
+    {
+        Assert.InRange(DifficultyKnobs.Description.Length, 20, 100);
+        Assert.Equal(["Easy", "Normal", "Hard"], DifficultyKnobs.Names);
     }
 
     [Theory]
