@@ -168,7 +168,7 @@ internal sealed partial class SchoolBuilder
         }
         string use = InputManager.Instance(_rt)?.ConvertInputActionToString(InputAction.UseItem) ?? "the use key";
         string how = _rt.Application.IsMobilePlatform ? TouchItemHint : $"pick with 1-3 or the wheel, use with {use}";
-        HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, -28), new Vector2(760, 48),
+        HudLabel(bar, "Inventory Caption", UiBuild.TopRight, new Vector2(0, -44), new Vector2(760, 48),
             "Picked up by the student, for you to use:\n" + how, 18, TextAnchor.MiddleRight, HudInk);
         _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 58), new Vector2(760, 40),
             "Nothing", 26, TextAnchor.MiddleRight, HudInk);
