@@ -16,6 +16,8 @@ internal sealed class AppOptions
     public bool Version { get; set; }
     public string? Scene { get; set; }
     public string? Mode { get; set; }
+    /// <summary>0 Easy, 1 Normal, 2 Hard, from <c>--difficulty</c>.</summary>
+    public int? Difficulty { get; set; }
     public int? Seed { get; set; }
     public bool Headless { get; set; }
     public double? FixedDeltaTime { get; set; }
@@ -48,11 +50,12 @@ internal sealed class AppOptions
         Scene ?? (Autopilot != AutopilotMode.None || Runs is not null || MapPath is not null ? Game.Scenes.School.SchoolScene.Name : GameScenes.DefaultFirstScene);
 
     /// <summary>
-    /// Stores <c>--mode</c>. A school started directly, with no mode given or stored, plays the story, as the main
-    /// menu's Story button would have chosen.
+    /// Stores <c>--mode</c> and <c>--difficulty</c>. A school started directly, with no mode given or stored, plays the
+    /// story, as the main menu's Story button would have chosen.
     /// </summary>
     public void ApplyMode(PrefsStore prefs, string firstScene)
     {
+        if (Difficulty is { } d) Game.Settings.GameSettings.Difficulty.Write(prefs, d);
         if (Mode is not null) prefs.SetString("CurrentMode", Mode);
         else if (firstScene == Game.Scenes.School.SchoolScene.Name && !prefs.HasKey("CurrentMode")) prefs.SetString("CurrentMode", "story");
     }

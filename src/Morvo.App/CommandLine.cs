@@ -26,6 +26,8 @@ internal static class CommandLine
         new("--scene", "NAME", "the first scene (default: the warning screen; School with --autopilot, --runs or --map)", (o, v) => { o.Scene = v; return null; }),
         new("--mode", "story|endless", "game mode, stored as the preference \"CurrentMode\" before the first scene",
             (o, v) => { o.Mode = v; return v is "story" or "endless" ? null : "must be story or endless"; }),
+        new("--difficulty", "easy|normal|hard", "difficulty, stored as the preference \"Difficulty\" before the first scene",
+            ParseDifficulty),
         new("--seed", "N", "seed of the random source (default: a fresh one, shown in the report)",
             (o, v) => ParseInt(v, int.MinValue, int.MaxValue, x => o.Seed = x)),
         new("--headless", null, "no window and no sound; preferences in memory unless --prefs is given",
@@ -148,7 +150,7 @@ internal static class CommandLine
 
     private const int HelpColumn = 26;
     private static string? ReplayConflict(AppOptions o) =>
-        o.Scene is not null ? "--scene" : o.Mode is not null ? "--mode" : o.Seed is not null ? "--seed"
+        o.Scene is not null ? "--scene" : o.Mode is not null ? "--mode" : o.Difficulty is not null ? "--difficulty" : o.Seed is not null ? "--seed"
         : o.FixedDeltaTime is not null ? "--fixed-dt" : o.InputPath is not null ? "--input"
         : o.Autopilot != AutopilotMode.None ? "--autopilot" : o.Runs is not null ? "--runs" : o.RecordPath is not null ? "--record"
         : o.PrefsPath is not null ? "--prefs" : o.SizeGiven ? "--size" : null;
@@ -219,6 +221,14 @@ internal static class CommandLine
         };
         if (mode is null) return "must be none, idle, chase or wander";
         o.Autopilot = mode.Value;
+        return null;
+    }
+
+    private static string? ParseDifficulty(AppOptions o, string v)
+    {
+        int i = Array.FindIndex(Game.Student.DifficultyKnobs.Names, n => string.Equals(n, v, StringComparison.OrdinalIgnoreCase));
+        if (i < 0) return "must be easy, normal or hard";
+        o.Difficulty = i;
         return null;
     }
 

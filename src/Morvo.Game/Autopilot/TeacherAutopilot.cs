@@ -17,7 +17,11 @@ namespace Morvo.Game.Autopilot;
 public sealed class TeacherAutopilot
 {
     private const float ReplanSeconds = 0.25f;
-    private const float MaxPixelsPerFrame = 600f;
+    // The hand's aim: steps of a fifth of a degree, at most 120 degrees in one frame.
+    private const float TurnStepDegrees = 0.2f;
+    private const float MaxDegreesPerFrame = 120f;
+    // Only a sweep of at least this many degrees teaches the hand how far a pixel turns.
+    private const float LearnFromDegrees = 4f;
     // A hand on a mouse turns quickly but not at once: about 360 degrees a second, whatever the frame rate (a
     // limit per frame once let the teacher turn twenty times slower at 1/3-second frames than at 1/60).
     private const float MaxTurnPerSecond = 360f;
@@ -67,8 +71,9 @@ public sealed class TeacherAutopilot
     private double wanderGoalSince;
     private float lastYaw = float.NaN;
     private float lastPixels;
-    // Degrees of turn per pixel of mouse movement, learnt from how the view answers, as a player gets a feel for it.
-    private float degreesPerPixel = 0.2f;
+    // Degrees of turn per pixel of mouse movement, learnt from how the view answers, as a player gets a feel for it;
+    // the first guess is the game's default look speed.
+    private float degreesPerPixel = Teacher.LookSpeed.DegreesPerPixel(Scenes.School.SchoolScene.FirstRunMouseSensitivity);
     private double nextClick;
     private bool studentInSight;
     private Label? itemName;
@@ -138,16 +143,14 @@ public sealed class TeacherAutopilot
         if (door) steerAt = placed ? doorAt : doorAt + doorNormal * DoorStandDistance;
         float error = Mathx.SignedAngle(Flat(teacher.Transform.Forward), Flat(steerAt - me), Rotations.Up);
         float frameSeconds = MathF.Max(runtime.Time.UnscaledDeltaTime, 1f / 60f);
-        float limit = MathF.Min(MaxPixelsPerFrame, MaxTurnPerSecond * frameSeconds / degreesPerPixel);
-        float pixels = Mathx.Clamp(0.7f * error / degreesPerPixel, -limit, limit);
-        if (MathF.Abs(pixels) >= 1f)
+        // The hand aims in steps of a fixed angle, whatever the look speed, so a faster or slower mouse turns the same way.
+        float limit = MathF.Min(MaxDegreesPerFrame, MaxTurnPerSecond * frameSeconds) / TurnStepDegrees;
+        float steps = Mathx.Clamp(0.7f * error / TurnStepDegrees, -limit, limit);
+        float pixels = 0f;
+        if (MathF.Abs(steps) >= 1f)
         {
-            pixels = MathF.Round(pixels);
+            pixels = MathF.Round(steps) * TurnStepDegrees / degreesPerPixel;
             input.MoveMouse(pixels, 0f);
-        }
-        else
-        {
-            pixels = 0f;
         }
         lastPixels = pixels;
         bool walk = MathF.Abs(error) <= WalkWithinDegrees;
@@ -248,7 +251,7 @@ public sealed class TeacherAutopilot
     private void LearnTurn(Transform tf)
     {
         float yaw = tf.EulerAngles.Y;
-        if (!float.IsNaN(lastYaw) && MathF.Abs(lastPixels) >= 20f)
+        if (!float.IsNaN(lastYaw) && MathF.Abs(lastPixels * degreesPerPixel) >= LearnFromDegrees)
         {
             float turned = Mathx.DeltaAngle(lastYaw, yaw);
             float sample = turned / lastPixels;

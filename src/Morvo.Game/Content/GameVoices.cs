@@ -16,10 +16,13 @@ public sealed class GameVoices
     {
         _lines = lines;
         _clips = clips;
-        const string teacher = "Teacher", principal = "Principal", playtime = "Playtime", bully = "Bully", robot = "1st Prize",
-            sweeper = "Gotta Sweep", crafters = "Crafters", tape = "Tape";
+        // Each speaker as the player meets them: the player is the teacher, so the teacher's own lines are "You", and the
+        // hall's talking picture is the tutor; the staff go by what the player sees of them, the girl by the name the
+        // rope game's hint gives her.
+        const string teacher = "You (teacher)", tutor = "Tutor", principal = "Principal", playtime = "Playtime", bully = "Bully",
+            robot = "Hugging robot", sweeper = "Sweeper", crafters = "Crafters", tape = "Tape player";
 
-        TeacherPrize = Say("teacher_prize", teacher, VoiceStyle.Tutor, "Well done! Here is a quarter. Buy yourself something nice.");
+        TeacherPrize = Say("teacher_prize", tutor, VoiceStyle.Tutor, "Well done! Here is a quarter. Buy yourself something nice.");
         TeacherAllNotebooks = Say("teacher_all_notebooks", teacher, VoiceStyle.Teacher, "All fourteen notebooks? Now get out of my school... if you can!");
         TeacherNeedMore = Say("teacher_need_more", teacher, VoiceStyle.Teacher, "Not so fast! You need more notebooks before you can leave.");
         TapeRecording = Say("tape_recording", tape, VoiceStyle.TapeRecording, "Testing, testing... can everyone hear me? One, two, three!");

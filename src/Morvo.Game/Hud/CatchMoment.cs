@@ -1,11 +1,13 @@
 using Morvo.Engine.Core;
 using Morvo.Engine.UI;
+using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Hud;
 
 /// <summary>
 /// The catch as a moment rather than a cut: the school freezes, a word says what happened, the view fades to
-/// black, and only then the results scene loads. It counts real time, since the game's own clock stands still.
+/// black, and only then the results scene loads. While it holds, the view swings round to the student, so the word
+/// frames who was caught. It counts real time, since the game's own clock stands still.
 /// </summary>
 public sealed class CatchMoment : Component
 {
@@ -18,7 +20,13 @@ public sealed class CatchMoment : Component
     /// <summary>The full-screen cover that darkens, and the word over it; both hidden until the catch.</summary>
     public Image? cover;
     public Label? word;
+    /// <summary>The teacher whose view turns, and the student it turns to; either may be missing.</summary>
+    public MorvoScript? teacher;
+    public Transform? student;
+    /// <summary>Seconds the view takes to face the student, within the hold.</summary>
+    public float turnSeconds = 0.35f;
 
+    private float _fromYaw;
     private bool _playing;
     private float _elapsed;
 
@@ -36,6 +44,16 @@ public sealed class CatchMoment : Component
             cover.SceneObject.SetActive(true);
         }
         if (word.IsAlive()) word!.SceneObject.SetActive(true);
+        if (teacher.IsAlive()) _fromYaw = teacher!.Transform.EulerAngles.Y;
+    }
+
+    // Before the camera places itself after the frame step, so the view shows this frame's turn.
+    protected override void Update()
+    {
+        if (!_playing || !teacher.IsAlive() || student is null || student.SceneObject.IsDestroyed) return;
+        float t = Math.Clamp((_elapsed + Time.UnscaledDeltaTime) / MathF.Max(turnSeconds, 0.0001f), 0f, 1f);
+        // Eased out: quick at first, settling on the student.
+        teacher!.TurnTowards(student.Position, _fromYaw, 1f - (1f - t) * (1f - t));
     }
 
     // After every frame step: the run controller puts the time scale back to 1 in its own step, and the freeze must win.

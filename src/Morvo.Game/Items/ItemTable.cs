@@ -42,6 +42,34 @@ public static class ItemTable
         "Pickup_Teleporter",
     };
 
+    /// <summary>What each item does when the player uses it, in one short line for the HUD; indexed by item ID, empty for the empty slot.</summary>
+    public static readonly IReadOnlyList<string> Uses = new[]
+    {
+        "",
+        "Eat it: your stamina fills to twice its full",
+        "Locks a swinging door you look at for 15 seconds",
+        "Unlocks and opens a locked door you look at",
+        "Sprays at what you look at: pushes the student away",
+        "Buys a soda at a vending machine, or plays the pay phone",
+        "Plays in a tape player; you hear nothing for 30 seconds",
+        "Sets down an alarm clock that rings in 30 seconds",
+        "Silences a classroom door you look at",
+        "Cuts the jump rope, or sends the hugging robot spinning",
+        "Big boots stomp across your display, just for show",
+        "Teleports you about the school a dozen times",
+    };
+
+    /// <summary>The item whose display name is <paramref name="name"/>, or <see cref="Nothing"/>.</summary>
+    public static int IdOfDisplayName(string name)
+    {
+        for (int i = 0; i < Count; i++)
+            if (DisplayNames[i] == name) return i;
+        return Nothing;
+    }
+
+    /// <summary>"the Quarter": a display name as a sentence names it.</summary>
+    public static string Named(int id) => (uint)id < (uint)Count ? "the " + DisplayNames[id] : "an item";
+
     /// <summary>A fresh copy of the display names, for a component that keeps its own array.</summary>
     public static string[] CopyDisplayNames() => DisplayNames.ToArray();
 }

@@ -63,6 +63,7 @@ public class PickupScript : Component
             int id = GetItemID(pickup.Name);
             if (id == ItemTable.Nothing) continue;
             gc!.CollectItem(id);
+            gc.ItemNews("The student picked up " + ItemTable.Named(id));
             pickup.SetActive(false);
             Log.Info("Eşya toplandı: " + pickup.Name + " | ID: " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }

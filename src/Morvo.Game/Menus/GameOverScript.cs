@@ -9,7 +9,8 @@ namespace Morvo.Game.Menus;
 /// <summary>
 /// The game-over screen: one of five pictures for five seconds, then <see cref="LoadScene"/>. About one run in
 /// 98 rolls the rare picture instead, which after five seconds grows, turns red, plays its sound and quits the
-/// game five seconds later.
+/// game five seconds later. The normal screen can be left at once: any key, button or touch newly pressed after its
+/// first frame goes on to <see cref="LoadScene"/>.
 /// </summary>
 public sealed class GameOverScript : Component
 {
@@ -24,6 +25,9 @@ public sealed class GameOverScript : Component
     public string LoadScene = string.Empty;
 
     public bool IsRare => chance >= RareFrom;
+
+    // A key held through the catch reads as new on the screen's first frame, so that frame is not read.
+    private bool firstFrame = true;
 
     protected override void Start()
     {
@@ -52,6 +56,12 @@ public sealed class GameOverScript : Component
     protected override void Update()
     {
         delay -= Time.DeltaTime;
+        if (!IsRare && !firstFrame && AnyNewPress())
+        {
+            Scenes.Load(LoadScene);
+            return;
+        }
+        firstFrame = false;
         if (delay > 0f) return;
         if (!IsRare)
         {
@@ -65,5 +75,13 @@ public sealed class GameOverScript : Component
         }
         if (audioDevice.IsAlive() && !audioDevice!.IsPlaying) audioDevice.Play();
         if (delay <= -5f) Runtime.Quit();
+    }
+
+    private bool AnyNewPress()
+    {
+        if (Input.AnyKeyDown) return true;
+        for (int i = 0; i < Input.TouchCount; i++)
+            if (Input.GetTouch(i).Phase == Morvo.Engine.Input.TouchPhase.Began) return true;
+        return false;
     }
 }

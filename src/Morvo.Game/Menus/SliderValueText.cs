@@ -11,6 +11,8 @@ public sealed class SliderValueText : Component
     public Label? text;
     /// <summary>A composite format with the value as {0}, such as "{0:0}" or "{0:0%}".</summary>
     public string format = "{0:0}";
+    /// <summary>Turns the slider's value into the one shown, when the shown unit is not the stored one; may be missing.</summary>
+    public Func<float, float>? shownAs;
 
     private float shown = float.NaN;
 
@@ -18,6 +20,6 @@ public sealed class SliderValueText : Component
     {
         if (!slider.IsAlive() || !text.IsAlive() || slider!.Value == shown) return;
         shown = slider.Value;
-        text!.Text = string.Format(CultureInfo.InvariantCulture, format, shown);
+        text!.Text = string.Format(CultureInfo.InvariantCulture, format, shownAs is null ? shown : shownAs(shown));
     }
 }

@@ -27,8 +27,8 @@ public sealed class TouchLookHandler : Component, IBeginDragHandler, IDragHandle
     {
         if (!TouchOn || eventData.PointerId != lookPointerId || !morvoScript.IsAlive()) return;
         lookSensitivity = morvoScript!.mouseSensitivity;
-        // The drag is given in the mouse axis's units, so the teacher's sensitivity turns a finger as far as the
-        // same movement of the mouse.
+        // The drag is given in the mouse axis's units and turns by the sensitivity itself: a finger keeps its own
+        // rate, apart from the mouse's look-speed curve.
         morvoScript.mobileLookInput = eventData.Delta * Input.MouseAxisScale;
     }
 

@@ -37,13 +37,20 @@ public sealed partial class GameControllerScript
         UpdateItemName();
     }
 
-    /// <summary>Empties a slot (a slot number, not an item ID).</summary>
+    /// <summary>Empties a slot (a slot number, not an item ID): the bully taking an item, which the item line says.</summary>
     public void LoseItem(int id)
     {
         if ((uint)id >= (uint)item.Length) return;
+        if (item[id] != 0) ItemNews("The bully took " + Items.ItemTable.Named(item[id]));
         item[id] = 0;
         ShowSlotPicture(id);
         UpdateItemName();
+    }
+
+    /// <summary>Says on the item line, for a moment, what someone else did to the inventory.</summary>
+    public void ItemNews(string text)
+    {
+        if (itemLine.IsAlive()) itemLine!.Say(text);
     }
 
     private void ResetItem()

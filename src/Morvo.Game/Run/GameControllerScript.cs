@@ -72,6 +72,8 @@ public sealed partial class GameControllerScript : Component
     public RawImage?[] itemSlot;
     private string[] itemNames;
     public Label? itemText;
+    /// <summary>The line over the item's name that explains it and says what the student or the bully did to a slot; may be missing.</summary>
+    public Hud.ItemLine? itemLine;
     public Texture?[] itemTextures;
     public SceneObject? dodidSpray;
     public SceneObject? alarmClock;

@@ -21,8 +21,15 @@ public sealed class RunRecord : Component
     /// <summary>The game second the run began at; a catch is timed from here.</summary>
     public double startSecond;
 
-    /// <summary>The key of the player's best catch time in story mode, in seconds.</summary>
+    /// <summary>The key of the player's best catch time in story mode at Normal, in seconds (as it was kept before there were difficulties).</summary>
     public const string BestCatchKey = "BestCatchSeconds";
+
+    /// <summary>The difficulty the run was played at, read when it begins.</summary>
+    public Student.Difficulty difficulty = Student.Difficulty.Normal;
+
+    /// <summary>Each difficulty keeps a best catch time of its own: "BestCatchSeconds" at Normal, "BestCatchSeconds.Easy" and ".Hard".</summary>
+    public static string BestCatchKeyFor(Student.Difficulty d) =>
+        d == Student.Difficulty.Normal ? BestCatchKey : BestCatchKey + "." + Student.DifficultyKnobs.Names[(int)d];
 
     private string gameOverScene = string.Empty;
     private bool running;
@@ -57,6 +64,7 @@ public sealed class RunRecord : Component
         running = true;
         startSecond = Runtime.Time.Time;
         scoredCatch = null;
+        difficulty = Student.DifficultyKnobs.Read(Prefs, Log);
     }
 
     /// <summary>How long a story run took to end in the teacher's catch, and the best catch time before and after it.</summary>
@@ -73,10 +81,11 @@ public sealed class RunRecord : Component
         double? caught = Student.StudentRunRecord.Find(Runtime)?.CatchSecond;
         if (mode != "story" || caught is not { } at || at < startSecond) return null;
         double seconds = at - startSecond;
-        float stored = Prefs.GetFloat(BestCatchKey, float.NaN);
+        string key = BestCatchKeyFor(difficulty);
+        float stored = Prefs.GetFloat(key, float.NaN);
         double? best = float.IsFinite(stored) && stored > 0f ? stored : null;
         bool isNew = best is null || seconds < best;
-        if (isNew && Runtime.FindComponent<Autopilot.DemoRun>() is null) Prefs.SetFloat(BestCatchKey, (float)seconds);
+        if (isNew && Runtime.FindComponent<Autopilot.DemoRun>() is null) Prefs.SetFloat(key, (float)seconds);
         scoredCatch = new CatchTime(seconds, best, isNew);
         return scoredCatch;
     }

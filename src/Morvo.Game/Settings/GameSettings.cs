@@ -11,8 +11,9 @@ namespace Morvo.Game.Settings;
 public static class GameSettings
 {
     /// <summary>
-    /// Degrees of turn per 1,000 pixels of mouse movement (the school's "Mouse X" is 0.001 a pixel): from 100, a
-    /// full turn in 3,600 pixels, to 600, one in 600. Below 100 the options raise a stored value to 200 anyway.
+    /// The look speed, 100 (slow) to 600 (fast): the mouse turns along <see cref="Teacher.LookSpeed"/>'s curve, a full
+    /// turn in 12,000 pixels at 100 and in 1,200 at 600; a touch drag turns by the value itself per "Mouse X" unit.
+    /// Below 100 the options raise a stored value to 200 anyway.
     /// </summary>
     public static readonly FloatSetting MouseSensitivity = new("MouseSensitivity", 200f, 100f, 600f);
     public static readonly IntSetting Rumble = new("Rumble", 0, 0, 1);
@@ -54,7 +55,7 @@ public static class GameSettings
     public static readonly IntSetting VSync = new("VSync", 1, 0, 1);
     /// <summary>Frames per second at most; 0 for no cap.</summary>
     public static readonly IntSetting FrameRateCap = new("FrameRateCap", 0, 0, 1000);
-    /// <summary>0 Easy, 1 Normal (the game as designed), 2 Hard.</summary>
+    /// <summary>0 Easy, 1 Normal, 2 Hard; what each changes is the table in <see cref="Student.DifficultyKnobs"/>.</summary>
     public static readonly IntSetting Difficulty = new("Difficulty", 1, 0, 2);
 
     /// <summary>The window sizes the options offer, for "WindowSize" 1 to 4.</summary>

@@ -38,6 +38,7 @@ public sealed class NPCItemAI : Component
         if (Vector3.Distance(Transform.Position, machine.Transform.Position) > machineRange) return;
         inventory[quarter] = 0;
         inventory[empty] = 4;
+        if (gc.IsAlive()) gc!.ItemNews("The student bought a DODID with the Quarter");
         Log.Info("Quarter ile DODID alındı");
     }
 
@@ -63,6 +64,7 @@ public sealed class NPCItemAI : Component
         Instantiate(gc.dodidSpray!, at, facing);
 
         inventory[slot] = 0;
+        gc.ItemNews("The student sprayed its DODID at you");
         usedDODID = true;
         nextDODIDTime = (float)Time.Time + dodidCooldown;
         Log.Info(">>> DODID FIRLATILDI! (Slot: " + slot.ToString(CultureInfo.InvariantCulture) + ") | Cooldown: "

@@ -74,6 +74,8 @@ public sealed class MorvoScript : Component
     private int shownWaitSeconds = int.MinValue;
 
     internal bool CanMove => canMove;
+    /// <summary>Seconds of the start wait left.</summary>
+    internal float WaitLeft => waitTimer;
     internal float CurrentSpeed => currentSpeed;
     internal float CurrentPriority => currentPriority;
 
@@ -236,18 +238,22 @@ public sealed class MorvoScript : Component
     /// <summary>One turning step. Mouse and touch deltas are per frame already, so the frame time stays out of it.</summary>
     public void ProcessLook()
     {
-        float input;
+        // Degrees of turn per unit of input: a touch drag keeps the sensitivity's own rate, the mouse follows the
+        // look-speed curve, per pixel of movement.
+        float input, degreesPerUnit;
         // The look handler writes a drag in the mouse axis's units, where a one-pixel drag is far below the
         // squared length of 0.001 that pixel-sized values could be held to; any value written is a drag to use.
         if (mobileLookInput != Vector2.Zero)
         {
             input = mobileLookInput.X;
             mobileLookInput = Vector2.Zero;
+            degreesPerUnit = mouseSensitivity;
         }
         else
         {
             float mouse = Input.GetAxis("Mouse X");
             input = mouse != 0f ? mouse : 0f;
+            degreesPerUnit = MouseDegreesPerUnit();
         }
         // The stick turns by degrees per second of scaled time, so a paused game does not turn.
         float padTurn = PadControls.Turn(Input, padLookSpeed) * Time.DeltaTime;
@@ -256,9 +262,39 @@ public sealed class MorvoScript : Component
         Vector3 angles = Rotations.ToEuler(playerRotation);
         playerRotation = Rotations.Euler(angles.X, angles.Y, fliparoo);
         angles = Rotations.ToEuler(playerRotation);
-        angles.Y += (input * mouseSensitivity * Time.TimeScale + padTurn) * flipaturn;
+        angles.Y += (input * degreesPerUnit * Time.TimeScale + padTurn) * flipaturn;
         playerRotation = Rotations.Euler(angles);
         Transform.Rotation = playerRotation;
+    }
+
+    /// <summary>
+    /// Sets the teacher's yaw to <paramref name="fraction"/> of the way from <paramref name="fromYaw"/> to facing
+    /// <paramref name="point"/> the short way round; the catch moment uses it while the game's clock stands still.
+    /// </summary>
+    internal void TurnTowards(Vector3 point, float fromYaw, float fraction)
+    {
+        Vector3 to = point - Transform.Position;
+        if (to.X * to.X + to.Z * to.Z < 1e-6f) return;
+        float target = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+        Vector3 angles = Rotations.ToEuler(playerRotation);
+        angles.Y = fromYaw + Mathx.DeltaAngle(fromYaw, target) * Math.Clamp(fraction, 0f, 1f);
+        playerRotation = Rotations.Euler(angles);
+        Transform.Rotation = playerRotation;
+    }
+
+    // The curve is worked out again only when the sensitivity changes.
+    private float curveFor = float.NaN;
+    private float curveDegreesPerPixel;
+
+    private float MouseDegreesPerUnit()
+    {
+        if (mouseSensitivity != curveFor)
+        {
+            curveFor = mouseSensitivity;
+            curveDegreesPerPixel = LookSpeed.DegreesPerPixel(mouseSensitivity);
+        }
+        float scale = Input.MouseAxisScale;
+        return scale > 0f ? curveDegreesPerPixel / scale : 0f;
     }
 
     public void OnTouchLookDrag(Vector2 direction) => mobileLookInput = direction;

@@ -29,6 +29,19 @@ public class SubtitleTests
         game.Runtime.FindComponents<Label>().Where(l => l.SceneObject.ActiveInHierarchy).ToList();
 
     [Fact]
+    public void Every_speaker_is_named_as_the_player_who_is_the_teacher_meets_them()
+    {
+        GameVoices v = GameContent.Shared.Voices;
+        Assert.Equal("Tutor", v.TeacherPrize.Speaker);
+        Assert.Equal("You (teacher)", v.TeacherNeedMore.Speaker);
+        Assert.Equal("You (teacher)", v.TeacherAllNotebooks.Speaker);
+        Assert.Equal("Hugging robot", v.RobotHug[0].Speaker);
+        Assert.Equal("Sweeper", v.SweeperIntro.Speaker);
+        string[] known = ["Tutor", "You (teacher)", "Tape player", "Principal", "Playtime", "Bully", "Hugging robot", "Sweeper", "Crafters"];
+        Assert.All(v.All, line => Assert.Contains(line.Speaker, known));
+    }
+
+    [Fact]
     public void Lines_of_any_speaker_show_with_the_speakers_name_newest_lowest_and_go_when_they_end()
     {
         (HeadlessGame game, SubtitleDisplay display) = Display();
@@ -45,7 +58,7 @@ public class SubtitleTests
 
             Assert.Equal(2, display.Count);
             Assert.Equal("Principal: No running in the halls!", display.PlainText(0));
-            Assert.Equal("Teacher: Well done! Here is a quarter. Buy yourself something nice.", display.PlainText(1));
+            Assert.Equal("Tutor: Well done! Here is a quarter. Buy yourself something nice.", display.PlainText(1));
             List<Label> rows = Rows(game);
             Assert.Equal(2, rows.Count);
             Label newest = rows.Single(l => l.Text.Contains("Well done!"));
@@ -54,7 +67,7 @@ public class SubtitleTests
 
             game.StepSeconds(voices.PrincipalNoRunning.Clip.Length + 0.1f);
             Assert.Equal(1, display.Count);
-            Assert.StartsWith("Teacher:", display.PlainText(0));
+            Assert.StartsWith("Tutor:", display.PlainText(0));
             principal.PlayOneShot(voices.PrincipalNoRunning.Clip);
             principal.Stop();
             game.Step();

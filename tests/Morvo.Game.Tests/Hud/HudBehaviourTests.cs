@@ -142,6 +142,28 @@ public class HudBehaviourTests
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(2f, 0f)]
+    [InlineData(-1.2f, -1.2f)]
+    public void The_catch_turns_the_view_to_the_student_so_the_word_frames_it(float x, float z)
+    {
+        using HeadlessGame game = SchoolSceneTests.LoadSchool();
+        game.StepSeconds(4.2f);
+        SceneObject student = game.Runtime.Find("Player")!;
+        Transform teacher = game.Runtime.Find("Morvo")!.Transform;
+        Transform view = game.Runtime.Find("Main Camera")!.Transform;
+        student.Transform.Position = teacher.Position + teacher.Right * x + teacher.Forward * z;
+        int frames = 0;
+        while (!Shown(game, "Catch Word") && frames++ < 30) game.Step();
+        Assert.True(Shown(game, "Catch Word"));
+        game.Step(30);
+        Vector3 to = student.Transform.Position - view.Position;
+        to.Y = 0f;
+        Vector3 facing = view.Forward;
+        facing.Y = 0f;
+        Assert.InRange(Mathx.Angle(facing, to), 0f, 3f);
+    }
+
     /// <summary>The view's distance to the nearest wall face, looking all round it on the level of the eye.</summary>
     private static float WallDistance(Runtime rt, Vector3 eye)
     {

@@ -358,9 +358,10 @@ public sealed class MenuFlowTests : IDisposable
         // The catch freezes and fades for a moment before the results.
         rig.StepUntil(() => rig.Scene == ScreenScenes.Results, 150, "the results");
         Assert.NotNull(rig.LabelWithText("YOU CAUGHT THE STUDENT!"));
-        Assert.NotNull(rig.LabelWithText("2/14 QuellmarnBooks collected before the catch"));
+        Assert.NotNull(rig.LabelWithText("The student still had 12 notebooks to find."));
         Assert.False(rig.Rt.Prefs.HasKey("HighBooks"), "a story run stores no score");
         Assert.False(rig.Shown("Score"));
+        Assert.False(rig.Shown("High Score"), "a story run's end shows no endless high score");
     }
 
     [Fact]

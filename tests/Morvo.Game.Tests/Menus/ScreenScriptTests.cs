@@ -14,7 +14,7 @@ public class ScreenScriptTests
     private static readonly Sprite[] Pictures = Enumerable.Range(0, 5).Select(i => new Sprite(new Texture(4, 4, "p" + i))).ToArray();
     private static readonly Sprite Rare = new(new Texture(4, 4, "rare"));
 
-    private static (HeadlessGame Game, GameOverScript Script) GameOver(int seed = 1)
+    private static (HeadlessGame Game, GameOverScript Script) GameOver(int seed = 1, Action<HeadlessGame>? beforeFirstFrame = null)
     {
         var game = new HeadlessGame(1f / 60f, seed);
         game.Runtime.Scenes.Register("Next", _ => { });
@@ -27,6 +27,7 @@ public class ScreenScriptTests
         script.images = Pictures;
         script.rare = Rare;
         script.LoadScene = "Next";
+        beforeFirstFrame?.Invoke(game);
         game.Step();
         return (game, script);
     }
@@ -73,6 +74,34 @@ public class ScreenScriptTests
             game.StepSeconds(5f);
             Assert.True(game.Runtime.Application.QuitRequested);
             Assert.NotEqual("Next", game.Runtime.Scenes.Active.Name);
+        }
+    }
+
+    [Fact]
+    public void Any_new_key_leaves_the_normal_game_over_screen_at_once_but_a_key_held_into_it_does_not()
+    {
+        (HeadlessGame game, GameOverScript script) = GameOver(beforeFirstFrame: g => g.Input.Press(Morvo.Engine.Input.KeyCode.Space));
+        using (game)
+        {
+            script.Show(50f);
+            game.Step(30);
+            Assert.Equal("Empty", game.Runtime.Scenes.Active.Name);
+            game.Input.Release(Morvo.Engine.Input.KeyCode.Space);
+            game.Step();
+            game.Input.Tap(Morvo.Engine.Input.KeyCode.Mouse0);
+            game.Step(2);
+            Assert.Equal("Next", game.Runtime.Scenes.Active.Name);
+        }
+
+        // The rare screen plays out its ending whatever is pressed.
+        (game, script) = GameOver();
+        using (game)
+        {
+            script.Show(98f);
+            game.Step();
+            game.Input.Tap(Morvo.Engine.Input.KeyCode.Return);
+            game.Step(2);
+            Assert.Equal("Empty", game.Runtime.Scenes.Active.Name);
         }
     }
 

@@ -253,7 +253,7 @@ public class GameControllerTests
         Assert.Equal(6f, rig.Teacher.height);
         rig.Game.Input.MoveMouse(3, 0);
         rig.Game.Step();
-        float turned = 3 * rig.Game.Runtime.Input.MouseAxisScale * 100f;
+        float turned = 3 * Morvo.Game.Teacher.LookSpeed.DegreesPerPixel(100f);
         Assert.Equal(Mathx.WrapAngle360(-turned), Rotations.YawOf(rig.Teacher.Transform.Forward), 2);
         Assert.Equal(-1f, rig.Teacher.Transform.Up.Y, 3);
         Assert.Equal(new System.Numerics.Vector3(0, -1, 0), rig.Follow.offset);

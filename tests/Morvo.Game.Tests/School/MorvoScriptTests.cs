@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvo.Engine.Input;
 using Morvo.Engine.Maths;
 using Morvo.Engine.Prefs;
+using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Tests.School;
 
@@ -44,7 +45,7 @@ public class MorvoScriptTests
         rig.Game.Input.MoveMouse(1, 0);
         rig.Game.Step();
         Assert.Equal(start, rig.Position);
-        Assert.Equal(1 * rig.Game.Runtime.Input.MouseAxisScale * 200f, rig.Teacher.Transform.EulerAngles.Y, 3);
+        Assert.Equal(LookSpeed.DegreesPerPixel(200f), rig.Teacher.Transform.EulerAngles.Y, 4);
     }
 
     public static TheoryData<KeyCode[], float, float, float, float> MoveCases => new()
@@ -223,15 +224,15 @@ public class MorvoScriptTests
     {
         using var rig = new TeacherRig(prepare: g => g.Runtime.Prefs.SetFloat("MouseSensitivity", 100f));
         rig.WaitOut();
-        float scale = rig.Game.Runtime.Input.MouseAxisScale;
         rig.Game.Input.MoveMouse(2, 0);
         rig.Game.Step();
-        Assert.Equal(2 * scale * 100f, rig.Teacher.Transform.EulerAngles.Y, 3);
+        float mouseTurn = 2 * LookSpeed.DegreesPerPixel(100f);
+        Assert.Equal(mouseTurn, rig.Teacher.Transform.EulerAngles.Y, 3);
 
-        // A touch drag is used once and wins over the mouse.
+        // A touch drag is used once and wins over the mouse; it keeps its own rate, the sensitivity per axis unit.
         rig.Script.OnTouchLookDrag(new Vector2(-5f, 0f));
         rig.Game.Step();
-        Assert.Equal(Mathx.WrapAngle360((2 * scale - 5f) * 100f), rig.Teacher.Transform.EulerAngles.Y, 3);
+        Assert.Equal(Mathx.WrapAngle360(mouseTurn - 5f * 100f), rig.Teacher.Transform.EulerAngles.Y, 3);
         rig.Game.Step();
         Assert.Equal(Vector2.Zero, rig.Script.mobileLookInput);
 
@@ -247,7 +248,7 @@ public class MorvoScriptTests
         rig.Game.Input.MoveMouse(1, 0);
         rig.Game.Step();
         Vector3 forward = rig.Teacher.Transform.Forward;
-        Assert.Equal(Mathx.WrapAngle360(before - 1 * scale * 100f), Rotations.YawOf(forward), 2);
+        Assert.Equal(Mathx.WrapAngle360(before - LookSpeed.DegreesPerPixel(100f)), Rotations.YawOf(forward), 2);
         Assert.Equal(-1f, rig.Teacher.Transform.Up.Y, 3);
     }
 }

@@ -67,7 +67,7 @@ public class SchoolSceneTests
     }
 
     [Fact]
-    public void On_a_first_run_a_thousand_pixel_sweep_turns_the_teacher_two_hundred_degrees()
+    public void On_a_first_run_a_thousand_pixel_sweep_turns_the_teacher_as_far_as_the_default_look_speed_says()
     {
         using HeadlessGame game = LoadSchool(mode: null);
         Runtime rt = game.Runtime;
@@ -81,7 +81,9 @@ public class SchoolSceneTests
             game.Step();
         }
         float turned = Morvo.Engine.Maths.Mathx.WrapAngle360(teacher.Transform.EulerAngles.Y - before);
-        Assert.Equal(200f, turned, 1);
+        // About 73 degrees: a full turn in some 4,900 pixels.
+        Assert.Equal(1000f * LookSpeed.DegreesPerPixel(SchoolScene.FirstRunMouseSensitivity), turned, 1);
+        Assert.InRange(turned, 360f * 1000f / 7000f, 360f * 1000f / 3500f);
     }
 
     [Fact]

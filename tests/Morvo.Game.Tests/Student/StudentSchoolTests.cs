@@ -97,7 +97,7 @@ public class StudentSchoolTests
         Assert.InRange(record.StuckSeconds, 0, 10);
         string texts = string.Join(" | ", school.Rt.FindComponents<Label>().Select(l => l.Text));
         Assert.Contains("escaped", texts, StringComparison.OrdinalIgnoreCase);
-        Assert.Contains("14/14 QuellmarnBooks", texts);
+        Assert.Contains("It had found every notebook.", texts);
 
         // Enter plays again, behind the loading screen.
         school.Game.Input.Tap(KeyCode.Return);

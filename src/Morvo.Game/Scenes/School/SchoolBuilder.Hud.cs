@@ -180,6 +180,16 @@ internal sealed partial class SchoolBuilder
                 InputAction.Slot0, InputAction.Slot1, InputAction.Slot2, InputAction.UseItem);
         _gc.itemText = HudLabel(bar, "Item Name", UiBuild.TopRight, new Vector2(0, 50), new Vector2(760, 32),
             "Nothing", 24, TextAnchor.MiddleRight, HudInk);
+        // What the named item does, or what just happened to a slot, on one short line right over the name, in the
+        // place of the how-to caption, which shows again while the slot holds nothing.
+        Label useLine = HudLabel(bar, "Item Use", UiBuild.TopRight, new Vector2(0, 8), new Vector2(760, 28), string.Empty, 20, TextAnchor.MiddleRight, HudInk);
+        ItemLine line = bar.AddComponent<ItemLine>();
+        line.itemName = _gc.itemText;
+        line.label = useLine;
+        line.caption = caption;
+        line.useColor = HudInk;
+        line.newsColor = HudGold;
+        _gc.itemLine = line;
     }
 
     /// <summary>Who the player is, the goal, the student's head start and the keys, shown during the start wait of the first runs.</summary>
@@ -187,7 +197,8 @@ internal sealed partial class SchoolBuilder
     {
         bool touch = _rt.Application.IsMobilePlatform;
         SceneObject panel = UiBuild.Element(_rt, "Briefing", hud, UiBuild.Center, touch ? BriefingCentre : DeskBriefingCentre, BriefingSize);
-        string goal = BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless");
+        string goal = BriefingGoal(_rt.Prefs.GetString("CurrentMode") == "endless",
+            Student.DifficultyKnobs.For(Student.DifficultyKnobs.Read(_rt.Prefs, _rt.Log)) is not { StudentHeadStart: 0f });
         Label text = HudLabel(panel, "Briefing Text", UiBuild.Center, Vector2.Zero, BriefingSize,
             goal + (touch ? TouchBriefingKeys : BriefingKeys(InputManager.Instance(_rt))), touch ? 22 : 21, TextAnchor.MiddleCenter, HudInk);
         if (!touch) KeyHintOn(text, input => goal + BriefingKeys(input), InputAction.PauseOrCancel, InputAction.Interact);
@@ -223,15 +234,20 @@ internal sealed partial class SchoolBuilder
 
     /// <summary>
     /// The briefing's first three lines: a story run ends with the student's escape after all 14 notebooks, an
-    /// endless one only with the catch, while the notebooks keep coming back.
+    /// endless one only with the catch, while the notebooks keep coming back. At a difficulty that holds the student
+    /// through the wait, the second line says so.
     /// </summary>
-    internal static string BriefingGoal(bool endless) => endless
+    internal static string BriefingGoal(bool endless, bool headStart = true) => endless
         ? "You are the teacher: catch the student. The run lasts until you do!\n" +
-          "It gets a head start while you wait, and may grab a notebook.\n" +
+          HeadStartLine(headStart) +
           "Its 3rd notebook opens the exits; notebooks come back, again and again.\n"
         : "You are the teacher: catch the student before it escapes!\n" +
-          "It gets a head start while you wait, and may grab a notebook.\n" +
+          HeadStartLine(headStart) +
           "Its 3rd notebook opens the exits; after all 14 it runs for them.\n";
+
+    private static string HeadStartLine(bool headStart) => headStart
+        ? "It gets a head start while you wait, and may grab a notebook.\n"
+        : "It waits for GO! with you: it gets no head start.\n";
 
     /// <summary>The catch's freeze and fade, on a canvas above the HUD.</summary>
     private void BuildCatchMoment()
@@ -245,6 +261,8 @@ internal sealed partial class SchoolBuilder
         CatchMoment moment = canvas.AddComponent<CatchMoment>();
         moment.cover = cover;
         moment.word = word;
+        moment.teacher = _teacher;
+        moment.student = _student;
         _teacher.catchMoment = moment;
     }
 

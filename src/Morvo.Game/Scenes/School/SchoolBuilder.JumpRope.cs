@@ -16,6 +16,14 @@ namespace Morvo.Game.Scenes.School;
 internal sealed partial class SchoolBuilder
 {
     /// <summary>The girl is a child: a smaller figure than the grown-ups.</summary>
+    /// <summary>
+    /// The rope game's hint, with what the jump does for whom: she holds the student while the rope turns, and five jumps
+    /// end her game on the player's screen.
+    /// </summary>
+    internal static string JumpHint(string jumpKey) =>
+        "Playtime caught the student! She holds it for you: go and catch it.\nJump (" + jumpKey +
+        ") as the rope reaches the feet: five jumps end her game";
+
     private static readonly Vector2 PlaytimeSize = new(5f, 5f);
 
     /// <summary>The rope turns from overhead to the feet in the first second of its turn, when the jump is judged.</summary>
@@ -68,17 +76,18 @@ internal sealed partial class SchoolBuilder
         turn.DefaultState = "Still";
 
         // A dark band under the count and the hint keeps them readable over any wall.
-        Image band = UiBuild.Image(_rt, "Band", screen, UiBuild.Center, new Vector2(0, 170), new Vector2(900, 110), null);
+        Image band = UiBuild.Image(_rt, "Band", screen, UiBuild.Center, new Vector2(0, 180), new Vector2(900, 130), null);
         band.Color = new Color(0f, 0f, 0f, 0.55f);
         Label count = UiBuild.Label(_rt, "Jump Count", screen, UiBuild.Center, new Vector2(0, 145), new Vector2(400, 60),
             "0/5", 48, TextAnchor.MiddleCenter, HudGold);
         count.FontStyle = FontStyle.Bold;
         bool touch = _rt.Application.IsMobilePlatform;
-        Label jumpHint = UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 198), new Vector2(880, 40),
-            "Playtime caught the student! Jump (JUMP) as the rope reaches the feet", 24, TextAnchor.MiddleCenter, HudInk);
-        if (!touch) KeyHintOn(jumpHint, static input => $"Playtime caught the student! Jump ({KeyHint.Name(input, InputAction.Jump)}) as the rope reaches the feet", InputAction.Jump);
+        Label jumpHint = UiBuild.Label(_rt, "Jump Hint", screen, UiBuild.Center, new Vector2(0, 210), new Vector2(880, 60),
+            JumpHint(touch ? "JUMP" : "Space"), 22, TextAnchor.MiddleCenter, HudInk);
+        if (!touch) KeyHintOn(jumpHint, static input => JumpHint(KeyHint.Name(input, InputAction.Jump)), InputAction.Jump);
         // The band runs across the inventory's how-to caption on the right; the game needs the player's eyes anyway.
         screen.AddComponent<HideWhileShown>().target = _rt.Find("Inventory Caption");
+        screen.AddComponent<HideWhileShown>().target = _rt.Find("Item Use");
         // The screen only shows the game: fingers go through it to the joystick and the look area beneath.
         foreach (Graphic g in screen.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
         // It lies above the touch look area, so a button on it takes the finger that lands there.

@@ -190,6 +190,15 @@ internal sealed partial class SchoolBuilder
             string.Empty, 24, TextAnchor.MiddleCenter, HudRed, outline: true);
         countdown.FontStyle = FontStyle.Bold;
         countdown.SceneObject.AddComponent<DetentionTextScript>().door = _detentionDoor;
+        // Whose countdown it is: the student's face beside it, as at the notebook counter.
+        SceneObject frame = UiBuild.Element(_rt, "Detention Frame", hud, UiBuild.Center, new Vector2(0, -38), new Vector2(900, 58));
+        Image face = UiBuild.Image(_rt, "Detention Student", frame, UiBuild.Center, new Vector2(-185, 0), new Vector2(52, 52), _look.Sprites.StudentFace);
+        face.PreserveAspect = true;
+        face.RaycastTarget = false;
+        frame.SetActive(false);
+        Hud.ShownWithText framing = hud.AddComponent<Hud.ShownWithText>();
+        framing.label = countdown;
+        framing.target = frame;
 
         SceneObject subtitles = UiBuild.Canvas(_rt, "Subtitles", sortOrder: 20);
         SubtitleDisplay.AddTo(subtitles, _look.Content.Voices);

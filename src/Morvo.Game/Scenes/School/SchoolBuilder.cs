@@ -73,6 +73,7 @@ internal sealed partial class SchoolBuilder
         PlaceNotebookZone();
         WireController();
         WireStudent();
+        DifficultyKnobs.For(DifficultyKnobs.Read(_rt.Prefs, _rt.Log))?.Apply(_teacher, _bot, _bot.GetComponent<NavAgent>()!);
         WirePrincipalAndBully();
         WireStaff();
         PlaceTouchControls();

@@ -10,8 +10,8 @@ public static class SchoolScene
     public const string Name = "School";
 
     /// <summary>
-    /// Mouse movement in "Mouse X" units per pixel. With the stored default sensitivity of 200 (what the options
-    /// raise a first-run value to) a 1,000-pixel sweep turns the teacher 1,000 × 0.001 × 200 = 200 degrees.
+    /// Mouse movement in "Mouse X" units per pixel. How far a pixel turns the teacher is the look-speed curve's
+    /// (<see cref="Teacher.LookSpeed"/>): with the stored default of 200 a 1,000-pixel sweep turns it about 73 degrees.
     /// </summary>
     public const float MouseAxisScale = 0.001f;
 

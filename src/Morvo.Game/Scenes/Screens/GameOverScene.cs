@@ -32,6 +32,8 @@ public static class GameOverScene
         Label title = UiBuild.Label(rt, "Game Over", canvas, UiBuild.TopCenter, new Vector2(0, 16), new Vector2(900, 70), "GAME OVER", 56,
             TextAnchor.MiddleCenter, new Color(0.95f, 0.3f, 0.25f));
         title.FontStyle = FontStyle.Bold;
+        UiBuild.Label(rt, "Leave Hint", canvas, UiBuild.BottomCenter, new Vector2(0, -4), new Vector2(900, 26), "Press any key for the menu", 20,
+            TextAnchor.MiddleCenter, MenuKit.Dim);
         Label score = UiBuild.Label(rt, "Score", canvas, UiBuild.BottomCenter, new Vector2(-220, -30), new Vector2(420, 80), string.Empty, 30,
             TextAnchor.MiddleCenter, MenuKit.Gold);
         score.SceneObject.SetActive(false);

@@ -23,7 +23,7 @@ internal static class OptionsPage
     private static readonly Vector2 TabSize = new(200, 44);
     private static readonly string[] TabNames = ["Game", "Sound", "Screen", "Interface"];
 
-    public const string DifficultyText = "Easy: a slower student that sees less far. Hard: a faster student with a head start.";
+    public const string DifficultyText = Student.DifficultyKnobs.Description;
     public const string IdleText = "Arrow keys or the mouse pick an option; Escape goes back.";
 
     public static MenuKit.Page Build(Runtime rt, SceneObject canvas, UIController uc, SettingsApplier applier)
@@ -54,7 +54,9 @@ internal static class OptionsPage
         Toggle[] difficulty = MenuKit.ChoiceRow(rt, "Difficulty", game, new Vector2(Left, Top), Column, "Difficulty", ["Easy", "Normal", "Hard"]);
         MenuKit.Describe(DifficultyText, difficulty);
         FloatSetting look = GameSettings.MouseSensitivity;
-        Slider sensitivity = MenuKit.SliderRow(rt, "Look Sensitivity", game, new Vector2(Left, Top + ChoicePitch), Column, "Look sensitivity", look.Min, look.Max, false, "{0:0}");
+        // Shown as the degrees that 100 pixels of mouse movement turn, a figure a player can feel.
+        Slider sensitivity = MenuKit.SliderRow(rt, "Look Sensitivity", game, new Vector2(Left, Top + ChoicePitch), Column, "Look (per 100 px)", look.Min, look.Max, false, "{0:0.0}°");
+        sensitivity.SceneObject.Transform.Parent!.SceneObject.GetComponent<SliderValueText>()!.shownAs = Teacher.LookSpeed.DegreesPer100Pixels;
         sensitivity.SetValueWithoutNotify(look.Default);
         MenuKit.Describe("How far the view turns for each movement of the mouse.", sensitivity);
         FloatSetting fov = GameSettings.FieldOfView;
