@@ -212,11 +212,13 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         Vector2 from = own.Center + new Vector2(own.Width, own.Height) * edge * 0.5f;
         Selectable? best = null;
         float bestScore = float.NegativeInfinity;
+        NavigationGroup? group = NavigationGroup.Of(SceneObject);
         IReadOnlyList<Selectable> all = Runtime.Ui.Selectables;
         for (int i = 0; i < all.Count; i++)
         {
             Selectable s = all[i];
             if (ReferenceEquals(s, this) || !s.IsInteractable() || s.Navigation == NavigationMode.None || !UiSystem.IsOnEnabledCanvas(s.SceneObject)) continue;
+            if (group is not null && !ReferenceEquals(NavigationGroup.Of(s.SceneObject), group)) continue;
             Vector2 to = s.RectTransform.GetScreenRect().Center - from;
             float ahead = Vector2.Dot(direction, to);
             if (ahead <= 0f) continue;

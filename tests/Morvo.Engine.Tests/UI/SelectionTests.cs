@@ -1,3 +1,4 @@
+using Morvo.Engine.Core;
 using Morvo.Engine.Input;
 using Morvo.Engine.UI;
 
@@ -64,6 +65,25 @@ public class SelectionTests
         f.Input.Press(KeyCode.LeftShift);
         f.Key(KeyCode.Tab);
         Assert.Equal("A", f.Ui.Selected?.Name);
+    }
+
+    [Fact]
+    public void The_keys_do_not_leave_a_navigation_group_for_a_control_beneath_it()
+    {
+        var (f, b, _) = Grid();
+        using var __ = f;
+        // A page over the grid, its one button right above C: without the group, Down would reach C.
+        SceneObject page = f.Box("Page", 0, 0, 1280, 720);
+        page.AddComponent<NavigationGroup>();
+        Button only = f.Button("Only", 100, 150, 80, 30, parent: page);
+        f.Game.Step();
+        f.Ui.SetSelected(only.SceneObject);
+        f.Key(KeyCode.DownArrow);
+        Assert.Equal("Only", f.Ui.Selected?.Name);
+        // Outside any group the grid still reaches everything, the page's button included.
+        f.Ui.SetSelected(b["A"].SceneObject);
+        f.Key(KeyCode.DownArrow);
+        Assert.Equal("Only", f.Ui.Selected?.Name);
     }
 
     [Fact]

@@ -81,6 +81,8 @@ internal static class MenuKit
     public static Page CardPage(Runtime rt, string name, SceneObject canvas, UIController uc, Vector2 size, string title, bool shown = true)
     {
         SceneObject root = PageRoot(rt, name, canvas, uc, shown, out MenuController menu);
+        // The arrow keys stay on the card's own controls, not the page it covers.
+        root.AddComponent<NavigationGroup>();
         UiBuild.Panel(rt, "Shade", root, Shade);
         SceneObject card = UiBuild.Element(rt, "Card", root, UiBuild.Center, Vector2.Zero, size);
         card.AddComponent<Image>().Color = Card;
