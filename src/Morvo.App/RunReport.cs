@@ -15,6 +15,7 @@ internal static class RunReport
     {
         "scene", "scenesLoaded", "frames", "gameSeconds", "wallSeconds", "fps", "updateMsMean", "updateMsP99",
         "frameMsP99", "frameMsMax", "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
+        "firstFrameSeconds",
     };
 
     /// <summary>The text labels on screen at exit: object name, text and screen rectangle.</summary>
@@ -82,6 +83,7 @@ internal static class RunReport
         w.WriteNumber("frameMsP99", Math.Round(stats.FrameMsP99, 4));
         w.WriteNumber("frameMsMax", Math.Round(stats.FrameMsMax, 4));
         w.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
+        if (stats.FirstFrameSeconds is { } first) w.WriteNumber("firstFrameSeconds", Math.Round(first, 4));
         w.WriteNumber("exceptions", rt.Log.Exceptions);
         w.WriteNumber("errors", rt.Log.Errors);
         w.WriteNumber("warnings", rt.Log.Warnings);

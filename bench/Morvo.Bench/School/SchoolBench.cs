@@ -18,24 +18,27 @@ namespace Morvo.Bench.School;
 /// "school staff" runs both in the chase phase with every staff member switched on (the bully shown at once), and in
 /// the window the staff start in a row ahead of the teacher, so they are on screen.
 /// </summary>
-public static class SchoolBench
+public static partial class SchoolBench
 {
     private const double WarmupSeconds = 4.0;
     private const int DefaultHeadlessFrames = 20000;
     private const double WindowSeconds = 8.0;
 
     /// <summary>
-    /// Runs both parts, or only the one named after "school" ("headless" or "windowed"); a number after "headless"
-    /// walks that many frames instead, for a profiler.
+    /// Runs both parts and then the window against the probe (SchoolBench.Window.cs), or only the one named after
+    /// "school" ("headless", "windowed", "window", "ratios", "hud" or "startup"); a number after "headless" walks that
+    /// many frames instead, for a profiler.
     /// </summary>
     public static void Run(string[] args)
     {
         string part = args.Length > 1 ? args[1] : "both";
+        if (RunWindowPart(part, args)) return;
         bool staff = part == "staff";
         if (staff) part = "both";
         int frames = args.Length > 2 && int.TryParse(args[2], out int n) && n > 0 ? n : DefaultHeadlessFrames;
         if (part != "windowed") Headless(frames, staff);
         if (part != "headless") Windowed(staff);
+        if (part == "both" && !staff) RunWindowPart("window", args);
     }
 
     /// <summary>Starts the chase phase at once: the staff come out, and the bully shows itself without its wait.</summary>
