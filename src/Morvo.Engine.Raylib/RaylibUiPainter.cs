@@ -83,6 +83,7 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         Rectangle src;
         if (Picture(texture, source) is { } slot)
         {
+            if (slot.Clear) return;
             gpu = slot.Page.Texture;
             src = slot.Page.PictureSource(slot.X, slot.Y, texture.Height, source.X, source.Y, source.Width, source.Height);
         }
@@ -274,6 +275,9 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         public int Generation = -1;
         public int X, Y;
         public int Version = int.MinValue;
+        public bool Repeat;
+        // Every pixel clear: drawing it changes nothing on screen.
+        public bool Clear;
         public long LastUsed;
     }
 
@@ -445,11 +449,13 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
             slot.Generation = page.Generation;
             slot.Version = int.MinValue;
         }
-        if (slot.Version != texture.Version)
+        if (slot.Version != texture.Version || slot.Repeat != texture.WrapRepeat)
         {
             Rlgl.DrawRenderBatchActive();
             UploadPadded(page, slot.X - 1, slot.Y - 1, texture);
             slot.Version = texture.Version;
+            slot.Repeat = texture.WrapRepeat;
+            slot.Clear = AllClear(texture.Pixels);
         }
         return slot;
     }
@@ -478,6 +484,13 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         page.Upload(x, y, w, h, _uploadBuffer.AsSpan(0, size));
     }
 
+    private static bool AllClear(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 0) return false;
+        return true;
+    }
+
     private UiAtlas? PointPage() => !UsePages ? null : _pointPage ??= MakePage(PointPageWidth, PointPageHeight, bilinear: false);
 
     private UiAtlas? SmoothPage() => !UsePages ? null : _smoothPage ??= MakePage(SmoothPageSize, SmoothPageSize, bilinear: true);
@@ -485,8 +498,10 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     private UiAtlas? MakePage(int w, int h, bool bilinear)
     {
         if (_pagesFailed) return null;
-        var page = new UiAtlas(w, h, bilinear);
-        if (page.Valid) return page;
+        UiAtlas? page = null;
+        // A new page is cleared at once, which a clip of the window would cut short.
+        RestoreScissorAround(() => page = new UiAtlas(w, h, bilinear));
+        if (page!.Valid) return page;
         page.Dispose();
         _pagesFailed = true;
         return null;

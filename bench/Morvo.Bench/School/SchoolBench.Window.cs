@@ -9,6 +9,7 @@ using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
 using Morvo.Engine.Raylib;
 using Morvo.Game.Autopilot;
+using Morvo.Game.Effects;
 using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.School;
 
@@ -139,38 +140,58 @@ public static partial class SchoolBench
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < 6.0) Frame();
             int rounds = Setting("BENCH_ROUNDS", 10);
-            // Per slice, the wall time a frame took and the processor time of every thread (the rasteriser's
-            // included); the quickest slice of each kind is the one least disturbed by other programs.
-            double[] best = [double.MaxValue, double.MaxValue], bestCpu = [double.MaxValue, double.MaxValue];
-            // The whole frame with and without the interface: what the HUD adds where it is drawn, over the world.
-            RenderLayers[] layers = [RenderLayers.All & ~RenderLayers.Interface, RenderLayers.All];
+            var painter = (RaylibUiPainter)renderer.Painter;
             using var self = Process.GetCurrentProcess();
-            for (int r = 0; r < rounds; r++)
+
+            // Only the interface over a cleared window (the world changes too much from slice to slice as the teacher
+            // walks): nothing, drawn from the shared pages, and drawn glyph by glyph from each picture's own texture as
+            // before the pages, in turns in one process. Per slice, the wall time a frame took and the processor time of
+            // every thread (the rasteriser's included); the quickest slice of each kind is the least disturbed one.
+            (double Pages, double Direct, double PagesCpu, double DirectCpu, double Empty) Measure()
             {
-                for (int k = 0; k < 2; k++)
+                (RenderLayers Layers, bool Pages)[] kinds = [(RenderLayers.None, true), (RenderLayers.Interface, true), (RenderLayers.Interface, false)];
+                double[] best = [double.MaxValue, double.MaxValue, double.MaxValue], bestCpu = [double.MaxValue, double.MaxValue, double.MaxValue];
+                for (int r = 0; r < rounds; r++)
                 {
-                    renderer.Layers = layers[k];
-                    Frame();
-                    self.Refresh();
-                    TimeSpan cpu0 = self.TotalProcessorTime;
-                    int frames = 0;
-                    var sw = Stopwatch.StartNew();
-                    while (sw.Elapsed.TotalSeconds < 0.5)
+                    for (int k = 0; k < kinds.Length; k++)
                     {
+                        renderer.Layers = kinds[k].Layers;
+                        painter.UsePages = kinds[k].Pages;
                         Frame();
-                        frames++;
+                        self.Refresh();
+                        TimeSpan cpu0 = self.TotalProcessorTime;
+                        int frames = 0;
+                        var sw = Stopwatch.StartNew();
+                        while (sw.Elapsed.TotalSeconds < 0.5)
+                        {
+                            Frame();
+                            frames++;
+                        }
+                        double wall = sw.Elapsed.TotalMilliseconds / frames;
+                        self.Refresh();
+                        best[k] = Math.Min(best[k], wall);
+                        bestCpu[k] = Math.Min(bestCpu[k], (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames);
                     }
-                    double wall = sw.Elapsed.TotalMilliseconds / frames;
-                    self.Refresh();
-                    double cpu = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
-                    best[k] = Math.Min(best[k], wall);
-                    bestCpu[k] = Math.Min(bestCpu[k], cpu);
                 }
+                renderer.Layers = RenderLayers.All;
+                painter.UsePages = true;
+                return (best[1] - best[0], best[2] - best[0], bestCpu[1] - bestCpu[0], bestCpu[2] - bestCpu[0], best[0]);
             }
-            renderer.Layers = RenderLayers.All;
-            Console.WriteLine($"school hud, 1280x720 on one rasteriser thread: {best[1] - best[0]:0.00} ms a frame for the HUD " +
-                              $"({best[1]:0.00} ms the whole frame, {best[0]:0.00} ms without the interface; quickest of {rounds} half-second slices), " +
-                              $"{bestCpu[1] - bestCpu[0]:0.00} ms of processor time; the teacher wandering");
+
+            var walking = Measure();
+            Console.WriteLine($"school hud, 1280x720 on one rasteriser thread, the teacher wandering (quickest of {rounds} half-second slices each): " +
+                              $"{walking.Pages:0.00} ms a frame from the shared pages, {walking.Direct:0.00} ms glyph by glyph from each texture " +
+                              $"(processor time {walking.PagesCpu:0.00} / {walking.DirectCpu:0.00} ms; {walking.Empty:0.00} ms a frame with nothing drawn)");
+            // The big outlined words, held on screen: what an announcement costs while it is read.
+            if (rt.FindComponent<TextFadeInOut>(includeInactive: true) is { textComp: { } words } fade)
+            {
+                fade.Enabled = false;
+                words.SceneObject.SetActive(true);
+                words.Color = words.Color.WithAlpha(1f);
+                var announcing = Measure();
+                Console.WriteLine($"school hud with the notebook announcement held on screen: {announcing.Pages:0.00} ms a frame from the shared pages, " +
+                                  $"{announcing.Direct:0.00} ms glyph by glyph (processor time {announcing.PagesCpu:0.00} / {announcing.DirectCpu:0.00} ms)");
+            }
         }
     }
 
