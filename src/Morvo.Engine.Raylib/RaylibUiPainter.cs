@@ -81,7 +81,7 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         if (tint.A <= 0f) return;
         Texture2D gpu;
         Rectangle src;
-        if (Picture(texture, source) is { } slot)
+        if (Picture(texture, source, dest, rotationDegrees) is { } slot)
         {
             if (slot.Clear) return;
             gpu = slot.Page.Texture;
@@ -89,7 +89,8 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
         else
         {
-            gpu = _textures.Get(texture, out _, out bool opaque);
+            gpu = _textures.Get(texture, out _, out bool opaque, out bool clear);
+            if (clear) return;
             src = new Rectangle(source.X, source.Y, source.Width, source.Height);
             // A big solid picture on its own texture breaks the batch anyway; without blending the rasteriser
             // need not read back what is underneath.
@@ -420,12 +421,15 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     }
 
     /// <summary>The page a small picture is drawn from, copied there on first use and again when it changes; null to draw it from its own texture.</summary>
-    private PictureSlot? Picture(Texture texture, RectF source)
+    private PictureSlot? Picture(Texture texture, RectF source, RectF dest, float rotationDegrees)
     {
         if (texture.Width > MaxPagedPicture || texture.Height > MaxPagedPicture) return null;
+        bool bilinear = texture.Filter == Morvo.Engine.Rendering.FilterMode.Bilinear;
+        // A point read lands on the same texel from a page only when no pixel centre falls on a texel's edge: an
+        // upright picture blown up a whole number of times. Any other point-read picture keeps its own texture.
+        if (!bilinear && (rotationDegrees != 0f || !WholeTimes(dest.Width, source.Width) || !WholeTimes(dest.Height, source.Height))) return null;
         // Only parts inside the picture: reads beyond its edge would wrap or clamp on a texture of its own.
         if (source.X < 0f || source.Y < 0f || source.Width <= 0f || source.Height <= 0f || source.XMax > texture.Width || source.YMax > texture.Height) return null;
-        bool bilinear = texture.Filter == Morvo.Engine.Rendering.FilterMode.Bilinear;
         UiAtlas? page = bilinear ? SmoothPage() : PointPage();
         if (page is null) return null;
         if (!_pictures.TryGetValue(texture, out PictureSlot? slot))
@@ -482,6 +486,12 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
             Buffer.BlockCopy(px, (sr * t.Width + rightSrc) * 4, _uploadBuffer, dst + (w - 1) * 4, 4);
         }
         page.Upload(x, y, w, h, _uploadBuffer.AsSpan(0, size));
+    }
+
+    private static bool WholeTimes(float dest, float source)
+    {
+        float k = dest / source;
+        return k >= 1f && MathF.Abs(k - MathF.Round(k)) < 1e-4f;
     }
 
     private static bool AllClear(byte[] rgba)

@@ -189,6 +189,12 @@ public static partial class SchoolBench
                 words.SceneObject.SetActive(true);
                 words.Color = words.Color.WithAlpha(1f);
                 var announcing = Measure();
+                // BENCH_SHOT=DIR keeps a picture of it, to see the words are there.
+                if (Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shots)
+                {
+                    Directory.CreateDirectory(shots);
+                    renderer.SaveScreenshot(Path.Combine(shots, "hud-announcement.png"));
+                }
                 Console.WriteLine($"school hud with the notebook announcement held on screen: {announcing.Pages:0.00} ms a frame from the shared pages, " +
                                   $"{announcing.Direct:0.00} ms glyph by glyph (processor time {announcing.PagesCpu:0.00} / {announcing.DirectCpu:0.00} ms)");
             }
