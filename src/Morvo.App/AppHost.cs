@@ -4,6 +4,7 @@ using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
 using Morvo.Game.Autopilot;
+using Morvo.Game.Content;
 using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Scenes.School;
@@ -171,6 +172,13 @@ internal static class AppHost
         using WavTapDevice? closeSoundFile = soundFile;
         PrefsStore prefs = replaying is not null ? replaying.MakePrefs()
             : prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
+
+        // The window takes a while to open; the game's pictures and sounds are made on the pool meanwhile.
+        if (!options.Headless)
+        {
+            GameContent.Prepare();
+            MenuArt.Prepare();
+        }
 
         IPlatform platform;
         ScriptedInput? scriptTarget = null;

@@ -83,6 +83,7 @@ internal sealed class FrameLoop
                 shotSeconds = wall.Elapsed.TotalSeconds - t0;
             }
             _platform.EndFrame();
+            if (frameIndex == 1 && !_platform.IsHeadless) Stats.FirstFrameSeconds = SecondsSinceProcessStart();
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotBytes;
             double frameEnd = wall.Elapsed.TotalSeconds;
@@ -104,6 +105,12 @@ internal sealed class FrameLoop
     /// </summary>
     private double RunClock(long frames, Stopwatch wall) =>
         _platform.IsHeadless ? frames * _headlessFrameTime : wall.Elapsed.TotalSeconds;
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
 
     /// <summary>A frame longer than this after the first second is a hitch a player feels; each is logged.</summary>
     public const double HitchSeconds = 0.05;

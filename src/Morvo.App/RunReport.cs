@@ -17,6 +17,7 @@ internal static class RunReport
     {
         "version", "scene", "scenesLoaded", "frames", "gameSeconds", "wallSeconds", "fps", "updateMsMean", "updateMsP99",
         "frameMsP99", "frameMsMax", "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
+        "firstFrameSeconds",
     };
 
     /// <summary>The text labels on screen at exit: object name, text and screen rectangle.</summary>
@@ -75,6 +76,7 @@ internal static class RunReport
         w.WriteNumber("frameMsP99", Math.Round(stats.FrameMsP99, 4));
         w.WriteNumber("frameMsMax", Math.Round(stats.FrameMsMax, 4));
         w.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
+        if (stats.FirstFrameSeconds is { } first) w.WriteNumber("firstFrameSeconds", Math.Round(first, 4));
         w.WriteNumber("exceptions", rt.Log.Exceptions);
         w.WriteNumber("errors", rt.Log.Errors);
         w.WriteNumber("warnings", rt.Log.Warnings);

@@ -25,6 +25,9 @@ internal sealed class RunStats
     public long Count { get; private set; }
     public double WallSeconds { get; set; }
 
+    /// <summary>Wall seconds from the process's start to the first frame shown in a window; null headless.</summary>
+    public double? FirstFrameSeconds { get; set; }
+
     /// <summary>Records one frame; <paramref name="frameSeconds"/> is its wall time from start to shown, drawing included.</summary>
     public void Record(double updateSeconds, long allocatedBytes, bool loadedScene, double wallAtFrameEnd, double frameSeconds = 0)
     {

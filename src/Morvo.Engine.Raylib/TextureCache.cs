@@ -24,6 +24,7 @@ internal sealed class TextureCache : IDisposable
         public long LastUsed;
         public bool HasHoles;
         public bool Opaque;
+        public bool Clear;
     }
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -40,11 +41,14 @@ internal sealed class TextureCache : IDisposable
     /// The GPU copy; <paramref name="hasHoles"/> tells whether some pixels are see-through (alpha below one half),
     /// <paramref name="opaque"/> whether every pixel is fully solid.
     /// </summary>
-    public Texture2D Get(EngineTexture texture, out bool hasHoles, out bool opaque)
+    public Texture2D Get(EngineTexture texture, out bool hasHoles, out bool opaque) => Get(texture, out hasHoles, out opaque, out _);
+
+    /// <summary>As above; <paramref name="clear"/> tells whether every pixel is fully see-through, so drawing it changes nothing.</summary>
+    public Texture2D Get(EngineTexture texture, out bool hasHoles, out bool opaque, out bool clear)
     {
         if (!_entries.TryGetValue(texture, out Entry? e))
         {
-            e = new Entry { Gpu = Upload(texture), Version = texture.Version, HasHoles = FindHoles(texture), Opaque = IsOpaque(texture) };
+            e = new Entry { Gpu = Upload(texture), Version = texture.Version, HasHoles = FindHoles(texture), Opaque = IsOpaque(texture), Clear = IsClear(texture) };
             ApplySampling(e, texture, force: true);
             _entries.Add(texture, e);
         }
@@ -56,12 +60,14 @@ internal sealed class TextureCache : IDisposable
                 e.Version = texture.Version;
                 e.HasHoles = FindHoles(texture);
                 e.Opaque = IsOpaque(texture);
+                e.Clear = IsClear(texture);
             }
             ApplySampling(e, texture, force: false);
         }
         e.LastUsed = _frame;
         hasHoles = e.HasHoles;
         opaque = e.Opaque;
+        clear = e.Clear;
         return e.Gpu;
     }
 
@@ -107,6 +113,14 @@ internal sealed class TextureCache : IDisposable
         byte[] px = t.Pixels;
         for (int i = 3; i < px.Length; i += 4)
             if (px[i] != 255) return false;
+        return true;
+    }
+
+    private static bool IsClear(EngineTexture t)
+    {
+        byte[] px = t.Pixels;
+        for (int i = 3; i < px.Length; i += 4)
+            if (px[i] != 0) return false;
         return true;
     }
 

@@ -25,13 +25,14 @@ public static partial class SchoolBench
     private const double WindowSeconds = 8.0;
 
     /// <summary>
-    /// Runs both parts, or only the one named after "school" ("headless" or "windowed"); a number after "headless"
-    /// walks that many frames instead, for a profiler. The headless part ends with the story and many-run figures
-    /// side by side.
+    /// Runs both parts and then the window against the probe (SchoolBench.Window.cs), or only the one named after
+    /// "school" ("headless", "windowed", "window", "ratios", "hud" or "startup"); a number after "headless" walks that
+    /// many frames instead, for a profiler. The headless part ends with the story and many-run figures side by side.
     /// </summary>
     public static void Run(string[] args)
     {
         string part = args.Length > 1 ? args[1] : "both";
+        if (RunWindowPart(part, args)) return;
         bool staff = part == "staff";
         if (staff) part = "both";
         int frames = args.Length > 2 && int.TryParse(args[2], out int n) && n > 0 ? n : DefaultHeadlessFrames;
@@ -39,6 +40,7 @@ public static partial class SchoolBench
         // The figures a player's headless runs meet; the walk above is the same school without the student's run.
         if (part is "both" or "headless" && !staff) HeadlessFigures();
         if (part != "headless") Windowed(staff);
+        if (part == "both" && !staff) RunWindowPart("window", args);
     }
 
     /// <summary>Starts the chase phase at once: the staff come out, and the bully shows itself without its wait.</summary>

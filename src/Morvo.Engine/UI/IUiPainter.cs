@@ -24,6 +24,18 @@ public interface IUiPainter
     void DrawText(string text, Vector2 position, float fontSize, Color color, FontStyle style);
     /// <summary>Width and height of one line of text at a font size.</summary>
     Vector2 MeasureText(string text, float fontSize, FontStyle style);
+
+    /// <summary>
+    /// Draws the outline of one line of text: eight copies in <paramref name="color"/>, offset by
+    /// <paramref name="width"/> pixels in every direction round <paramref name="position"/>. A backend may draw the
+    /// same picture in one go.
+    /// </summary>
+    void DrawTextOutline(string text, Vector2 position, float fontSize, Color color, FontStyle style, float width)
+    {
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+                if (dx != 0 || dy != 0) DrawText(text, position + new Vector2(dx * width, dy * width), fontSize, color, style);
+    }
     void PushClip(RectF rect);
     void PopClip();
 }

@@ -123,7 +123,7 @@ public sealed class Label : Graphic
         if (CaretIndex >= 0 && context.RealTime % 1.0 < 0.5) PaintCaret(context, color.WithAlpha(MathF.Max(color.A, 0.5f)));
     }
 
-    // Eight offset copies in the outline colour under the text: cheap, and the same on every backend.
+    // Eight offset copies in the outline colour under the text (the painter may draw them as one), the same on every backend.
     private void PaintOutline(in UiDrawContext context, IReadOnlyList<TextSegment> segments, float alpha)
     {
         RectF rect = context.Rect;
@@ -134,10 +134,7 @@ public sealed class Label : Graphic
             TextSegment s = segments[i];
             if (!(s.PixelSize > 0f)) continue;
             var at = new Vector2(MathF.Round(rect.X + s.Offset.X), MathF.Round(rect.Y + s.Offset.Y));
-            FontStyle style = s.Style & ~FontStyle.Underline;
-            for (int dy = -1; dy <= 1; dy++)
-                for (int dx = -1; dx <= 1; dx++)
-                    if (dx != 0 || dy != 0) context.Painter.DrawText(s.Text, at + new Vector2(dx * w, dy * w), s.PixelSize, c, style);
+            context.Painter.DrawTextOutline(s.Text, at, s.PixelSize, c, s.Style & ~FontStyle.Underline, w);
         }
     }
 

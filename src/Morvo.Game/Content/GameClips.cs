@@ -5,6 +5,10 @@ namespace Morvo.Game.Content;
 /// <summary>The sound effects (mono, 44.1 kHz). Loops are marked; they repeat without a seam.</summary>
 public sealed class GameClips
 {
+    /// <summary>"error_beep", made on its own: the debug overlay of the very first scene takes it without waiting for the rest.</summary>
+    internal static readonly Lazy<AudioClip> SharedErrorBeep =
+        new(() => new AudioClip("error_beep", SoundEffects.ErrorBeep(), 1, Synth.Rate), LazyThreadSafetyMode.ExecutionAndPublication);
+
     internal GameClips(AssetTable<AudioClip> c)
     {
         AudioClip Mono(string name, float[] samples) => c.Add(name, new AudioClip(name, samples, 1, Synth.Rate));
@@ -30,7 +34,7 @@ public sealed class GameClips
         Hang = Mono("hang", SoundEffects.Hang());
         RobotMotor = Mono("robot_motor", SoundEffects.RobotMotor());
         RobotBang = Mono("robot_bang", SoundEffects.DoorClose());
-        ErrorBeep = Mono("error_beep", SoundEffects.ErrorBeep());
+        ErrorBeep = c.Add("error_beep", SharedErrorBeep.Value);
         Pop = Mono("pop", SoundEffects.Pop());
         RareScreen = Mono("rare_screen", SoundEffects.Eerie());
         Ambience = [Mono("ambience_creak", SoundEffects.Ambience(0)), Mono("ambience_knock", SoundEffects.Ambience(1)), Mono("ambience_clatter", SoundEffects.Ambience(2))];

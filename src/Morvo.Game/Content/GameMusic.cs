@@ -2,18 +2,27 @@ using Morvo.Engine.Audio;
 
 namespace Morvo.Game.Content;
 
-/// <summary>The three music loops (stereo, 44.1 kHz). Each is composed on first use, then kept.</summary>
+/// <summary>The music loops (stereo, 44.1 kHz), composed on the thread pool from the moment the content is made, then kept.</summary>
 public sealed class GameMusic
 {
     private readonly AssetTable<AudioClip> _clips;
 
-    internal GameMusic(AssetTable<AudioClip> clips)
+    internal GameMusic(AssetTable<AudioClip> clips, Composing composing)
     {
         _clips = clips;
-        clips.AddLazy("music_school", () => Stereo("music_school", MusicComposer.School()));
-        clips.AddLazy("music_learning", () => Stereo("music_learning", MusicComposer.Learning()));
-        clips.AddLazy("music_chase", () => Stereo("music_chase", MusicComposer.Chase()));
-        clips.AddLazy("music_spoop", () => Stereo("music_spoop", MusicComposer.Spoop()));
+        clips.AddLazy("music_school", () => Stereo("music_school", composing.School.GetAwaiter().GetResult()));
+        clips.AddLazy("music_learning", () => Stereo("music_learning", composing.Learning.GetAwaiter().GetResult()));
+        clips.AddLazy("music_chase", () => Stereo("music_chase", composing.Chase.GetAwaiter().GetResult()));
+        clips.AddLazy("music_spoop", () => Stereo("music_spoop", composing.Spoop.GetAwaiter().GetResult()));
+    }
+
+    /// <summary>The loops being composed on the thread pool, the school's first; a loop asked for meanwhile waits for its own.</summary>
+    internal sealed class Composing
+    {
+        public readonly Task<float[]> School = Task.Run(MusicComposer.School);
+        public readonly Task<float[]> Spoop = Task.Run(MusicComposer.Spoop);
+        public readonly Task<float[]> Chase = Task.Run(MusicComposer.Chase);
+        public readonly Task<float[]> Learning = Task.Run(MusicComposer.Learning);
     }
 
     /// <summary>"music_school": calm school music, 40 s loop.</summary>

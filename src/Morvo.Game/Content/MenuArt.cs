@@ -19,6 +19,9 @@ public sealed class MenuArt
 
     public static MenuArt Shared => SharedInstance.Value;
 
+    /// <summary>Starts drawing <see cref="Shared"/> on the thread pool, so a menu built a moment later finds it ready.</summary>
+    public static void Prepare() => _ = Task.Run(() => SharedInstance.Value);
+
     public Sprite Hallway { get; }
     public Sprite WarningBoard { get; }
     public Sprite WarningSign { get; }

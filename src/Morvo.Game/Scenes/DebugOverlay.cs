@@ -45,7 +45,7 @@ internal static class DebugOverlay
             string.Empty, 18, TextAnchor.UpperLeft, ErrorInk.WithAlpha(0f));
 
         AudioSource beep = canvas.AddComponent<AudioSource>();
-        beep.Clip = GameContent.Shared.Clips.ErrorBeep;
+        beep.Clip = GameClips.SharedErrorBeep.Value;
         DebugScript debug = canvas.AddComponent<DebugScript>();
         debug.limitFramerate = true;
         debug.framerate = CapFrameRate;

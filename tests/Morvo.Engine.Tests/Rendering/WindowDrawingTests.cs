@@ -62,6 +62,111 @@ public sealed class WindowDrawingTests
         Directory.Delete(dir, recursive: true);
     }
 
+    [Fact]
+    public void The_interface_drawn_from_the_shared_pages_looks_as_drawn_glyph_by_glyph_from_its_own_textures()
+    {
+        var options = new RaylibOptions { Width = Width, Height = Height, Title = "Morvo test" };
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "" || !RaylibPlatform.TryCreate(options, out RaylibPlatform? window, out _))
+        {
+            Console.WriteLine("WindowDrawingTests: no display, nothing drawn");
+            return;
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "morvo-window-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var painter = (RaylibUiPainter)window!.RaylibRenderer.Painter;
+        var shots = new List<string>();
+        using (window)
+        {
+            // Pages first (twice: drawn into them, then drawn again from what is there), then each from its own texture.
+            foreach ((bool pages, int frames) in new[] { (true, 1), (true, 3), (false, 1) })
+            {
+                painter.UsePages = pages;
+                string shot = Path.Combine(dir, $"hud-{pages}-{frames}.png");
+                using (var rt = new Runtime(window))
+                {
+                    rt.Scenes.Register("Scene", r => new SceneObject(r, "Hud").AddComponent<HudSample>());
+                    rt.Scenes.LoadImmediately("Scene");
+                    for (int f = 0; f < frames; f++)
+                    {
+                        window.BeginFrame();
+                        rt.Tick(1f / 60f);
+                        if (f == frames - 1) Assert.True(window.RaylibRenderer.SaveScreenshot(shot), "the frame could not be read back");
+                        window.EndFrame();
+                    }
+                }
+                shots.Add(shot);
+            }
+        }
+        Raylib_cs.Image direct = RL.LoadImage(shots[^1]);
+        try
+        {
+            foreach (string shot in shots.Take(2))
+            {
+                Raylib_cs.Image paged = RL.LoadImage(shot);
+                try
+                {
+                    int differing = 0, lit = 0;
+                    for (int y = 0; y < Height; y++)
+                        for (int x = 0; x < Width; x++)
+                        {
+                            Raylib_cs.Color a = RL.GetImageColor(paged, x, y), b = RL.GetImageColor(direct, x, y);
+                            // Coverage rounds once on a page and once per glyph on the screen: a level or two apart at most.
+                            if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 2) differing++;
+                            if (b.R + b.G + b.B > 60) lit++;
+                        }
+                    Assert.True(lit > 2000, $"the sample drew almost nothing ({lit} lit pixels)");
+                    Assert.True(differing == 0, $"{Path.GetFileName(shot)}: {differing} pixels differ from the direct drawing");
+                }
+                finally
+                {
+                    RL.UnloadImage(paged);
+                }
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(direct);
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>What the HUD draws: bands, outlined and fading words, an underline, pictures point-read and filtered, turned.</summary>
+    private sealed class HudSample : Component, IOverlayPainter
+    {
+        private static readonly Texture Checker = Pattern(16, 16, FilterMode.Point, repeat: true);
+        private static readonly Texture Smooth = Pattern(20, 20, FilterMode.Bilinear, repeat: false);
+
+        private static Texture Pattern(int w, int h, FilterMode filter, bool repeat)
+        {
+            var t = new Texture(w, h, "pattern") { Filter = filter, WrapRepeat = repeat };
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    t.SetPixel(x, y, ((x / 3 + y / 2) & 1) == 0 ? new Color(0.9f, 0.2f, 0.1f, x < 2 ? 0.3f : 1f) : new Color(0.1f, 0.5f, 0.9f));
+            t.Apply();
+            return t;
+        }
+
+        protected internal override void OnEnable() => Runtime.Rendering.AddOverlay(this);
+        protected internal override void OnDisable() => Runtime.Rendering.RemoveOverlay(this);
+
+        public void PaintOverlay(IUiPainter p)
+        {
+            var gold = new Color(1f, 0.85f, 0.3f);
+            var outline = new Color(0f, 0f, 0f, 0.9f);
+            p.FillRect(new RectF(8, 8, 190, 44), new Color(0.2f, 0.2f, 0.35f, 0.8f));
+            p.DrawTextOutline("Wait The Time: 4", new Vector2(14, 12), 28, outline, FontStyle.Bold, 2);
+            p.DrawText("Wait The Time: 4", new Vector2(14, 12), 28, gold, FontStyle.Bold);
+            p.DrawText("found by the student", new Vector2(15, 60), 19.5f, new Color(1f, 1f, 1f, 0.5f), FontStyle.Normal);
+            p.DrawText("Nothing", new Vector2(14, 84), 18, Color.White, FontStyle.Underline | FontStyle.Italic);
+            p.DrawTextOutline("GO!", new Vector2(120, 84), 40, outline.WithAlpha(0.4f), FontStyle.Bold, 3);
+            p.DrawText("GO!", new Vector2(120, 84), 40, gold.WithAlpha(0.45f), FontStyle.Bold);
+            p.DrawTexture(Checker, new RectF(0, 0, 16, 16), new RectF(210, 10, 32, 32), Color.White);
+            p.DrawTexture(Checker, new RectF(4, 2, 8, 10), new RectF(250, 10, 16, 20), new Color(1f, 1f, 1f, 0.7f));
+            p.DrawTexture(Smooth, new RectF(0, 0, 20, 20), new RectF(210.5f, 60.25f, 37, 29), Color.White);
+            p.DrawTexture(Checker, new RectF(0, 0, 16, 16), new RectF(260, 60, 32, 32), Color.White, 90f);
+        }
+    }
+
     private static bool IsRed(Raylib_cs.Color c) => c.R > 180 && c.G < 60 && c.B < 60;
     private static bool IsGreen(Raylib_cs.Color c) => c.G > 180 && c.R < 60 && c.B < 60;
     private static bool IsDark(Raylib_cs.Color c) => c.R < 40 && c.G < 40 && c.B < 40;

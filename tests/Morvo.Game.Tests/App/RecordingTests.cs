@@ -6,7 +6,7 @@ public sealed class RecordingTests : IDisposable
 {
     /// <summary>Report fields that measure the machine rather than the run.</summary>
     private static readonly HashSet<string> WallClockFields =
-        ["wallSeconds", "fps", "updateMsMean", "updateMsP99", "allocatedBytesPerFrame", "frameMsP99", "frameMsMax"];
+        ["wallSeconds", "fps", "updateMsMean", "updateMsP99", "allocatedBytesPerFrame", "frameMsP99", "frameMsMax", "firstFrameSeconds"];
 
     private readonly AppRunner _app = new();
 
