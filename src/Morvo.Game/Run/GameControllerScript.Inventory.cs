@@ -50,7 +50,7 @@ public sealed partial class GameControllerScript
     /// <summary>Says on the item line, for a moment, what someone else did to the inventory.</summary>
     public void ItemNews(string text)
     {
-        if (itemLine.IsAlive()) itemLine!.Say(text);
+        if (itemLine.IsAlive()) itemLine.Say(text);
     }
 
     private void ResetItem()
@@ -67,7 +67,7 @@ public sealed partial class GameControllerScript
     {
         if (!itemText.IsAlive()) return;
         int id = (uint)itemSelected < (uint)item.Length ? item[itemSelected] : 0;
-        itemText!.Text = (uint)id < (uint)itemNames.Length ? itemNames[id] : "";
+        itemText.Text = (uint)id < (uint)itemNames.Length ? itemNames[id] : "";
     }
 
     partial void IncreaseItemSelection()
@@ -95,7 +95,7 @@ public sealed partial class GameControllerScript
     private void PlaceSelectionMarker()
     {
         if (itemSelect.IsAlive() && (uint)itemSelected < (uint)itemSelectOffset.Length)
-            itemSelect!.AnchoredPosition = new Vector2(itemSelectOffset[itemSelected], itemSelectPosition);
+            itemSelect.AnchoredPosition = new Vector2(itemSelectOffset[itemSelected], itemSelectPosition);
         UpdateItemName();
     }
 

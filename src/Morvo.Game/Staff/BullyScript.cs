@@ -54,19 +54,19 @@ public sealed class BullyScript : Component
         for (int i = 0; i < MaxPlacementDraws && !placed; i++)
         {
             if (!wanderer.IsAlive() || wanderTarget is null) break;
-            wanderer!.GetNewTargetHallway();
+            wanderer.GetNewTargetHallway();
             Transform.Position = wanderTarget.Position;
             placed = player is null || Vector3.Distance(Transform.Position, player.Position) >= 20f;
         }
         if (!placed && FarthestHallwayPoint() is { } far) Transform.Position = far;
         active = true;
-        if (obstacle.IsAlive()) obstacle!.SetActive(true);
+        if (obstacle.IsAlive()) obstacle.SetActive(true);
     }
 
     private Vector3? FarthestHallwayPoint()
     {
         if (!wanderer.IsAlive() || player is null) return null;
-        Transform?[] points = wanderer!.newLocation;
+        Transform?[] points = wanderer.newLocation;
         Vector3? best = null;
         float bestDistance = -1f;
         for (int i = 0; i < AILocationSelectorScript.HallwayCount && i < points.Length; i++)
@@ -87,7 +87,7 @@ public sealed class BullyScript : Component
         Transform.Position -= new Vector3(0f, 20f, 0f);
         waitTime = Random.Range(60f, 120f);
         active = false;
-        if (obstacle.IsAlive()) obstacle!.SetActive(false);
+        if (obstacle.IsAlive()) obstacle.SetActive(false);
         spoken = false;
         activeTime = 0f;
     }
@@ -125,10 +125,10 @@ public sealed class BullyScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Player") return;
-        int[]? items = gc.IsAlive() ? gc!.item : null;
+        int[]? items = gc.IsAlive() ? gc.item : null;
         if (items is null || !HasItemInFirstSlots(items))
         {
-            if (audioDevice.IsAlive() && aud_Denied is not null) audioDevice!.PlayOneShot(aud_Denied);
+            if (audioDevice.IsAlive() && aud_Denied is not null) audioDevice.PlayOneShot(aud_Denied);
             StaffEvents.For(Runtime).bullyBlocks++;
             return;
         }
@@ -153,6 +153,6 @@ public sealed class BullyScript : Component
 
     private void Say(AudioClip?[] clips, int index)
     {
-        if (audioDevice.IsAlive() && index < clips.Length && clips[index] is { } clip) audioDevice!.PlayOneShot(clip);
+        if (audioDevice.IsAlive() && index < clips.Length && clips[index] is { } clip) audioDevice.PlayOneShot(clip);
     }
 }

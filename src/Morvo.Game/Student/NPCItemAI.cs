@@ -38,7 +38,7 @@ public sealed class NPCItemAI : Component
         if (Vector3.Distance(Transform.Position, machine.Transform.Position) > machineRange) return;
         inventory[quarter] = 0;
         inventory[empty] = 4;
-        if (gc.IsAlive()) gc!.ItemNews("The student bought a DODID with the Quarter");
+        if (gc.IsAlive()) gc.ItemNews("The student bought a DODID with the Quarter");
         Log.Info("Quarter ile DODID alındı");
     }
 
@@ -51,7 +51,7 @@ public sealed class NPCItemAI : Component
             Log.Warning("Envanterde DODID yok");
             return;
         }
-        if (!gc.IsAlive() || !gc!.dodidSpray.IsAlive())
+        if (!gc.IsAlive() || !gc.dodidSpray.IsAlive())
         {
             Log.Error("gc veya dodidSpray null!");
             return;
@@ -61,7 +61,7 @@ public sealed class NPCItemAI : Component
         Vector3 dir = Mathx.Normalized(new Vector3(target.Position.X - me.X, 0f, target.Position.Z - me.Z));
         var at = new Vector3(me.X + dir.X * 1.2f, me.Y + 1f, me.Z + dir.Z * 1.2f);
         Quaternion facing = dir == Vector3.Zero ? Quaternion.Identity : Rotations.LookRotation(dir, Rotations.Up);
-        Instantiate(gc.dodidSpray!, at, facing);
+        Instantiate(gc.dodidSpray, at, facing);
 
         inventory[slot] = 0;
         gc.ItemNews("The student sprayed its DODID at you");
