@@ -3,6 +3,7 @@ using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
+using Morvo.Game.Items;
 using Morvo.Game.Run;
 
 namespace Morvo.Game.Staff;
@@ -134,8 +135,8 @@ public sealed class BullyScript : Component
         }
         int slot = Random.RoundedRange(0f, 2f);
         // At least one of the three slots holds an item, so the draw ends; the guard only keeps a broken inventory from hanging it.
-        for (int guard = 0; ItemAt(items, slot) == 0 && guard < 1000; guard++) slot = Random.RoundedRange(0f, 2f);
-        if (ItemAt(items, slot) == 0) slot = ItemAt(items, 0) != 0 ? 0 : ItemAt(items, 1) != 0 ? 1 : 2;
+        for (int guard = 0; ItemAt(items, slot) == ItemId.Nothing && guard < 1000; guard++) slot = Random.RoundedRange(0f, 2f);
+        if (ItemAt(items, slot) == ItemId.Nothing) slot = ItemAt(items, 0) != ItemId.Nothing ? 0 : ItemAt(items, 1) != ItemId.Nothing ? 1 : 2;
         gc!.LoseItem(slot);
         Say(aud_Thanks, Random.RoundedRange(0f, 1f));
         StaffEvents.For(Runtime).bullyTakes++;
@@ -147,9 +148,9 @@ public sealed class BullyScript : Component
         if (other.SceneObject.Name == "Principal of the Thing" && guilt > 0f) Reset();
     }
 
-    private static int ItemAt(int[] items, int slot) => slot < items.Length ? items[slot] : 0;
+    private static int ItemAt(int[] items, int slot) => slot < items.Length ? items[slot] : ItemId.Nothing;
 
-    private static bool HasItemInFirstSlots(int[] items) => ItemAt(items, 0) != 0 || ItemAt(items, 1) != 0 || ItemAt(items, 2) != 0;
+    private static bool HasItemInFirstSlots(int[] items) => ItemAt(items, 0) != ItemId.Nothing || ItemAt(items, 1) != ItemId.Nothing || ItemAt(items, 2) != ItemId.Nothing;
 
     private void Say(AudioClip?[] clips, int index)
     {

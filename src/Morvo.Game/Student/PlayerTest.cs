@@ -3,6 +3,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
+using Morvo.Game.Items;
 using Morvo.Game.Run;
 using Morvo.Game.Teacher;
 
@@ -548,7 +549,7 @@ public sealed class PlayerTest : Component
         int[]? slots = itemAI.IsAlive() ? itemAI.inventory : null;
         if (slots is null) return true;
         for (int i = 0; i < slots.Length; i++)
-            if (slots[i] == 0) return true;
+            if (slots[i] == ItemId.Nothing) return true;
         return false;
     }
 
