@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Morvo.Engine.Core;
 
 /// <summary>A named object of a scene: a transform, a tag, a layer, an active flag and its components.</summary>
@@ -173,8 +175,8 @@ public sealed class SceneObject
 public static class SceneObjectExtensions
 {
     /// <summary>True for an object that exists and has not been destroyed: the usual "may be missing" test.</summary>
-    public static bool IsAlive(this SceneObject? o) => o is not null && !o.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this SceneObject? o) => o is not null && !o.IsDestroyed;
 
     /// <summary>True for a component that exists and has not been destroyed.</summary>
-    public static bool IsAlive(this Component? c) => c is not null && !c.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this Component? c) => c is not null && !c.IsDestroyed;
 }

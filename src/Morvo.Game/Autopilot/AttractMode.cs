@@ -34,6 +34,6 @@ public sealed class AttractMode : Component
     private bool AtHome()
     {
         if (!menu.IsAlive() || !homePage.IsAlive()) return true;
-        return menu!.PageCount == 1 && ReferenceEquals(menu.TopPage, homePage);
+        return menu.PageCount == 1 && ReferenceEquals(menu.TopPage, homePage);
     }
 }

@@ -103,8 +103,8 @@ public sealed class TeacherAutopilot
             itemName = null;
             Array.Clear(slotPictures);
         }
-        if (!teacher.IsAlive() || !teacher!.ActiveInHierarchy) teacher = runtime.Find("Morvo");
-        if (!student.IsAlive() || !student!.ActiveInHierarchy) student = runtime.Find("Player");
+        if (!teacher.IsAlive() || !teacher.ActiveInHierarchy) teacher = runtime.Find("Morvo");
+        if (!student.IsAlive() || !student.ActiveInHierarchy) student = runtime.Find("Player");
         if (Mode == AutopilotMode.Idle || teacher is null)
         {
             input.Release(KeyCode.W);

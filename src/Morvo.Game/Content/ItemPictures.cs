@@ -1,4 +1,5 @@
 using Morvo.Engine.Rendering;
+using Morvo.Game.Items;
 
 namespace Morvo.Game.Content;
 
@@ -20,19 +21,19 @@ internal static class ItemPictures
         var c = new Canvas(Size, Size, Names[id]);
         switch (id)
         {
-            case 1: ZerovBar(c); break;
-            case 2: DoorLock(c); break;
-            case 3: Keys(c); break;
-            case 4: MachineTextures.Bottle(c, 32, 4, 0.5f); break;
-            case 5: Quarter(c); break;
-            case 6: Tape(c); break;
-            case 7: AlarmClock(c); break;
-            case 8: SprayCan(c); break;
-            case 9: Scissors(c); break;
-            case 10: Boots(c, 0, 0, 1); break;
-            case 11: Teleporter(c); break;
+            case ItemId.ZerovBar: ZerovBar(c); break;
+            case ItemId.YellowDoorLock: DoorLock(c); break;
+            case ItemId.PrincipalsKeys: Keys(c); break;
+            case ItemId.Dodid: MachineTextures.Bottle(c, 32, 4, 0.5f); break;
+            case ItemId.Quarter: Quarter(c); break;
+            case ItemId.Tape: Tape(c); break;
+            case ItemId.AlarmClock: AlarmClock(c); break;
+            case ItemId.WdNoSquee: SprayCan(c); break;
+            case ItemId.SafetyScissors: Scissors(c); break;
+            case ItemId.BigBoots: Boots(c, 0, 0, 1); break;
+            case ItemId.Teleporter: Teleporter(c); break;
         }
-        return Finish(c, outline: id != 0);
+        return Finish(c, outline: id != ItemId.Nothing);
     }
 
     public static Texture Notebook(string name)

@@ -75,7 +75,7 @@ public sealed class ControlsMenu : Component
             SetShown(resetConfirmationPanel, false);
             SetButtonsInteractable(true);
         }
-        if (inputMan.IsAlive()) inputMan!.Save();
+        if (inputMan.IsAlive()) inputMan.Save();
     }
 
     /// <summary>A panel of the screen is open: a rebind is being confirmed or listened for, or the reset is being confirmed.</summary>
@@ -94,7 +94,7 @@ public sealed class ControlsMenu : Component
         SetShown(confirmationPanel, true);
         SetButtonsInteractable(false);
         Label? slot = TextAt(mouse ? secondaryButtonTexts : buttonTexts, actionIndex);
-        if (confirmText.IsAlive()) confirmText!.Text = LabelOf(actionIndex) + "\n\n" + (slot?.Text ?? string.Empty);
+        if (confirmText.IsAlive()) confirmText.Text = LabelOf(actionIndex) + "\n\n" + (slot?.Text ?? string.Empty);
     }
 
     public void ConfirmRebind()
@@ -122,8 +122,8 @@ public sealed class ControlsMenu : Component
         if (inputMan.IsAlive())
         {
             var action = (InputAction)currentActionIndex;
-            if (isBindingMouseInput) inputMan!.ClearSecondaryKey(action);
-            else inputMan!.ClearPrimaryKey(action);
+            if (isBindingMouseInput) inputMan.ClearSecondaryKey(action);
+            else inputMan.ClearPrimaryKey(action);
             inputMan.Save();
         }
         UpdateAllButtonTexts();
@@ -152,14 +152,14 @@ public sealed class ControlsMenu : Component
     public void ResetToDefaults()
     {
         SetButtonsInteractable(true);
-        if (inputMan.IsAlive()) inputMan!.SetDefaults();
+        if (inputMan.IsAlive()) inputMan.SetDefaults();
         UpdateAllButtonTexts();
     }
 
     public void UpdateAllButtonTexts()
     {
         if (!inputMan.IsAlive()) return;
-        Dictionary<InputAction, InputBinding> mapping = inputMan!.KeyboardMapping;
+        Dictionary<InputAction, InputBinding> mapping = inputMan.KeyboardMapping;
         for (int i = 0; i < labelTexts.Length; i++)
         {
             if (i >= (int)InputAction.Count || !mapping.TryGetValue((InputAction)i, out InputBinding b)) continue;
@@ -206,7 +206,7 @@ public sealed class ControlsMenu : Component
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
         if (counterText.IsAlive())
-            counterText!.Text = string.Format(CultureInfo.InvariantCulture,
+            counterText.Text = string.Format(CultureInfo.InvariantCulture,
                 "<size=16>{0}<size=21>\nPress a key to assign it to {1}\n\n\n\n\n\n{2}", actionName, actionName, seconds);
     }
 
@@ -285,10 +285,10 @@ public sealed class ControlsMenu : Component
 
     private static Label? TextAt(Label?[] texts, int i) => i >= 0 && i < texts.Length && texts[i].IsAlive() ? texts[i] : null;
 
-    private static bool Shown(SceneObject? o) => o.IsAlive() && o!.ActiveSelf;
+    private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
 
     private static void SetShown(SceneObject? o, bool shown)
     {
-        if (o.IsAlive()) o!.SetActive(shown);
+        if (o.IsAlive()) o.SetActive(shown);
     }
 }

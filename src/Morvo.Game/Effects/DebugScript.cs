@@ -41,7 +41,7 @@ public sealed class DebugScript : Component
     private int savedTargetFrameRate;
     private bool savedVSync;
 
-    public bool IsShown => panel.IsAlive() && panel!.ActiveSelf;
+    public bool IsShown => panel.IsAlive() && panel.ActiveSelf;
 
     protected override void OnEnable()
     {
@@ -75,7 +75,7 @@ public sealed class DebugScript : Component
             if (fps != shownFps && fpsText.IsAlive())
             {
                 shownFps = fps;
-                fpsText!.Text = fps.ToString(CultureInfo.InvariantCulture) + " :FPS";
+                fpsText.Text = fps.ToString(CultureInfo.InvariantCulture) + " :FPS";
             }
         }
 
@@ -83,7 +83,7 @@ public sealed class DebugScript : Component
         for (int k = 1; k < KeyCodes.Limit; k++)
         {
             if (!Input.GetKeyDown(k)) continue;
-            if (keyText.IsAlive()) keyText!.Text = ((KeyCode)k).ToString() + " :Input";
+            if (keyText.IsAlive()) keyText.Text = ((KeyCode)k).ToString() + " :Input";
             break;
         }
     }
@@ -91,7 +91,7 @@ public sealed class DebugScript : Component
     public void SetShown(bool shown)
     {
         if (!panel.IsAlive()) return;
-        panel!.SetActive(shown);
+        panel.SetActive(shown);
         if (shown) ApplyCap();
         else ReleaseCap();
     }
@@ -101,9 +101,9 @@ public sealed class DebugScript : Component
         if (type is not (LogLevel.Error or LogLevel.Exception)) return;
         // Listeners hear every thread's messages; only the main thread's may touch the scene.
         if (Environment.CurrentManagedThreadId != mainThread) return;
-        if (errorText.IsAlive()) errorText!.Text = logString + "\n" + stackTrace + "\n";
+        if (errorText.IsAlive()) errorText.Text = logString + "\n" + stackTrace + "\n";
         // A hidden overlay stays silent; the text is still there when it is shown.
-        if (IsShown && errorSource.IsAlive() && !errorSource!.IsPlaying) errorSource.Play();
+        if (IsShown && errorSource.IsAlive() && !errorSource.IsPlaying) errorSource.Play();
         StopRoutine(logDissappearCoroutine);
         logDissappearCoroutine = StartRoutine(LogDissappear());
     }
@@ -125,8 +125,8 @@ public sealed class DebugScript : Component
 
     private void SetErrorAlpha(float a)
     {
-        if (errorText.IsAlive()) errorText!.Color = errorText.Color.WithAlpha(a);
-        if (errorBackdrop.IsAlive()) errorBackdrop!.Color = errorBackdrop.Color.WithAlpha(a * errorBackdropAlpha);
+        if (errorText.IsAlive()) errorText.Color = errorText.Color.WithAlpha(a);
+        if (errorBackdrop.IsAlive()) errorBackdrop.Color = errorBackdrop.Color.WithAlpha(a * errorBackdropAlpha);
     }
 
     private void ApplyCap()

@@ -54,7 +54,7 @@ public sealed class LipSync : Component
     public float GetVolumeLevel()
     {
         if (!audioDevice.IsAlive()) return 0f;
-        audioDevice!.GetOutputData(samples, 0);
+        audioDevice.GetOutputData(samples, 0);
         float sum = 0f;
         for (int i = 0; i < samples.Length; i++) sum += MathF.Abs(samples[i]);
         float mean = sum / samples.Length;
@@ -64,12 +64,12 @@ public sealed class LipSync : Component
 
     protected override void Update()
     {
-        if (!audioDevice.IsAlive() || !audioDevice!.IsPlaying) return;
+        if (!audioDevice.IsAlive() || !audioDevice.IsPlaying) return;
         float v = GetVolumeLevel();
         if (!useSprites)
         {
             if (v < volumeThreshold) v = 1f - v;
-            if (animator.IsAlive()) animator!.Play(animName, Math.Clamp(v, 0f, 1f));
+            if (animator.IsAlive()) animator.Play(animName, Math.Clamp(v, 0f, 1f));
             return;
         }
         int n = syncedSprites?.Length ?? 0;
@@ -85,8 +85,8 @@ public sealed class LipSync : Component
 
     private void Show(Sprite? sprite)
     {
-        if (spriteRenderer.IsAlive()) spriteRenderer!.Sprite = sprite;
-        if (image.IsAlive()) image!.Sprite = sprite;
+        if (spriteRenderer.IsAlive()) spriteRenderer.Sprite = sprite;
+        if (image.IsAlive()) image.Sprite = sprite;
     }
 
     private sealed class RestingFaceTarget(LipSync sync) : ISpriteTarget
@@ -100,7 +100,7 @@ public sealed class LipSync : Component
             {
                 face = value;
                 sync.altSprites = value is not null && ReferenceEquals(value, sync.altFace);
-                if (!sync.audioDevice.IsAlive() || !sync.audioDevice!.IsPlaying) sync.Show(value);
+                if (!sync.audioDevice.IsAlive() || !sync.audioDevice.IsPlaying) sync.Show(value);
             }
         }
     }

@@ -199,7 +199,7 @@ public sealed class SubtitleDisplay : Component
         float font = MathF.Max(FontSize, MinPixelHeight / scale);
         float maxWidth = MathF.Max(100f, MathF.Min(MaxWidth, Runtime.Application.ScreenWidth / scale - 40f));
         float lineHeight = font * 1.35f;
-        float y = -bottomMargin - (height.IsAlive() ? height!.Lift : 0f);
+        float y = -bottomMargin - (height.IsAlive() ? height.Lift : 0f);
         for (int r = 0; r < MaxShown; r++) _rowInUse[r] = false;
         // The newest line at the bottom, older ones stacked above it.
         for (int shown = _count - 1; shown >= 0; shown--)

@@ -34,7 +34,7 @@ public class TextFadeInOut : Component
     public void TextStart()
     {
         TriggerFadeSequence();
-        if (TextSound.IsAlive()) TextSound!.Play();
+        if (TextSound.IsAlive()) TextSound.Play();
     }
 
     /// <summary>Starts the fade again from transparent, whatever state the running one is in.</summary>
@@ -74,6 +74,6 @@ public class TextFadeInOut : Component
 
     private void SetAlpha(Color color, float alpha)
     {
-        if (textComp.IsAlive()) textComp!.Color = color.WithAlpha(alpha);
+        if (textComp.IsAlive()) textComp.Color = color.WithAlpha(alpha);
     }
 }

@@ -25,7 +25,7 @@ public class TextShake : Component
             Log.Warning($"TextShake: text component not found on \"{SceneObject.Name}\".");
             return;
         }
-        RectTransform? rect = textComp!.GetComponent<RectTransform>();
+        RectTransform? rect = textComp.GetComponent<RectTransform>();
         if (rect is not null) originalPos = rect.AnchoredPosition;
         StartShake();
     }
@@ -48,7 +48,7 @@ public class TextShake : Component
         StopRoutine(shakeCoroutine);
         shakeCoroutine = null;
         if (!textComp.IsAlive()) return;
-        RectTransform? rect = textComp!.GetComponent<RectTransform>();
+        RectTransform? rect = textComp.GetComponent<RectTransform>();
         if (rect is not null) rect.AnchoredPosition = originalPos;
     }
 
@@ -56,12 +56,12 @@ public class TextShake : Component
     {
         if (textComp.IsAlive())
         {
-            textComp!.Color = textComp.Color.WithAlpha(1f);
+            textComp.Color = textComp.Color.WithAlpha(1f);
             textComp.Transform.LocalScale = Vector3.One;
         }
         while (true)
         {
-            if (textComp.IsAlive()) ApplyObjShake(textComp!, originalPos, shakeAmount);
+            if (textComp.IsAlive()) ApplyObjShake(textComp, originalPos, shakeAmount);
             yield return null;
         }
     }

@@ -48,9 +48,9 @@ public sealed class TransitionController : Component
             ReportMissing("run controller");
             return;
         }
-        if (!gc!.spoopMode || isStarted) return;
+        if (!gc.spoopMode || isStarted) return;
         isStarted = true;
-        if (music.IsAlive()) music!.Play();
+        if (music.IsAlive()) music.Play();
         else ReportMissing("music");
         StartRoutine(TransitionRoutine(Duration));
     }
@@ -70,17 +70,17 @@ public sealed class TransitionController : Component
             if (widen && pCam.IsAlive())
             {
                 float c = Math.Clamp(fovCurve is null ? t : fovCurve.Evaluate(t), 0f, 1f);
-                pCam!.FieldOfView = startFov + c * (target - startFov);
+                pCam.FieldOfView = startFov + c * (target - startFov);
             }
             Runtime.Rendering.AmbientLight = Color.Lerp(startColor, targetColor, t);
             elapsed += Time.DeltaTime;
             yield return null;
         }
-        if (widen && pCam.IsAlive()) pCam!.FieldOfView = target;
+        if (widen && pCam.IsAlive()) pCam.FieldOfView = target;
         Runtime.Rendering.AmbientLight = targetColor;
     }
 
-    private bool ThrobDrives => pulse.IsAlive() && pCam.IsAlive() && pulse!.playerCamera == pCam;
+    private bool ThrobDrives => pulse.IsAlive() && pCam.IsAlive() && pulse.playerCamera == pCam;
 
     // A throb that has just narrowed the view must not make the widening start from its narrowest point.
     private float RestingView() => ThrobDrives ? pulse!.defaultFOV : pCam!.FieldOfView;

@@ -13,7 +13,7 @@ public sealed class ExitTriggerScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!gc.IsAlive() || gc!.notebooks < 7 || !other.CompareTag("Player")) return;
+        if (!gc.IsAlive() || gc.notebooks < 7 || !other.CompareTag("Player")) return;
         Scenes.Load(gc.failedNotebooks >= 7 ? SecretScene : ResultsScene);
     }
 }

@@ -19,11 +19,11 @@ public sealed class NearExitTriggerScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsStudent(other) || !gc.IsAlive()) return;
-        if (gc!.exitsReached <= 2)
+        if (gc.exitsReached <= 2)
         {
             if (!gc.finaleMode) return;
             Arrive();
-            if (NpcNavigatonEs.IsAlive()) NpcNavigatonEs!.SetActive(false);
+            if (NpcNavigatonEs.IsAlive()) NpcNavigatonEs.SetActive(false);
         }
         else if (gc.exitsReached == 3 && gc.finaleMode)
         {
@@ -35,8 +35,8 @@ public sealed class NearExitTriggerScript : Component
     private void Arrive()
     {
         gc!.ExitReached();
-        if (es.IsAlive()) es!.Lower();
-        if (gc.morvoScrpt.IsAlive() && gc.morvoScrpt!.IsActiveAndEnabled) gc.morvoScrpt.Hear(Transform.Position, 8f);
+        if (es.IsAlive()) es.Lower();
+        if (gc.morvoScrpt.IsAlive() && gc.morvoScrpt.IsActiveAndEnabled) gc.morvoScrpt.Hear(Transform.Position, 8f);
     }
 
     /// <summary>

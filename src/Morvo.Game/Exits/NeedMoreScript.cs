@@ -14,7 +14,7 @@ public sealed class NeedMoreScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player") || !gc.IsAlive() || gc!.notebooks > 1) return;
-        if (audioDevice.IsAlive() && morvoDoor is not null) audioDevice!.PlayOneShot(morvoDoor, 1f);
+        if (!other.CompareTag("Player") || !gc.IsAlive() || gc.notebooks > 1) return;
+        if (audioDevice.IsAlive() && morvoDoor is not null) audioDevice.PlayOneShot(morvoDoor, 1f);
     }
 }

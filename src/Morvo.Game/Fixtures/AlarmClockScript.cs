@@ -40,9 +40,9 @@ public sealed class AlarmClockScript : Component
     public void Alarm()
     {
         rang = true;
-        if (morvo.IsAlive() && morvo!.IsActiveAndEnabled) morvo.Hear(Transform.Position, 8f);
+        if (morvo.IsAlive() && morvo.IsActiveAndEnabled) morvo.Hear(Transform.Position, 8f);
         if (!audioDevice.IsAlive()) return;
-        audioDevice!.Clip = ring;
+        audioDevice.Clip = ring;
         audioDevice.Loop = false;
         audioDevice.Play();
     }

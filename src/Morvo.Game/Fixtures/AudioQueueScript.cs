@@ -27,7 +27,7 @@ public sealed class AudioQueueScript : Component
 
     protected override void Update()
     {
-        if (audioDevice.IsAlive() && !audioDevice!.IsPlaying && audioInQueue >= 1) PlayQueue();
+        if (audioDevice.IsAlive() && !audioDevice.IsPlaying && audioInQueue >= 1) PlayQueue();
     }
 
     public void QueueAudio(AudioClip? sound)
@@ -48,7 +48,7 @@ public sealed class AudioQueueScript : Component
     {
         AudioClip? clip = audioQueue[0];
         // An empty entry is skipped rather than passed on, which the source would warn about.
-        if (clip is not null && audioDevice.IsAlive()) audioDevice!.PlayOneShot(clip);
+        if (clip is not null && audioDevice.IsAlive()) audioDevice.PlayOneShot(clip);
         UnqueueAudio();
     }
 

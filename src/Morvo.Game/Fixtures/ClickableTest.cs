@@ -28,7 +28,7 @@ public sealed class ClickableTest : Component
         if (!Runtime.Physics.Raycast(ray, out RaycastHit hit)) return;
         if (hit.SceneObject.Tag != "Notebook" || player is null) return;
         if (Vector3.Distance(player.Position, Transform.Position) >= 10f) return;
-        if (test.IsAlive() && testHit is not null) test!.PlayOneShot(testHit);
+        if (test.IsAlive() && testHit is not null) test.PlayOneShot(testHit);
         SceneObject.SetActive(false);
     }
 }

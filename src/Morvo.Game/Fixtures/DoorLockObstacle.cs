@@ -19,7 +19,7 @@ public sealed class DoorLockObstacle : Component
     private void Apply()
     {
         if (!obstacle.IsAlive()) return;
-        bool locked = door.IsAlive() && door!.DoorLocked;
-        if (obstacle!.ActiveSelf != locked) obstacle.SetActive(locked);
+        bool locked = door.IsAlive() && door.DoorLocked;
+        if (obstacle.ActiveSelf != locked) obstacle.SetActive(locked);
     }
 }

@@ -57,7 +57,7 @@ public sealed class DoorScript : Component
         if (!outside.IsAlive()) Log.Error("DoorScript: Outside atanmamış!");
         if (myAudio is null) Log.Warning("DoorScript: AudioSource bulunamadı! (" + Name + ")");
         // Only characters open the door, so its volume is never paired with the walls, jambs and barriers it overlaps.
-        if (trigger.IsAlive() && ReferenceEquals(trigger!.SceneObject, SceneObject)) trigger.ContactTags = OpenedBy;
+        if (trigger.IsAlive() && ReferenceEquals(trigger.SceneObject, SceneObject)) trigger.ContactTags = OpenedBy;
     }
 
     private static readonly string[] OpenedBy = ["NPC", "Player"];
@@ -93,7 +93,7 @@ public sealed class DoorScript : Component
         if (!ViewRay.Cast(Runtime, camera, out RaycastHit hit) || !ReferenceEquals(hit.Collider, trigger)) return;
         if (!(Vector3.Distance(player!.Position, Transform.Position) < openingDistance) || bDoorLocked) return;
 
-        if (morvo.IsAlive() && morvo!.IsActiveAndEnabled && silentOpens <= 0) morvo.Hear(Transform.Position, 1f);
+        if (morvo.IsAlive() && morvo.IsActiveAndEnabled && silentOpens <= 0) morvo.Hear(Transform.Position, 1f);
         OpenDoor(byPlayer: true);
         if (silentOpens > 0) silentOpens--;
     }
@@ -110,7 +110,7 @@ public sealed class DoorScript : Component
             if (byPlayer) record.playerDoorOpens++;
             else record.characterDoorOpens++;
         }
-        if (silentOpens <= 0 && !bDoorOpen && myAudio.IsAlive() && doorOpen is not null) myAudio!.PlayOneShot(doorOpen, 1f);
+        if (silentOpens <= 0 && !bDoorOpen && myAudio.IsAlive() && doorOpen is not null) myAudio.PlayOneShot(doorOpen, 1f);
         SetSolid(false);
         bDoorOpen = true;
         Show(inside, open);
@@ -145,7 +145,7 @@ public sealed class DoorScript : Component
         bDoorOpen = false;
         Show(inside, closed);
         Show(outside, closedOutside);
-        if (silentOpens <= 0 && myAudio.IsAlive() && doorClose is not null) myAudio!.PlayOneShot(doorClose, 1f);
+        if (silentOpens <= 0 && myAudio.IsAlive() && doorClose is not null) myAudio.PlayOneShot(doorClose, 1f);
     }
 
     private void EndLock()
@@ -156,12 +156,12 @@ public sealed class DoorScript : Component
 
     private void SetSolid(bool solid)
     {
-        if (barrier.IsAlive()) barrier!.Enabled = solid;
-        if (invisibleBarrier.IsAlive()) invisibleBarrier!.Enabled = solid;
+        if (barrier.IsAlive()) barrier.Enabled = solid;
+        if (invisibleBarrier.IsAlive()) invisibleBarrier.Enabled = solid;
     }
 
     private static void Show(MeshRenderer? face, Material? material)
     {
-        if (face.IsAlive() && material is not null) face!.Material = material;
+        if (face.IsAlive() && material is not null) face.Material = material;
     }
 }

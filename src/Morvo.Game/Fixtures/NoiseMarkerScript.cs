@@ -38,7 +38,7 @@ public sealed class NoiseMarkerScript : Component
     protected override void LateUpdate()
     {
         if (!morvo.IsAlive() || !marker.IsAlive()) return;
-        if (morvo!.NoisesHeard != noisesShown)
+        if (morvo.NoisesHeard != noisesShown)
         {
             noisesShown = morvo.NoisesHeard;
             heardAt = morvo.LastNoiseTime;
@@ -46,7 +46,7 @@ public sealed class NoiseMarkerScript : Component
         double age = Time.Time - heardAt;
         Strength = age < 0 || age >= fadeSeconds ? 0f : 1f - (float)(age / fadeSeconds);
         bool shown = Strength > 0f && view is not null && !view.SceneObject.IsDestroyed;
-        if (marker!.SceneObject.ActiveSelf != shown) marker.SceneObject.SetActive(shown);
+        if (marker.SceneObject.ActiveSelf != shown) marker.SceneObject.SetActive(shown);
         if (!shown) return;
 
         Vector3 forward = view!.Forward;

@@ -13,13 +13,13 @@ public sealed class Script : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (played || other.SceneObject.Name != "Player") return;
-        if (audioDevice.IsAlive()) audioDevice!.Play();
+        if (audioDevice.IsAlive()) audioDevice.Play();
         played = true;
     }
 
     protected override void Update()
     {
-        if (!played || (audioDevice.IsAlive() && audioDevice!.IsPlaying)) return;
+        if (!played || (audioDevice.IsAlive() && audioDevice.IsPlaying)) return;
         Runtime.Quit();
         Log.Info("The game is closed.");
         // Quitting once is enough; a headless run may keep stepping after asking.

@@ -49,7 +49,7 @@ public sealed class SwingingDoorScript : Component
 
     protected override void Update()
     {
-        if (!requirementMet && gc.IsAlive() && gc!.notebooks > 1)
+        if (!requirementMet && gc.IsAlive() && gc.notebooks > 1)
         {
             requirementMet = true;
             UnlockDoor();
@@ -67,8 +67,8 @@ public sealed class SwingingDoorScript : Component
 
     public void LockDoor(float time)
     {
-        if (barrier.IsAlive()) barrier!.Enabled = true;
-        if (obstacle.IsAlive()) obstacle!.SetActive(true);
+        if (barrier.IsAlive()) barrier.Enabled = true;
+        if (obstacle.IsAlive()) obstacle.SetActive(true);
         bDoorLocked = true;
         lockTime = time;
         Show(locked, lockedOutside);
@@ -76,8 +76,8 @@ public sealed class SwingingDoorScript : Component
 
     public void UnlockDoor()
     {
-        if (barrier.IsAlive()) barrier!.Enabled = false;
-        if (obstacle.IsAlive()) obstacle!.SetActive(false);
+        if (barrier.IsAlive()) barrier.Enabled = false;
+        if (obstacle.IsAlive()) obstacle.SetActive(false);
         bDoorLocked = false;
         Show(closed, closedOutside);
     }
@@ -94,9 +94,9 @@ public sealed class SwingingDoorScript : Component
     {
         if (!Passes(other)) return;
         bool student = other.SceneObject.Tag == "Player";
-        if ((student && (!gc.IsAlive() || gc!.notebooks <= 1)) || bDoorLocked) return;
-        if (myAudio.IsAlive() && doorOpen is not null) myAudio!.PlayOneShot(doorOpen, 1f);
-        if (student && morvo.IsAlive() && morvo!.IsActiveAndEnabled) morvo.Hear(Transform.Position, 1f);
+        if ((student && (!gc.IsAlive() || gc.notebooks <= 1)) || bDoorLocked) return;
+        if (myAudio.IsAlive() && doorOpen is not null) myAudio.PlayOneShot(doorOpen, 1f);
+        if (student && morvo.IsAlive() && morvo.IsActiveAndEnabled) morvo.Hear(Transform.Position, 1f);
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ public sealed class SwingingDoorScript : Component
 
     private void Show(Material? inner, Material? outer)
     {
-        if (inside.IsAlive() && inner is not null) inside!.Material = inner;
-        if (outside.IsAlive() && outer is not null) outside!.Material = outer;
+        if (inside.IsAlive() && inner is not null) inside.Material = inner;
+        if (outside.IsAlive() && outer is not null) outside.Material = outer;
     }
 }

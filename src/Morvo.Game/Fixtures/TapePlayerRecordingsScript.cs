@@ -23,10 +23,10 @@ public sealed class TapePlayerRecordingsScript : Component
 
     public void Play()
     {
-        if (sprite.IsAlive() && closedSprite is not null) sprite!.Sprite = closedSprite;
+        if (sprite.IsAlive() && closedSprite is not null) sprite.Sprite = closedSprite;
         audVal = Mathx.RoundHalfEven(Random.Range(0f, 4f));
         audioDevice ??= GetComponent<AudioSource>();
-        if (audioDevice.IsAlive() && audVal < recordings.Length) audioDevice!.PlayOneShot(recordings[audVal]);
-        if (morvo.IsAlive() && morvo!.IsActiveAndEnabled) morvo.Hear(Transform.Position, 4f);
+        if (audioDevice.IsAlive() && audVal < recordings.Length) audioDevice.PlayOneShot(recordings[audVal]);
+        if (morvo.IsAlive() && morvo.IsActiveAndEnabled) morvo.Hear(Transform.Position, 4f);
     }
 }

@@ -23,16 +23,16 @@ public sealed class TapePlayerScript : Component
 
     public void Play()
     {
-        if (sprite.IsAlive() && closedSprite is not null) sprite!.Sprite = closedSprite;
+        if (sprite.IsAlive() && closedSprite is not null) sprite.Sprite = closedSprite;
         audioDevice ??= GetComponent<AudioSource>();
-        if (audioDevice.IsAlive()) audioDevice!.Play();
-        if (morvo.IsAlive() && morvo!.IsActiveAndEnabled) morvo.ActivateAntiHearing(AntiHearingSeconds);
+        if (audioDevice.IsAlive()) audioDevice.Play();
+        if (morvo.IsAlive() && morvo.IsActiveAndEnabled) morvo.ActivateAntiHearing(AntiHearingSeconds);
     }
 
     protected override void Update()
     {
         if (!audioDevice.IsAlive()) return;
-        if (audioDevice!.IsPlaying && Time.TimeScale == 0f) audioDevice.Pause();
-        else if (Time.TimeScale > 0f && morvo.IsAlive() && morvo!.antiHearingTime > 0f) audioDevice.UnPause();
+        if (audioDevice.IsPlaying && Time.TimeScale == 0f) audioDevice.Pause();
+        else if (Time.TimeScale > 0f && morvo.IsAlive() && morvo.antiHearingTime > 0f) audioDevice.UnPause();
     }
 }

@@ -40,11 +40,11 @@ public sealed class CatchMoment : Component
         Time.TimeScale = 0f;
         if (cover.IsAlive())
         {
-            cover!.Color = cover.Color.WithAlpha(0f);
+            cover.Color = cover.Color.WithAlpha(0f);
             cover.SceneObject.SetActive(true);
         }
-        if (word.IsAlive()) word!.SceneObject.SetActive(true);
-        if (teacher.IsAlive()) _fromYaw = teacher!.Transform.EulerAngles.Y;
+        if (word.IsAlive()) word.SceneObject.SetActive(true);
+        if (teacher.IsAlive()) _fromYaw = teacher.Transform.EulerAngles.Y;
     }
 
     // Before the camera places itself after the frame step, so the view shows this frame's turn.
@@ -53,7 +53,7 @@ public sealed class CatchMoment : Component
         if (!_playing || !teacher.IsAlive() || student is null || student.SceneObject.IsDestroyed) return;
         float t = Math.Clamp((_elapsed + Time.UnscaledDeltaTime) / MathF.Max(turnSeconds, 0.0001f), 0f, 1f);
         // Eased out: quick at first, settling on the student.
-        teacher!.TurnTowards(student.Position, _fromYaw, 1f - (1f - t) * (1f - t));
+        teacher.TurnTowards(student.Position, _fromYaw, 1f - (1f - t) * (1f - t));
     }
 
     // After every frame step: the run controller puts the time scale back to 1 in its own step, and the freeze must win.
@@ -63,7 +63,7 @@ public sealed class CatchMoment : Component
         Time.TimeScale = 0f;
         _elapsed += Time.UnscaledDeltaTime;
         float fade = Math.Clamp((_elapsed - holdSeconds) / fadeSeconds, 0f, 1f);
-        if (cover.IsAlive()) cover!.Color = cover.Color.WithAlpha(fade);
+        if (cover.IsAlive()) cover.Color = cover.Color.WithAlpha(fade);
         if (_elapsed >= holdSeconds + fadeSeconds + 0.2f)
         {
             _playing = false;

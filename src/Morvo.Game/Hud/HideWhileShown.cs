@@ -12,11 +12,11 @@ public sealed class HideWhileShown : Component
 
     protected override void OnEnable()
     {
-        if (target.IsAlive()) target!.SetActive(false);
+        if (target.IsAlive()) target.SetActive(false);
     }
 
     protected override void OnDisable()
     {
-        if (target.IsAlive()) target!.SetActive(true);
+        if (target.IsAlive()) target.SetActive(true);
     }
 }

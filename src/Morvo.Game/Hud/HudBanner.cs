@@ -20,7 +20,7 @@ public sealed class HudBanner : Component
     public void Show(string text, float seconds)
     {
         if (!label.IsAlive()) return;
-        label!.Text = text;
+        label.Text = text;
         _length = MathF.Max(seconds, 2f * fadeSeconds);
         _left = _length;
         label.Enabled = true;
@@ -29,7 +29,7 @@ public sealed class HudBanner : Component
 
     protected override void Start()
     {
-        if (label.IsAlive() && _left <= 0f) label!.Enabled = false;
+        if (label.IsAlive() && _left <= 0f) label.Enabled = false;
     }
 
     protected override void Update()
@@ -39,7 +39,7 @@ public sealed class HudBanner : Component
         if (_left <= 0f)
         {
             _left = 0f;
-            if (label.IsAlive()) label!.Enabled = false;
+            if (label.IsAlive()) label.Enabled = false;
             return;
         }
         Apply();
@@ -50,6 +50,6 @@ public sealed class HudBanner : Component
         if (!label.IsAlive()) return;
         float shown = _length - _left;
         float a = MathF.Min(1f, MathF.Min(shown / fadeSeconds, _left / fadeSeconds));
-        label!.Color = label.Color.WithAlpha(Math.Clamp(a, 0f, 1f));
+        label.Color = label.Color.WithAlpha(Math.Clamp(a, 0f, 1f));
     }
 }

@@ -30,9 +30,9 @@ public sealed class HudText : Component
     protected override void LateUpdate()
     {
         if (!label.IsAlive() || !band.IsAlive()) return;
-        if (_baseSize < 0f) _baseSize = label!.FontSize;
-        bool shown = label!.IsActiveAndEnabled && label.DrawColor.A > 0f && label.Text.Length > 0;
-        band!.Enabled = shown;
+        if (_baseSize < 0f) _baseSize = label.FontSize;
+        bool shown = label.IsActiveAndEnabled && label.DrawColor.A > 0f && label.Text.Length > 0;
+        band.Enabled = shown;
         if (!shown) return;
 
         float scale = label.Canvas?.ScaleFactor ?? 1f;

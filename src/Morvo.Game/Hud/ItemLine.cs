@@ -35,7 +35,7 @@ public sealed class ItemLine : Component
         _news = text;
         _newsLeft = NewsSeconds;
         if (!label.IsAlive()) return;
-        label!.Text = text;
+        label.Text = text;
         label.Color = newsColor;
         _shownFor = null;
         ShowCaption(false);
@@ -46,7 +46,7 @@ public sealed class ItemLine : Component
     {
         if (!caption.IsAlive()) return;
         float alpha = shown ? 1f : 0f;
-        if (caption!.Color.A != alpha) caption.Color = caption.Color.WithAlpha(alpha);
+        if (caption.Color.A != alpha) caption.Color = caption.Color.WithAlpha(alpha);
     }
 
     protected override void LateUpdate()
@@ -58,11 +58,11 @@ public sealed class ItemLine : Component
             if (_newsLeft > 0f) return;
             _news = null;
         }
-        string name = itemName.IsAlive() ? itemName!.Text : string.Empty;
+        string name = itemName.IsAlive() ? itemName.Text : string.Empty;
         // The controller assigns names from its fixed table, so the same name is the same string: no lookup per frame.
         if (ReferenceEquals(name, _shownFor)) return;
         _shownFor = name;
-        label!.Text = ItemTable.Uses[ItemTable.IdOfDisplayName(name)];
+        label.Text = ItemTable.Uses[ItemTable.IdOfDisplayName(name)];
         label.Color = useColor;
         ShowCaption(label.Text.Length == 0);
     }

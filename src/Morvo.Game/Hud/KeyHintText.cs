@@ -34,6 +34,6 @@ public sealed class KeyHintText : Component
             seen[i] = now;
             changed = true;
         }
-        if (changed) label!.Text = compose(input);
+        if (changed) label.Text = compose(input);
     }
 }

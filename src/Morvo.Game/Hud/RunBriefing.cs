@@ -49,7 +49,7 @@ public sealed class RunBriefing : Component
         if (!_showing) return;
         if (Input.GetKeyDown(OffKey)) TurnOff();
         // It gives way once the teacher may move, and to the chase's news should the chase begin before that.
-        else if (teacher.IsAlive() && teacher!.CanMove || gc.IsAlive() && gc!.spoopMode)
+        else if (teacher.IsAlive() && teacher.CanMove || gc.IsAlive() && gc.spoopMode)
         {
             Hide();
         }
@@ -71,7 +71,7 @@ public sealed class RunBriefing : Component
 
     private void Show(bool on)
     {
-        if (panel.IsAlive()) panel!.SetActive(on);
-        if (offTarget.IsAlive()) offTarget!.SetActive(on);
+        if (panel.IsAlive()) panel.SetActive(on);
+        if (offTarget.IsAlive()) offTarget.SetActive(on);
     }
 }

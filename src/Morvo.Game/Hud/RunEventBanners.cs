@@ -30,36 +30,36 @@ public sealed class RunEventBanners : Component
 
     protected override void Start()
     {
-        if (exitCounter.IsAlive()) exitCounter!.SceneObject.SetActive(false);
+        if (exitCounter.IsAlive()) exitCounter.SceneObject.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (!_sawGo && teacher.IsAlive() && teacher!.CanMove)
+        if (!_sawGo && teacher.IsAlive() && teacher.CanMove)
         {
             _sawGo = true;
             go?.Show("GO!", 1.2f);
         }
         if (!gc.IsAlive()) return;
-        if (!_sawChase && gc!.spoopMode)
+        if (!_sawChase && gc.spoopMode)
         {
             _sawChase = true;
             banner?.Show(ChaseText, 4f);
         }
-        if (!_sawFinale && gc!.finaleMode)
+        if (!_sawFinale && gc.finaleMode)
         {
             _sawFinale = true;
             banner?.Show(FinaleText, 5f);
             if (exitCounter.IsAlive())
             {
-                exitCounter!.Text = ExitCountText(0);
+                exitCounter.Text = ExitCountText(0);
                 exitCounter.SceneObject.SetActive(true);
             }
         }
-        if (_sawFinale && gc!.exitsReached != _exitsShown)
+        if (_sawFinale && gc.exitsReached != _exitsShown)
         {
             _exitsShown = gc.exitsReached;
-            if (exitCounter.IsAlive()) exitCounter!.Text = ExitCountText(_exitsShown);
+            if (exitCounter.IsAlive()) exitCounter.Text = ExitCountText(_exitsShown);
             banner?.Show(_exitsShown >= 4 ? "The student escaped!" : $"The student reached an exit: {Math.Clamp(_exitsShown, 0, 4)}/4", 3f);
         }
     }

@@ -13,7 +13,7 @@ public sealed class ShownWithText : Component
     protected override void LateUpdate()
     {
         if (!target.IsAlive()) return;
-        bool shown = label.IsAlive() && label!.Text.Length > 0;
-        if (target!.ActiveSelf != shown) target.SetActive(shown);
+        bool shown = label.IsAlive() && label.Text.Length > 0;
+        if (target.ActiveSelf != shown) target.SetActive(shown);
     }
 }

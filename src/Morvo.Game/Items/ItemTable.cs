@@ -6,7 +6,7 @@ namespace Morvo.Game.Items;
 /// </summary>
 public static class ItemTable
 {
-    public const int Nothing = 0;
+    public const int Nothing = ItemId.Nothing;
     public const int Count = 12;
 
     public static readonly IReadOnlyList<string> DisplayNames = new[]

@@ -54,7 +54,7 @@ public class NotebookScript : Component
 
         if (gc.IsAlive())
         {
-            gc!.CollectNotebook();
+            gc.CollectNotebook();
             if (learningGame.IsAlive() && player is not null) SpawnLearningGame();
             // The notebook is switched off below and its own frame step stops with it, so the return countdown
             // runs on the controller, which lives as long as the run.
@@ -82,7 +82,7 @@ public class NotebookScript : Component
     {
         while (!up && !IsDestroyed)
         {
-            if (gc.IsAlive() && gc!.mode == "endless") ReturnStep();
+            if (gc.IsAlive() && gc.mode == "endless") ReturnStep();
             if (up) yield break;
             yield return null;
         }
@@ -101,6 +101,6 @@ public class NotebookScript : Component
         Vector3 p = Transform.Position;
         Transform.Position = new Vector3(p.X, 4f, p.Z);
         up = true;
-        if (audioDevice.IsAlive()) audioDevice!.Play();
+        if (audioDevice.IsAlive()) audioDevice.Play();
     }
 }

@@ -62,7 +62,7 @@ public class PickupScript : Component
             if (pickup is null || !pickup.ActiveInHierarchy) continue;
             int id = GetItemID(pickup.Name);
             if (id == ItemTable.Nothing) continue;
-            gc!.CollectItem(id);
+            gc.CollectItem(id);
             gc.ItemNews("The student picked up " + ItemTable.Named(id));
             pickup.SetActive(false);
             Log.Info("Eşya toplandı: " + pickup.Name + " | ID: " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));

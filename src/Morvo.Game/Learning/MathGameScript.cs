@@ -41,7 +41,7 @@ public class MathGameScript : Component
             Destroy(SceneObject);
             return;
         }
-        if (gc!.notebooks > 2)
+        if (gc.notebooks > 2)
         {
             problemsWrong++;
             if (gc.mode == "story")
@@ -59,23 +59,23 @@ public class MathGameScript : Component
 
     protected override void Update()
     {
-        if (morvoFeed.IsAlive()) morvoFeed!.SetBool("talking", morvoAudio.IsAlive() && morvoAudio!.IsPlaying);
+        if (morvoFeed.IsAlive()) morvoFeed.SetBool("talking", morvoAudio.IsAlive() && morvoAudio.IsPlaying);
     }
 
     /// <summary>A keypad button: 0..9 types the digit, -1 a minus sign, anything else clears the answer.</summary>
     public void ButtonPress(int value)
     {
         if (!playerAnswer.IsAlive()) return;
-        if (value is >= 0 and <= 9) playerAnswer!.Text += value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        else if (value == -1) playerAnswer!.Text += "-";
-        else playerAnswer!.Text = "";
+        if (value is >= 0 and <= 9) playerAnswer.Text += value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else if (value == -1) playerAnswer.Text += "-";
+        else playerAnswer.Text = "";
     }
 
     /// <summary>The check button; only the two hidden codes do anything, since no problem is posed.</summary>
     public void CheckAnswer()
     {
         if (!playerAnswer.IsAlive()) return;
-        string answer = playerAnswer!.Text;
+        string answer = playerAnswer.Text;
         if (answer == TestRoomCode)
         {
             StartRoutine(CheatText("THIS IS WHERE IT ALL BEGAN"));
@@ -97,7 +97,7 @@ public class MathGameScript : Component
             Destroy(SceneObject);
             return;
         }
-        if (gc!.notebooks > 2)
+        if (gc.notebooks > 2)
         {
             if (!gc.spoopMode) gc.ActivateSpoopMode();
             Teacher()?.GetAngry(1f);
@@ -117,9 +117,9 @@ public class MathGameScript : Component
     {
         while (true)
         {
-            if (questionText.IsAlive()) questionText!.Text = text;
-            if (questionText2.IsAlive()) questionText2!.Text = "";
-            if (questionText3.IsAlive()) questionText3!.Text = "";
+            if (questionText.IsAlive()) questionText.Text = text;
+            if (questionText2.IsAlive()) questionText2.Text = "";
+            if (questionText3.IsAlive()) questionText3.Text = "";
             yield return WaitEndOfFrame.Instance;
         }
     }

@@ -22,25 +22,25 @@ public sealed class MapToggleScript : Component
     private bool openedFromPlay;
     private bool resumePending;
 
-    public bool IsShown => mapPage.IsAlive() && mapPage!.ActiveInHierarchy;
+    public bool IsShown => mapPage.IsAlive() && mapPage.ActiveInHierarchy;
 
     protected override void Update()
     {
         if (resumePending)
         {
             resumePending = false;
-            if (gc.IsAlive() && gc!.gamePaused) gc.UnpauseGame();
+            if (gc.IsAlive() && gc.gamePaused) gc.UnpauseGame();
         }
         // The pause menu closed under the map (its N key): the map goes with it, not to reappear at the next pause.
-        if (mapPage.IsAlive() && mapPage!.ActiveSelf && gc.IsAlive() && !gc!.gamePaused)
+        if (mapPage.IsAlive() && mapPage.ActiveSelf && gc.IsAlive() && !gc.gamePaused)
         {
             mapPage.SetActive(false);
             openedFromPlay = false;
         }
         if (!Input.GetKeyDown(KeyCode.M) || !gc.IsAlive() || !mapPage.IsAlive()) return;
         if (IsShown) Close();
-        else if (!gc!.gamePaused) OpenFromPlay();
-        else if (uc.IsAlive() && uc!.PageCount == 1) Open(fromPlay: false);
+        else if (!gc.gamePaused) OpenFromPlay();
+        else if (uc.IsAlive() && uc.PageCount == 1) Open(fromPlay: false);
     }
 
     /// <summary>The pause menu's "Map" button.</summary>
@@ -48,7 +48,7 @@ public sealed class MapToggleScript : Component
 
     private void OpenFromPlay()
     {
-        bool gameOver = gc!.morvoScrpt.IsAlive() && gc.morvoScrpt!.gameOver;
+        bool gameOver = gc!.morvoScrpt.IsAlive() && gc.morvoScrpt.gameOver;
         if (gc.learningActive || gameOver || Time.TimeScale == 0f) return;
         gc.PauseGame();
         if (gc.gamePaused) Open(fromPlay: true);
@@ -66,7 +66,7 @@ public sealed class MapToggleScript : Component
     /// </summary>
     public void Close()
     {
-        if (mapPage.IsAlive()) mapPage!.SetActive(false);
+        if (mapPage.IsAlive()) mapPage.SetActive(false);
         resumePending = openedFromPlay;
         openedFromPlay = false;
     }

@@ -19,8 +19,8 @@ public sealed class SchoolMapView : Component
 
     protected override void OnEnable()
     {
-        if (picture.IsAlive() && picture!.Texture is null && map is not null) picture.Texture = MapPicture.Paint(map);
-        if (marker.IsAlive() && marker!.texture is null) marker.texture = MapPicture.Arrow();
+        if (picture.IsAlive() && picture.Texture is null && map is not null) picture.Texture = MapPicture.Paint(map);
+        if (marker.IsAlive() && marker.texture is null) marker.texture = MapPicture.Arrow();
         PlaceMarker();
     }
 
@@ -37,11 +37,11 @@ public sealed class SchoolMapView : Component
     private void PlaceMarker()
     {
         if (map is null || !marker.IsAlive() || !picture.IsAlive()) return;
-        bool known = teacher.IsAlive() && teacher!.ActiveInHierarchy;
-        marker!.Enabled = known;
+        bool known = teacher.IsAlive() && teacher.ActiveInHierarchy;
+        marker.Enabled = known;
         if (!known) return;
         Vector2 at = OnPicture(map, teacher!.Transform.Position);
-        Vector2 size = picture!.RectTransform.SizeDelta;
+        Vector2 size = picture.RectTransform.SizeDelta;
         RectTransform rect = marker.RectTransform;
         rect.AnchoredPosition = new Vector2(Math.Clamp(at.X, 0f, 1f) * size.X, Math.Clamp(at.Y, 0f, 1f) * size.Y);
         marker.rotationDegrees = Heading(teacher.Transform.Forward);

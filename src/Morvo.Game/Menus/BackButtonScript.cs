@@ -17,6 +17,6 @@ public sealed class BackButtonScript : Component
 
     public void CloseScreen()
     {
-        if (screen.IsAlive()) screen!.SetActive(false);
+        if (screen.IsAlive()) screen.SetActive(false);
     }
 }

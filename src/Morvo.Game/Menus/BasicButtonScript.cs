@@ -17,6 +17,6 @@ public sealed class BasicButtonScript : Component
 
     public void OpenScreen()
     {
-        if (screen.IsAlive()) screen!.SetActive(true);
+        if (screen.IsAlive()) screen.SetActive(true);
     }
 }

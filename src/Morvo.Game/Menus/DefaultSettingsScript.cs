@@ -16,15 +16,15 @@ public sealed class DefaultSettingsScript : Component
     protected override void Start()
     {
         if (Prefs.HasKey(OptionsManager.OptionsSetKey) || !options.IsAlive()) return;
-        options!.SetActive(true);
-        if (canvas.IsAlive()) canvas!.Enabled = false;
+        options.SetActive(true);
+        if (canvas.IsAlive()) canvas.Enabled = false;
         StartRoutine(CloseAfterFrame());
     }
 
     private IEnumerator CloseAfterFrame()
     {
         yield return WaitEndOfFrame.Instance;
-        if (canvas.IsAlive()) canvas!.Enabled = true;
-        if (options.IsAlive()) options!.SetActive(false);
+        if (canvas.IsAlive()) canvas.Enabled = true;
+        if (options.IsAlive()) options.SetActive(false);
     }
 }

@@ -10,6 +10,6 @@ public sealed class EndlessTextScript : Component
 
     protected override void Start()
     {
-        if (text.IsAlive()) text!.Text = text.Text + "\nHigh Score: " + Prefs.GetInt("HighBooks") + " Notebooks";
+        if (text.IsAlive()) text.Text = text.Text + "\nHigh Score: " + Prefs.GetInt("HighBooks") + " Notebooks";
     }
 }

@@ -21,7 +21,7 @@ public sealed class FocusHighlight : Component, ISelectHandler, IDeselectHandler
 
     public void OnPointerEnter(PointerEventData eventData)
     {
-        if (!control.IsAlive() || !control!.IsInteractable() || control.Navigation == NavigationMode.None) return;
+        if (!control.IsAlive() || !control.IsInteractable() || control.Navigation == NavigationMode.None) return;
         // A page that opens under a resting mouse (the pause menu over the screen's middle, where the locked cursor
         // pointed at nothing until now) keeps its keys' choice until the pointer really moves.
         if (!eventData.IsTouch && (eventData.Delta == Vector2.Zero || eventData.Position - eventData.Delta == LockedPointer)) return;
@@ -30,21 +30,21 @@ public sealed class FocusHighlight : Component, ISelectHandler, IDeselectHandler
 
     public void OnSelect(PointerEventData eventData)
     {
-        if (underliner.IsAlive()) underliner!.Underline();
+        if (underliner.IsAlive()) underliner.Underline();
         Hover(litColor);
     }
 
     public void OnDeselect(PointerEventData eventData)
     {
-        if (underliner.IsAlive()) underliner!.Ununderline();
-        if (control.IsAlive()) Hover(control!.NormalColor);
+        if (underliner.IsAlive()) underliner.Ununderline();
+        if (control.IsAlive()) Hover(control.NormalColor);
     }
 
     // The pointer's own state colour: lit only on the selected control, so the one under a resting pointer does not
     // stay lit once the keys have moved on. Setting the target again repaints it in the new colour.
     private void Hover(Color color)
     {
-        if (!control.IsAlive() || control!.HighlightedColor == color) return;
+        if (!control.IsAlive() || control.HighlightedColor == color) return;
         control.HighlightedColor = color;
         Graphic? target = control.TargetGraphic;
         control.TargetGraphic = null;

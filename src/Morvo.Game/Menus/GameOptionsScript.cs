@@ -73,7 +73,7 @@ public sealed class GameOptionsScript : Component
         Show(padLookSpeed, GameSettings.PadLookSpeed);
         subtitles?.SetIsOnWithoutNotify(GameSettings.Subtitles.IsOn(Prefs, Log));
         // The window may have been switched with F11 since the setting was stored.
-        fullscreen?.SetIsOnWithoutNotify(applier.IsAlive() ? applier!.IsFullscreen : GameSettings.Fullscreen.IsOn(Prefs, Log));
+        fullscreen?.SetIsOnWithoutNotify(applier.IsAlive() ? applier.IsFullscreen : GameSettings.Fullscreen.IsOn(Prefs, Log));
         vsync?.SetIsOnWithoutNotify(GameSettings.VSync.IsOn(Prefs, Log));
         reduceMotion?.SetIsOnWithoutNotify(GameSettings.ReduceMotion.IsOn(Prefs, Log));
         chaseBlur?.SetIsOnWithoutNotify(GameSettings.ChaseBlur.IsOn(Prefs, Log));
@@ -101,14 +101,14 @@ public sealed class GameOptionsScript : Component
         if (look.IsAlive())
         {
             // Its controls are stored from every frame, so they take the defaults too.
-            look!.slider?.SetValueWithoutNotify(GameSettings.MouseSensitivity.Default);
+            look.slider?.SetValueWithoutNotify(GameSettings.MouseSensitivity.Default);
             look.rumble?.SetIsOnWithoutNotify(GameSettings.Rumble.Default == 1);
             look.analog?.SetIsOnWithoutNotify(GameSettings.AnalogMove.Default == 1);
-            if (applier.IsAlive()) applier!.LookSensitivityChanged(GameSettings.MouseSensitivity.Default);
+            if (applier.IsAlive()) applier.LookSensitivityChanged(GameSettings.MouseSensitivity.Default);
         }
-        if (ui.IsAlive()) ui!.RestoreState();
+        if (ui.IsAlive()) ui.RestoreState();
         ShowStored();
-        if (applier.IsAlive()) applier!.Refresh();
+        if (applier.IsAlive()) applier.Refresh();
     }
 
     private void Show(Slider? slider, FloatSetting setting) => slider?.SetValueWithoutNotify(setting.Read(Prefs, Log));
@@ -156,6 +156,6 @@ public sealed class GameOptionsScript : Component
 
     private void Applied()
     {
-        if (applier.IsAlive()) applier!.Refresh();
+        if (applier.IsAlive()) applier.Refresh();
     }
 }

@@ -45,11 +45,11 @@ public sealed class GameOverScript : Component
         if (!IsRare)
         {
             int i = Random.RoundedRange(0f, 4f);
-            if (i >= 0 && i < images.Length) image!.Sprite = images[i];
+            if (i >= 0 && i < images.Length) image.Sprite = images[i];
         }
         else
         {
-            image!.Sprite = rare;
+            image.Sprite = rare;
         }
     }
 
@@ -70,10 +70,10 @@ public sealed class GameOverScript : Component
         }
         if (image.IsAlive())
         {
-            image!.SceneObject.Transform.LocalScale = new Vector3(5f, 5f, 1f);
+            image.SceneObject.Transform.LocalScale = new Vector3(5f, 5f, 1f);
             image.Color = new Color(1f, 0f, 0f, 1f);
         }
-        if (audioDevice.IsAlive() && !audioDevice!.IsPlaying) audioDevice.Play();
+        if (audioDevice.IsAlive() && !audioDevice.IsPlaying) audioDevice.Play();
         if (delay <= -5f) Runtime.Quit();
     }
 

@@ -28,7 +28,7 @@ public sealed class LoadingScreenScript : Component
         load = operation;
         operation.AllowActivation = false;
         shownFor = 0f;
-        if (screen.IsAlive()) screen!.SetActive(true);
+        if (screen.IsAlive()) screen.SetActive(true);
         Refresh(0f);
     }
 
@@ -43,10 +43,10 @@ public sealed class LoadingScreenScript : Component
     private void Refresh(float progress)
     {
         float p = Math.Clamp(progress, 0f, 1f);
-        if (fill.IsAlive()) fill!.AnchorMax = new Vector2(p, 1f);
+        if (fill.IsAlive()) fill.AnchorMax = new Vector2(p, 1f);
         int percent = (int)(p * 100f);
         if (percent == shownPercent || !progressText.IsAlive()) return;
         shownPercent = percent;
-        progressText!.Text = "Loading the school… " + percent + "%";
+        progressText.Text = "Loading the school… " + percent + "%";
     }
 }

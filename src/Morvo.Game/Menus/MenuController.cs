@@ -20,13 +20,13 @@ public sealed class MenuController : Component
     protected override void OnEnable()
     {
         if (!uc.IsAlive()) return;
-        uc!.Opened(this);
+        uc.Opened(this);
         Apply();
     }
 
     protected override void OnDisable()
     {
-        if (uc.IsAlive()) uc!.Closed(this);
+        if (uc.IsAlive()) uc.Closed(this);
     }
 
     internal void Apply()

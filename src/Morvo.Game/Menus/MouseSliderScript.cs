@@ -19,13 +19,13 @@ public sealed class MouseSliderScript : Component
     {
         string key = GameSettings.MouseSensitivity.Key;
         if (Prefs.GetFloat(key) < LowestUsable) Prefs.SetFloat(key, Raised);
-        if (slider.IsAlive()) slider!.Value = GameSettings.MouseSensitivity.Read(Prefs, Log);
+        if (slider.IsAlive()) slider.Value = GameSettings.MouseSensitivity.Read(Prefs, Log);
     }
 
     protected override void Update()
     {
         if (!slider.IsAlive()) return;
         string key = GameSettings.MouseSensitivity.Key;
-        if (Prefs.GetFloat(key, float.NaN) != slider!.Value) GameSettings.MouseSensitivity.Write(Prefs, slider.Value);
+        if (Prefs.GetFloat(key, float.NaN) != slider.Value) GameSettings.MouseSensitivity.Write(Prefs, slider.Value);
     }
 }

@@ -25,6 +25,6 @@ public sealed class OptionDescription : Component
         shown = true;
         shownFor = selected;
         OptionInfo? info = selected is { ActiveInHierarchy: true } ? selected.GetComponent<OptionInfo>() : null;
-        text!.Text = info is { text.Length: > 0 } ? info.text : idleText;
+        text.Text = info is { text.Length: > 0 } ? info.text : idleText;
     }
 }

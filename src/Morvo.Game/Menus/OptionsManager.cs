@@ -24,16 +24,16 @@ public sealed class OptionsManager : Component
             Prefs.SetInt(OptionsSetKey, 1);
             return;
         }
-        if (slider.IsAlive()) slider!.Value = GameSettings.MouseSensitivity.Read(Prefs, Log);
-        if (rumble.IsAlive()) rumble!.IsOn = Prefs.GetInt(GameSettings.Rumble.Key) == 1;
-        if (analog.IsAlive()) analog!.IsOn = Prefs.GetInt(GameSettings.AnalogMove.Key) == 1;
+        if (slider.IsAlive()) slider.Value = GameSettings.MouseSensitivity.Read(Prefs, Log);
+        if (rumble.IsAlive()) rumble.IsOn = Prefs.GetInt(GameSettings.Rumble.Key) == 1;
+        if (analog.IsAlive()) analog.IsOn = Prefs.GetInt(GameSettings.AnalogMove.Key) == 1;
     }
 
     protected override void Update()
     {
-        if (slider.IsAlive()) StoreFloat(GameSettings.MouseSensitivity, slider!.Value);
-        if (rumble.IsAlive()) StoreInt(GameSettings.Rumble, rumble!.IsOn ? 1 : 0);
-        if (analog.IsAlive()) StoreInt(GameSettings.AnalogMove, analog!.IsOn ? 1 : 0);
+        if (slider.IsAlive()) StoreFloat(GameSettings.MouseSensitivity, slider.Value);
+        if (rumble.IsAlive()) StoreInt(GameSettings.Rumble, rumble.IsOn ? 1 : 0);
+        if (analog.IsAlive()) StoreInt(GameSettings.AnalogMove, analog.IsOn ? 1 : 0);
     }
 
     internal void StoreFloat(FloatSetting setting, float value)

@@ -23,14 +23,14 @@ public sealed class PauseMenuScript : Component
     public bool usingJoystick => false;
 
     /// <summary>An inner page is open, or Escape has just closed one.</summary>
-    public bool TakesCancel => uc.IsAlive() && (uc!.PageCount > 1 || uc.CancelledJustNow);
+    public bool TakesCancel => uc.IsAlive() && (uc.PageCount > 1 || uc.CancelledJustNow);
 
     /// <summary>A key rebinding is being asked for or listened for: Y and N are keys like any other then.</summary>
-    public bool TakesKeys => controls.IsAlive() && controls!.Busy;
+    public bool TakesKeys => controls.IsAlive() && controls.Busy;
 
     protected override void Update()
     {
-        if (gc.IsAlive() && gc!.mouseLocked) gc.UnlockMouse();
+        if (gc.IsAlive() && gc.mouseLocked) gc.UnlockMouse();
     }
 
     protected override void OnDisable() => CloseInnerPages();

@@ -10,6 +10,6 @@ public sealed class PlatformSpecificMenu : Component
 
     protected override void Start()
     {
-        if (pC.IsAlive()) pC!.SetActive(true);
+        if (pC.IsAlive()) pC.SetActive(true);
     }
 }

@@ -12,7 +12,7 @@ public sealed class ScoreScript : Component
     protected override void Start()
     {
         if (Prefs.GetString("CurrentMode") != "endless") return;
-        if (scoreText.IsAlive()) scoreText!.SetActive(true);
-        if (text.IsAlive()) text!.Text = "Score:\n" + Prefs.GetInt("CurrentBooks") + " Notebooks";
+        if (scoreText.IsAlive()) scoreText.SetActive(true);
+        if (text.IsAlive()) text.Text = "Score:\n" + Prefs.GetInt("CurrentBooks") + " Notebooks";
     }
 }

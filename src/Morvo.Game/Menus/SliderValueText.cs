@@ -18,8 +18,8 @@ public sealed class SliderValueText : Component
 
     protected override void LateUpdate()
     {
-        if (!slider.IsAlive() || !text.IsAlive() || slider!.Value == shown) return;
+        if (!slider.IsAlive() || !text.IsAlive() || slider.Value == shown) return;
         shown = slider.Value;
-        text!.Text = string.Format(CultureInfo.InvariantCulture, format, shownAs is null ? shown : shownAs(shown));
+        text.Text = string.Format(CultureInfo.InvariantCulture, format, shownAs is null ? shown : shownAs(shown));
     }
 }

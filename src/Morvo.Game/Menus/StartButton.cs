@@ -14,6 +14,6 @@ public sealed class StartButton : Component
     {
         Prefs.SetString("CurrentMode", currentMode == Mode.Endless ? "endless" : "story");
         SceneLoadOperation? load = Scenes.LoadAsync(LoadScene);
-        if (load is not null && loadingScreen.IsAlive()) loadingScreen!.Show(load);
+        if (load is not null && loadingScreen.IsAlive()) loadingScreen.Show(load);
     }
 }

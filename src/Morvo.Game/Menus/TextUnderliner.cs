@@ -10,11 +10,11 @@ public sealed class TextUnderliner : Component
 
     public void Underline()
     {
-        if (text.IsAlive()) text!.FontStyle = FontStyle.Underline;
+        if (text.IsAlive()) text.FontStyle = FontStyle.Underline;
     }
 
     public void Ununderline()
     {
-        if (text.IsAlive()) text!.FontStyle = FontStyle.Normal;
+        if (text.IsAlive()) text.FontStyle = FontStyle.Normal;
     }
 }

@@ -43,7 +43,7 @@ public sealed class UIController : Component
 
     protected override void Start()
     {
-        if (unlockOnStart && cc.IsAlive()) cc!.UnlockCursor();
+        if (unlockOnStart && cc.IsAlive()) cc.UnlockCursor();
     }
 
     protected override void OnEnable() => SwitchMenu();
@@ -51,7 +51,7 @@ public sealed class UIController : Component
     public void SwitchMenu()
     {
         pageChangedFrame = Time.FrameCount;
-        if (dummyButtonPC.IsAlive()) Runtime.Ui.SetSelected(dummyButtonPC!.SceneObject);
+        if (dummyButtonPC.IsAlive()) Runtime.Ui.SetSelected(dummyButtonPC.SceneObject);
         Park();
     }
 
@@ -71,7 +71,7 @@ public sealed class UIController : Component
 
     private void Park()
     {
-        if (uiControlEnabled && dummyButtonPC.IsAlive()) Runtime.Ui.SetSelected(dummyButtonPC!.SceneObject);
+        if (uiControlEnabled && dummyButtonPC.IsAlive()) Runtime.Ui.SetSelected(dummyButtonPC.SceneObject);
     }
 
     // A real control under the selection got Enter from the interface already.
@@ -79,12 +79,12 @@ public sealed class UIController : Component
     {
         SceneObject? selected = Runtime.Ui.Selected;
         if (selected is null || !selected.ActiveInHierarchy) return false;
-        return !(dummyButtonPC.IsAlive() && ReferenceEquals(selected, dummyButtonPC!.SceneObject));
+        return !(dummyButtonPC.IsAlive() && ReferenceEquals(selected, dummyButtonPC.SceneObject));
     }
 
     private static bool Press(Button? button)
     {
-        if (!button.IsAlive() || !button!.IsInteractable()) return false;
+        if (!button.IsAlive() || !button.IsInteractable()) return false;
         button.OnClick.Invoke();
         return true;
     }

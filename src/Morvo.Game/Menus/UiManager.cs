@@ -45,7 +45,7 @@ public sealed class UiManager : Component
     {
         factor = SizeFactor(GameSettings.UiSize.Read(Prefs, Log));
         height = GameSettings.UiHeight.Read(Prefs, Log);
-        if (normScaler.IsAlive()) reference = normScaler!.ReferenceResolution;
+        if (normScaler.IsAlive()) reference = normScaler.ReferenceResolution;
         placed = new Vector2[transforms.Length];
         for (int i = 0; i < transforms.Length; i++)
             if (transforms[i].IsAlive()) placed[i] = transforms[i]!.AnchoredPosition;
@@ -93,7 +93,7 @@ public sealed class UiManager : Component
         {
             RectTransform? rect = transforms[i];
             if (!rect.IsAlive()) continue;
-            float top = canvasHeight * rect!.AnchorMin.Y + placed[i].Y - rect.Pivot.Y * rect.SizeDelta.Y;
+            float top = canvasHeight * rect.AnchorMin.Y + placed[i].Y - rect.Pivot.Y * rect.SizeDelta.Y;
             room = MathF.Min(room, top - (canvasHeight / 2f + floorBelowCenter));
         }
         return MathF.Max(0f, room);
@@ -105,7 +105,7 @@ public sealed class UiManager : Component
         var screen = new Vector2(Runtime.Application.ScreenWidth, Runtime.Application.ScreenHeight);
         if (screen == appliedFor || screen.X <= 0f || screen.Y <= 0f) return;
         appliedFor = screen;
-        CanvasScaler scaler = normScaler!;
+        CanvasScaler scaler = normScaler;
         float scale = ScaleFor(reference, scaler.MatchWidthOrHeight, factor, screen, fitSize);
         if (scale < minScale) scale = MathF.Min(minScale, ScaleFor(reference, scaler.MatchWidthOrHeight, float.MaxValue, screen, fitSize));
         scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
@@ -117,7 +117,7 @@ public sealed class UiManager : Component
         for (int i = 0; i < transforms.Length; i++)
         {
             RectTransform? rect = transforms[i];
-            if (rect.IsAlive()) rect!.AnchoredPosition = placed[i] - new Vector2(0f, lift);
+            if (rect.IsAlive()) rect.AnchoredPosition = placed[i] - new Vector2(0f, lift);
         }
     }
 }

@@ -36,17 +36,17 @@ public sealed class UiSettings : Component
         height = GameSettings.UiHeight.Read(Prefs, Log);
         Toggle? sizeToggle = size switch { 0 => sAuto, 1 => sXLarge, 2 => sLarge, 3 => sMed, 4 => sSmall, _ => null };
         Toggle? heightToggle = height switch { 0 => hLow, 1 => hMed, 2 => hHigh, _ => null };
-        if (sizeToggle.IsAlive()) sizeToggle!.IsOn = true;
-        if (heightToggle.IsAlive()) heightToggle!.IsOn = true;
+        if (sizeToggle.IsAlive()) sizeToggle.IsOn = true;
+        if (heightToggle.IsAlive()) heightToggle.IsOn = true;
     }
 
     private static int FirstOn(Toggle? a, Toggle? b, Toggle? c, Toggle? d, Toggle? e)
     {
-        if (a.IsAlive() && a!.IsOn) return 0;
-        if (b.IsAlive() && b!.IsOn) return 1;
-        if (c.IsAlive() && c!.IsOn) return 2;
-        if (d.IsAlive() && d!.IsOn) return 3;
-        if (e.IsAlive() && e!.IsOn) return 4;
+        if (a.IsAlive() && a.IsOn) return 0;
+        if (b.IsAlive() && b.IsOn) return 1;
+        if (c.IsAlive() && c.IsOn) return 2;
+        if (d.IsAlive() && d.IsOn) return 3;
+        if (e.IsAlive() && e.IsOn) return 4;
         return -1;
     }
 }

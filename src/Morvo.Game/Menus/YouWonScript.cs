@@ -30,6 +30,6 @@ public sealed class YouWonScript : Component
         int seconds = Math.Max(0, (int)MathF.Ceiling(delay));
         if (seconds == shownSeconds || !countdownText.IsAlive()) return;
         shownSeconds = seconds;
-        countdownText!.Text = "The game closes in " + seconds + (seconds == 1 ? " second" : " seconds");
+        countdownText.Text = "The game closes in " + seconds + (seconds == 1 ? " second" : " seconds");
     }
 }

@@ -13,6 +13,6 @@ public sealed class MobileInputBridge : Component
     protected override void Update()
     {
         if (!morvoScript.IsAlive() || !movementJoystick.IsAlive()) return;
-        morvoScript!.mobileMoveInput = new Vector2(movementJoystick!.Horizontal, movementJoystick.Vertical);
+        morvoScript.mobileMoveInput = new Vector2(movementJoystick.Horizontal, movementJoystick.Vertical);
     }
 }

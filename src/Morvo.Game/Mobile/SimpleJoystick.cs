@@ -42,14 +42,14 @@ public sealed class SimpleJoystick : Component, IPointerDownHandler, IDragHandle
         if (eventData.PointerId != activePointerId) return;
         if (!canvas.IsAlive() || !backgroundCircle.IsAlive() || !handleButton.IsAlive()) return;
         // Canvases draw as screen overlays, so no camera takes part in the conversion.
-        if (!backgroundCircle!.ScreenPointToLocalPoint(eventData.Position, out Vector2 local)) return;
+        if (!backgroundCircle.ScreenPointToLocalPoint(eventData.Position, out Vector2 local)) return;
         Vector2 size = backgroundCircle.Size;
         if (size.X <= 0f || size.Y <= 0f) return;
         Vector2 half = size * 0.5f;
         // Interface units grow downwards; the stick's forward is up the screen.
         var v = new Vector2(local.X / half.X, -local.Y / half.Y);
         if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
-        handleButton!.AnchoredPosition = new Vector2(v.X * half.X, -v.Y * half.Y);
+        handleButton.AnchoredPosition = new Vector2(v.X * half.X, -v.Y * half.Y);
         Horizontal = v.X;
         Vertical = v.Y;
         inputVector = v;
@@ -62,7 +62,7 @@ public sealed class SimpleJoystick : Component, IPointerDownHandler, IDragHandle
         IsJoystickActive = false;
         Horizontal = Vertical = 0f;
         inputVector = Vector2.Zero;
-        if (handleButton.IsAlive()) handleButton!.AnchoredPosition = Vector2.Zero;
+        if (handleButton.IsAlive()) handleButton.AnchoredPosition = Vector2.Zero;
     }
 
     protected override void OnDisable()

@@ -20,16 +20,16 @@ public sealed class TouchActionButton : Component, IPointerDownHandler, IPointer
     public void OnPointerDown(PointerEventData eventData)
     {
         InputManager.Instance(Runtime)?.PressAction(action);
-        if (picture.IsAlive()) picture!.Color = Held;
+        if (picture.IsAlive()) picture.Color = Held;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (picture.IsAlive()) picture!.Color = Color.White;
+        if (picture.IsAlive()) picture.Color = Color.White;
     }
 
     protected override void OnDisable()
     {
-        if (picture.IsAlive()) picture!.Color = Color.White;
+        if (picture.IsAlive()) picture.Color = Color.White;
     }
 }

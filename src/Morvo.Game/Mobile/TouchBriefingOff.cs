@@ -11,6 +11,6 @@ public sealed class TouchBriefingOff : Component, IPointerDownHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (briefing.IsAlive()) briefing!.TurnOff();
+        if (briefing.IsAlive()) briefing.TurnOff();
     }
 }

@@ -15,7 +15,7 @@ public sealed class TouchLookHandler : Component, IBeginDragHandler, IDragHandle
     public isMobileScript? mobileScript;
     public int lookPointerId = -1;
 
-    private bool TouchOn => !mobileScript.IsAlive() || mobileScript!.isMobile;
+    private bool TouchOn => !mobileScript.IsAlive() || mobileScript.isMobile;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -26,7 +26,7 @@ public sealed class TouchLookHandler : Component, IBeginDragHandler, IDragHandle
     public void OnDrag(PointerEventData eventData)
     {
         if (!TouchOn || eventData.PointerId != lookPointerId || !morvoScript.IsAlive()) return;
-        lookSensitivity = morvoScript!.mouseSensitivity;
+        lookSensitivity = morvoScript.mouseSensitivity;
         // The drag is given in the mouse axis's units and turns by the sensitivity itself: a finger keeps its own
         // rate, apart from the mouse's look-speed curve.
         morvoScript.mobileLookInput = eventData.Delta * Input.MouseAxisScale;

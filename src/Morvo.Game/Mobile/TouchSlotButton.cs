@@ -12,6 +12,6 @@ public sealed class TouchSlotButton : Component, IPointerDownHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (gc.IsAlive()) gc!.SelectSlot(slot);
+        if (gc.IsAlive()) gc.SelectSlot(slot);
     }
 }

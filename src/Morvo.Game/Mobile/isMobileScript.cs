@@ -20,7 +20,7 @@ public sealed class isMobileScript : Component
     public void ConfigureControls()
     {
         isMobile = Runtime.Application.IsMobilePlatform || forceMobileInEditor;
-        if (mobileCanvas.IsAlive()) mobileCanvas!.SetActive(isMobile);
+        if (mobileCanvas.IsAlive()) mobileCanvas.SetActive(isMobile);
         // A desktop cursor is locked once here; locking it again every frame would keep it locked under the
         // pause menu and the learning game, which free it to be used.
         if (!isMobile) ApplyCursor();
@@ -38,13 +38,13 @@ public sealed class isMobileScript : Component
         {
             app.CursorLock = CursorLockMode.None;
             app.CursorVisible = true;
-            if (cc.IsAlive()) cc!.UnlockCursor();
+            if (cc.IsAlive()) cc.UnlockCursor();
         }
         else
         {
             app.CursorLock = CursorLockMode.Locked;
             app.CursorVisible = false;
-            if (cc.IsAlive()) cc!.LockCursor();
+            if (cc.IsAlive()) cc.LockCursor();
         }
     }
 }

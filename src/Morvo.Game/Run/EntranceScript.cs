@@ -29,7 +29,7 @@ public sealed class EntranceScript : Component
     {
         Transform.Position -= Step;
         Slide(Step);
-        if (gc.IsAlive() && gc!.finaleMode && wall.IsAlive()) wall!.Material = map;
+        if (gc.IsAlive() && gc.finaleMode && wall.IsAlive()) wall.Material = map;
     }
 
     public void Raise()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvo.Engine.Core;
+using Morvo.Game.Items;
 
 namespace Morvo.Game.Run;
 
@@ -19,7 +20,7 @@ public sealed partial class GameControllerScript
         int target = -1;
         for (int i = 0; i < slots; i++)
         {
-            if (item[i] == 0)
+            if (item[i] == ItemId.Nothing)
             {
                 target = i;
                 break;
@@ -41,8 +42,8 @@ public sealed partial class GameControllerScript
     public void LoseItem(int id)
     {
         if ((uint)id >= (uint)item.Length) return;
-        if (item[id] != 0) ItemNews("The bully took " + Items.ItemTable.Named(item[id]));
-        item[id] = 0;
+        if (item[id] != ItemId.Nothing) ItemNews("The bully took " + Items.ItemTable.Named(item[id]));
+        item[id] = ItemId.Nothing;
         ShowSlotPicture(id);
         UpdateItemName();
     }
@@ -50,14 +51,14 @@ public sealed partial class GameControllerScript
     /// <summary>Says on the item line, for a moment, what someone else did to the inventory.</summary>
     public void ItemNews(string text)
     {
-        if (itemLine.IsAlive()) itemLine!.Say(text);
+        if (itemLine.IsAlive()) itemLine.Say(text);
     }
 
     private void ResetItem()
     {
         if ((uint)itemSelected < (uint)item.Length)
         {
-            item[itemSelected] = 0;
+            item[itemSelected] = ItemId.Nothing;
             ShowSlotPicture(itemSelected);
         }
         UpdateItemName();
@@ -66,8 +67,8 @@ public sealed partial class GameControllerScript
     private void UpdateItemName()
     {
         if (!itemText.IsAlive()) return;
-        int id = (uint)itemSelected < (uint)item.Length ? item[itemSelected] : 0;
-        itemText!.Text = (uint)id < (uint)itemNames.Length ? itemNames[id] : "";
+        int id = (uint)itemSelected < (uint)item.Length ? item[itemSelected] : ItemId.Nothing;
+        itemText.Text = (uint)id < (uint)itemNames.Length ? itemNames[id] : "";
     }
 
     partial void IncreaseItemSelection()
@@ -95,7 +96,7 @@ public sealed partial class GameControllerScript
     private void PlaceSelectionMarker()
     {
         if (itemSelect.IsAlive() && (uint)itemSelected < (uint)itemSelectOffset.Length)
-            itemSelect!.AnchoredPosition = new Vector2(itemSelectOffset[itemSelected], itemSelectPosition);
+            itemSelect.AnchoredPosition = new Vector2(itemSelectOffset[itemSelected], itemSelectPosition);
         UpdateItemName();
     }
 

@@ -34,18 +34,18 @@ public sealed partial class GameControllerScript
         int id = item[itemSelected];
         switch (id)
         {
-            case 1:
-                if (morvoScrpt.IsAlive()) morvoScrpt!.stamina = morvoScrpt.maxStamina * 2f;
+            case ItemId.ZerovBar:
+                if (morvoScrpt.IsAlive()) morvoScrpt.stamina = morvoScrpt.maxStamina * 2f;
                 Used(id);
                 break;
-            case 2:
+            case ItemId.YellowDoorLock:
                 if (Aim(out RaycastHit lockHit) && lockHit.Collider.CompareTag("SwingingDoor") && InReach(lockHit))
                 {
                     lockHit.SceneObject.GetComponent<SwingingDoorScript>()?.LockDoor(DoorLockSeconds);
                     Used(id);
                 }
                 break;
-            case 3:
+            case ItemId.PrincipalsKeys:
                 if (Aim(out RaycastHit keyHit) && keyHit.Collider.CompareTag("Door") && InReach(keyHit)
                     && keyHit.SceneObject.GetComponent<DoorScript>() is { DoorLocked: true } lockedDoor)
                 {
@@ -54,57 +54,57 @@ public sealed partial class GameControllerScript
                     Used(id);
                 }
                 break;
-            case 4:
+            case ItemId.Dodid:
                 SpawnTeacherSoda();
                 Used(id);
-                if (audioDevice.IsAlive() && aud_Soda is not null) audioDevice!.PlayOneShot(aud_Soda);
+                if (audioDevice.IsAlive() && aud_Soda is not null) audioDevice.PlayOneShot(aud_Soda);
                 break;
-            case 5:
+            case ItemId.Quarter:
                 UseQuarter();
                 break;
-            case 6:
+            case ItemId.Tape:
                 if (Aim(out RaycastHit tapeHit) && tapeHit.SceneObject.Name == "TapePlayer" && InReach(tapeHit))
                 {
                     tapeHit.SceneObject.GetComponent<TapePlayerScript>()?.Play();
                     Used(id);
                 }
                 break;
-            case 7:
+            case ItemId.AlarmClock:
                 if (alarmClock.IsAlive() && Alive(morvoTransform))
                 {
-                    SceneObject clock = Instantiate(alarmClock!, morvoTransform!.Position, ViewRotation());
+                    SceneObject clock = Instantiate(alarmClock, morvoTransform!.Position, ViewRotation());
                     AlarmClockScript? script = clock.GetComponent<AlarmClockScript>();
                     if (script is not null) script.morvo = morvoScrpt;
                 }
                 Used(id);
                 break;
-            case 8:
+            case ItemId.WdNoSquee:
                 if (Aim(out RaycastHit sprayHit) && sprayHit.Collider.CompareTag("Door") && InReach(sprayHit))
                 {
                     sprayHit.SceneObject.GetComponent<DoorScript>()?.SilenceDoor();
                     Used(id);
-                    if (audioDevice.IsAlive() && aud_Spray is not null) audioDevice!.PlayOneShot(aud_Spray);
+                    if (audioDevice.IsAlive() && aud_Spray is not null) audioDevice.PlayOneShot(aud_Spray);
                 }
                 break;
-            case 9:
-                if (morvoScrpt.IsAlive() && morvoScrpt!.jumpRope)
+            case ItemId.SafetyScissors:
+                if (morvoScrpt.IsAlive() && morvoScrpt.jumpRope)
                 {
                     morvoScrpt.jumpRope = false;
-                    if (playtimeScript.IsAlive()) playtimeScript!.Disappoint();
+                    if (playtimeScript.IsAlive()) playtimeScript.Disappoint();
                     Used(id);
                 }
                 else if (Aim(out RaycastHit robotHit) && robotHit.SceneObject.Name == "1st Prize")
                 {
-                    if (firstPrizeScript.IsAlive()) firstPrizeScript!.GoCrazy();
+                    if (firstPrizeScript.IsAlive()) firstPrizeScript.GoCrazy();
                     Used(id);
                 }
                 break;
-            case 10:
-                if (morvoScrpt.IsAlive()) morvoScrpt!.ActivateBoots();
+            case ItemId.BigBoots:
+                if (morvoScrpt.IsAlive()) morvoScrpt.ActivateBoots();
                 StartRoutine(BootAnimation());
                 Used(id);
                 break;
-            case 11:
+            case ItemId.Teleporter:
                 StartRoutine(Teleporter());
                 Used(id);
                 break;
@@ -118,18 +118,18 @@ public sealed partial class GameControllerScript
         string name = hit.SceneObject.Name;
         if (name == "DODIDMachine" && InReach(hit))
         {
-            Used(5);
-            CollectItem(4);
+            Used(ItemId.Quarter);
+            CollectItem(ItemId.Dodid);
         }
         else if (name == "ZerovMachine" && InReach(hit))
         {
-            Used(5);
-            CollectItem(1);
+            Used(ItemId.Quarter);
+            CollectItem(ItemId.ZerovBar);
         }
         else if (name == "PayPhone" && InReach(hit))
         {
             hit.SceneObject.GetComponent<TapePlayerScript>()?.Play();
-            Used(5);
+            Used(ItemId.Quarter);
         }
     }
 
@@ -164,7 +164,7 @@ public sealed partial class GameControllerScript
         Vector3 ahead = Vector3.Transform(Vector3.UnitZ, rotation);
         ahead.Y = 0f;
         if (ahead.LengthSquared() > 1e-6f) ahead = Vector3.Normalize(ahead);
-        Instantiate(dodidSpray!, morvoTransform!.Position + ahead * SprayLead + new Vector3(0f, SprayLift, 0f), rotation);
+        Instantiate(dodidSpray, morvoTransform!.Position + ahead * SprayLead + new Vector3(0f, SprayLift, 0f), rotation);
     }
 
     /// <summary>Soda thrown by another character, 1.5 units in front of it; the inventory is not touched.</summary>
@@ -181,8 +181,8 @@ public sealed partial class GameControllerScript
             Log.Error("dodidSpray null! Inspector'da ata.");
             return false;
         }
-        Instantiate(dodidSpray!, npc.Position + npc.Forward * 1.5f, npc.Rotation);
-        if (audioDevice.IsAlive() && aud_Soda is not null) audioDevice!.PlayOneShot(aud_Soda);
+        Instantiate(dodidSpray, npc.Position + npc.Forward * 1.5f, npc.Rotation);
+        if (audioDevice.IsAlive() && aud_Soda is not null) audioDevice.PlayOneShot(aud_Soda);
         Log.Info("Spray spawn edildi!");
         return true;
     }
@@ -194,8 +194,8 @@ public sealed partial class GameControllerScript
             Log.Warning("NPC DODID kullanamadı: referans eksik!");
             return;
         }
-        Instantiate(dodidSpray!, npc.Position, npc.Rotation);
-        if (audioDevice.IsAlive() && aud_Soda is not null) audioDevice!.PlayOneShot(aud_Soda);
+        Instantiate(dodidSpray, npc.Position, npc.Rotation);
+        if (audioDevice.IsAlive() && aud_Soda is not null) audioDevice.PlayOneShot(aud_Soda);
     }
 
     /// <summary>The big boots stomp down across the display, stay away for the rest of 15 seconds, then come back up.</summary>
@@ -233,12 +233,12 @@ public sealed partial class GameControllerScript
     // The display's y axis points down, so a picture sliding down the screen has a growing y.
     private void SetBootsHeight(float height)
     {
-        if (boots.IsAlive()) boots!.AnchoredPosition = new Vector2(boots.AnchoredPosition.X, -height);
+        if (boots.IsAlive()) boots.AnchoredPosition = new Vector2(boots.AnchoredPosition.X, -height);
     }
 
     private void SetBootsShown(bool shown)
     {
-        if (boots.IsAlive()) boots!.SceneObject.SetActive(shown);
+        if (boots.IsAlive()) boots.SceneObject.SetActive(shown);
     }
 
     /// <summary>12 to 15 jumps between wander points, each gap 1.1 times the one before; the teacher cannot move or be touched meanwhile.</summary>
@@ -265,25 +265,25 @@ public sealed partial class GameControllerScript
                 baseTime *= increaseFactor;
                 currentTime = baseTime;
             }
-            if (morvoScrpt.IsAlive()) morvoScrpt!.height = flipped ? 6f : 4f;
+            if (morvoScrpt.IsAlive()) morvoScrpt.height = flipped ? 6f : 4f;
             yield return null;
         }
     }
 
     private void SetTeacherBody(bool on)
     {
-        if (morvoCharacter.IsAlive()) morvoCharacter!.Enabled = on;
-        if (morvoCollider.IsAlive()) morvoCollider!.Enabled = on;
+        if (morvoCharacter.IsAlive()) morvoCharacter.Enabled = on;
+        if (morvoCollider.IsAlive()) morvoCollider.Enabled = on;
     }
 
     private void Teleport()
     {
-        if (AILocationSelector.IsAlive()) AILocationSelector!.GetNewTarget();
+        if (AILocationSelector.IsAlive()) AILocationSelector.GetNewTarget();
         if (morvo.IsAlive() && AILocationSelector.IsAlive())
         {
-            float height = morvoScrpt.IsAlive() ? morvoScrpt!.height : 4f;
-            morvo!.Transform.Position = AILocationSelector!.Transform.Position + new Vector3(0f, height, 0f);
+            float height = morvoScrpt.IsAlive() ? morvoScrpt.height : 4f;
+            morvo.Transform.Position = AILocationSelector.Transform.Position + new Vector3(0f, height, 0f);
         }
-        if (audioDevice.IsAlive() && aud_Teleport is not null) audioDevice!.PlayOneShot(aud_Teleport);
+        if (audioDevice.IsAlive() && aud_Teleport is not null) audioDevice.PlayOneShot(aud_Teleport);
     }
 }

@@ -124,11 +124,11 @@ public sealed partial class GameControllerScript : Component
 
     protected override void Start()
     {
-        if (playerCamera.IsAlive()) cullingMask = playerCamera!.CullingMask;
+        if (playerCamera.IsAlive()) cullingMask = playerCamera.CullingMask;
         audioDevice = GetComponent<AudioSource>();
         mode = Prefs.GetString("CurrentMode", string.Empty);
-        if (mode == "endless" && morvoScrpt.IsAlive()) morvoScrpt!.endless = true;
-        if (schoolMusic.IsAlive()) schoolMusic!.Play();
+        if (mode == "endless" && morvoScrpt.IsAlive()) morvoScrpt.endless = true;
+        if (schoolMusic.IsAlive()) schoolMusic.Play();
         LockMouse();
         UpdateNotebookCount();
         itemSelected = 0;
@@ -137,7 +137,7 @@ public sealed partial class GameControllerScript : Component
 
     protected override void Update()
     {
-        if (NpcUseItem.IsAlive()) NpcUseItem!.inventory = item;
+        if (NpcUseItem.IsAlive()) NpcUseItem.inventory = item;
 
         if (learningActive)
         {
@@ -147,7 +147,7 @@ public sealed partial class GameControllerScript : Component
         {
             InputManager? input = InputManager.Instance(Runtime);
             // The story's catch moment is an end as much as the endless game over: no pause menu over "CAUGHT!".
-            bool teacherGameOver = morvoScrpt.IsAlive() && (morvoScrpt!.gameOver || morvoScrpt.catchMoment is { Playing: true });
+            bool teacherGameOver = morvoScrpt.IsAlive() && (morvoScrpt.gameOver || morvoScrpt.catchMoment is { Playing: true });
             if (input is not null && input.GetActionKeyDown(InputAction.PauseOrCancel) && !teacherGameOver && !PauseMenuTakesCancel())
             {
                 if (gamePaused) UnpauseGame();
@@ -177,12 +177,12 @@ public sealed partial class GameControllerScript : Component
 
         if (morvoScrpt.IsAlive() && warning.IsAlive())
         {
-            if (morvoScrpt!.stamina < 0f && !warning!.ActiveSelf) warning.SetActive(true);
-            else if (morvoScrpt.stamina > 0f && warning!.ActiveSelf) warning.SetActive(false);
+            if (morvoScrpt.stamina < 0f && !warning.ActiveSelf) warning.SetActive(true);
+            else if (morvoScrpt.stamina > 0f && warning.ActiveSelf) warning.SetActive(false);
             if (morvoScrpt.gameOver) GameOverStep();
         }
 
-        if (finaleMode && audioDevice.IsAlive() && !audioDevice!.IsPlaying && exitsReached == 3)
+        if (finaleMode && audioDevice.IsAlive() && !audioDevice.IsPlaying && exitsReached == 3)
         {
             audioDevice.Clip = aud_MachineLoop;
             audioDevice.Loop = true;
@@ -194,13 +194,13 @@ public sealed partial class GameControllerScript : Component
     private void GameOverStep()
     {
         bool endlessMode = mode == "endless";
-        if (endlessMode && Prefs.GetInt("HighBooks") < notebooks && highScoreText.IsAlive() && !highScoreText!.ActiveSelf)
+        if (endlessMode && Prefs.GetInt("HighBooks") < notebooks && highScoreText.IsAlive() && !highScoreText.ActiveSelf)
             highScoreText.SetActive(true);
         Time.TimeScale = 0f;
         gameOverDelay -= Time.UnscaledDeltaTime * 0.5f;
         // Past the last step the delay dips below 0; a negative far clip would mean nothing to a camera.
-        if (playerCamera.IsAlive()) playerCamera!.FarClip = MathF.Max(0f, gameOverDelay * 400f);
-        if (audioDevice.IsAlive() && aud_buzz is not null) audioDevice!.PlayOneShot(aud_buzz);
+        if (playerCamera.IsAlive()) playerCamera.FarClip = MathF.Max(0f, gameOverDelay * 400f);
+        if (audioDevice.IsAlive() && aud_buzz is not null) audioDevice.PlayOneShot(aud_buzz);
         if (gameOverDelay <= 0f)
         {
             if (endlessMode)
@@ -217,14 +217,14 @@ public sealed partial class GameControllerScript : Component
     {
         notebooks++;
         UpdateNotebookCount();
-        if (TextAnim.IsAlive()) TextAnim!.SetActive(true);
-        if (TextScript.IsAlive()) TextScript!.TextStart();
+        if (TextAnim.IsAlive()) TextAnim.SetActive(true);
+        if (TextScript.IsAlive()) TextScript.TextStart();
     }
 
     private void UpdateNotebookCount()
     {
         if (notebookCount.IsAlive())
-            notebookCount!.Text = mode == "story" ? notebooks + "/14 QuellmarnBooks" : notebooks + " Notebooks";
+            notebookCount.Text = mode == "story" ? notebooks + "/14 QuellmarnBooks" : notebooks + " Notebooks";
         if (notebooks == 14 && mode == "story") ActivateFinaleMode();
     }
 
@@ -239,9 +239,9 @@ public sealed partial class GameControllerScript : Component
         SetShown(morvoTutor, false);
         SetShown(morvo, true);
         if (ActivateCharacters) ActivateCharc();
-        if (audioDevice.IsAlive() && aud_Hang is not null) audioDevice!.PlayOneShot(aud_Hang);
-        if (learnMusic.IsAlive()) learnMusic!.Stop();
-        if (schoolMusic.IsAlive()) schoolMusic!.Stop();
+        if (audioDevice.IsAlive() && aud_Hang is not null) audioDevice.PlayOneShot(aud_Hang);
+        if (learnMusic.IsAlive()) learnMusic.Stop();
+        if (schoolMusic.IsAlive()) schoolMusic.Stop();
         SetShown(NubraskoRun, true);
         SetShown(NubraskoTalk, false);
     }
@@ -269,7 +269,7 @@ public sealed partial class GameControllerScript : Component
     {
         if (!spoopMode) ActivateSpoopMode();
         if (!morvoScrpt.IsAlive()) return;
-        morvoScrpt!.morvoAnger = MathF.Max(morvoScrpt.morvoAnger + value, 0.5f);
+        morvoScrpt.morvoAnger = MathF.Max(morvoScrpt.morvoAnger + value, 0.5f);
         morvoScrpt.currentSpeed = morvoScrpt.baseSpeed + morvoScrpt.morvoAnger * morvoScrpt.speedAngerScale;
     }
 
@@ -277,45 +277,45 @@ public sealed partial class GameControllerScript : Component
     {
         learningActive = true;
         UnlockMouse();
-        if (tutorMorvo.IsAlive()) tutorMorvo!.Stop();
+        if (tutorMorvo.IsAlive()) tutorMorvo.Stop();
         if (!spoopMode)
         {
-            if (schoolMusic.IsAlive()) schoolMusic!.Stop();
-            if (learnMusic.IsAlive()) learnMusic!.Play();
+            if (schoolMusic.IsAlive()) schoolMusic.Stop();
+            if (learnMusic.IsAlive()) learnMusic.Play();
         }
     }
 
     /// <summary>Closes a learning game and rewards the first and the fourteenth notebook; the next frame restores the time scale.</summary>
     public void DeactivateLearningGame(SceneObject? subject)
     {
-        if (playerCamera.IsAlive()) playerCamera!.CullingMask = cullingMask;
+        if (playerCamera.IsAlive()) playerCamera.CullingMask = cullingMask;
         learningActive = false;
         Destroy(subject);
         LockMouse();
-        if (morvoScrpt.IsAlive() && morvoScrpt!.stamina < 100f) morvoScrpt.stamina = 100f;
+        if (morvoScrpt.IsAlive() && morvoScrpt.stamina < 100f) morvoScrpt.stamina = 100f;
         if (!spoopMode)
         {
-            if (schoolMusic.IsAlive()) schoolMusic!.Play();
-            if (learnMusic.IsAlive()) learnMusic!.Stop();
+            if (schoolMusic.IsAlive()) schoolMusic.Play();
+            if (learnMusic.IsAlive()) learnMusic.Stop();
         }
         if (notebooks == 1 && !spoopMode)
         {
             SetShown(quarter, true);
-            if (tutorMorvo.IsAlive() && aud_Prize is not null) tutorMorvo!.PlayOneShot(aud_Prize);
+            if (tutorMorvo.IsAlive() && aud_Prize is not null) tutorMorvo.PlayOneShot(aud_Prize);
         }
         else if (notebooks == 14 && mode == "story")
         {
-            if (audioDevice.IsAlive() && aud_AllNotebooks is not null) audioDevice!.PlayOneShot(aud_AllNotebooks, 0.8f);
+            if (audioDevice.IsAlive() && aud_AllNotebooks is not null) audioDevice.PlayOneShot(aud_AllNotebooks, 0.8f);
         }
     }
 
     // While an inner page of the pause menu is open, the pause key goes back to the pause menu instead of resuming.
     private bool PauseMenuTakesCancel() =>
-        gamePaused && pauseMenu.IsAlive() && pauseMenu!.GetComponent<Menus.PauseMenuScript>() is { TakesCancel: true };
+        gamePaused && pauseMenu.IsAlive() && pauseMenu.GetComponent<Menus.PauseMenuScript>() is { TakesCancel: true };
 
     // While a key is being rebound on the pause menu's controls page, Y and N are the keys the player is choosing.
     private bool PauseMenuTakesKeys() =>
-        pauseMenu.IsAlive() && pauseMenu!.GetComponent<Menus.PauseMenuScript>() is { TakesKeys: true };
+        pauseMenu.IsAlive() && pauseMenu.GetComponent<Menus.PauseMenuScript>() is { TakesKeys: true };
 
     public void PauseGame()
     {
@@ -363,23 +363,23 @@ public sealed partial class GameControllerScript : Component
         flipped = true;
         if (morvoScrpt.IsAlive())
         {
-            morvoScrpt!.height = 6f;
+            morvoScrpt.height = 6f;
             morvoScrpt.fliparoo = 180f;
             morvoScrpt.flipaturn = -1f;
         }
-        CameraScript? follow = playerCamera.IsAlive() ? playerCamera!.GetComponent<CameraScript>() : null;
+        CameraScript? follow = playerCamera.IsAlive() ? playerCamera.GetComponent<CameraScript>() : null;
         if (follow is not null) follow.offset = new System.Numerics.Vector3(0f, -1f, 0f);
     }
 
     private static void SetShown(SceneObject? obj, bool shown)
     {
-        if (obj.IsAlive()) obj!.SetActive(shown);
+        if (obj.IsAlive()) obj.SetActive(shown);
     }
 
     private static void LowerOrRaise(EntranceScript? entrance, bool lower)
     {
         if (!entrance.IsAlive()) return;
-        if (lower) entrance!.Lower();
-        else entrance!.Raise();
+        if (lower) entrance.Lower();
+        else entrance.Raise();
     }
 }

@@ -112,7 +112,7 @@ public sealed class RunRecord : Component
     protected override void LateUpdate()
     {
         if (!running || !gc.IsAlive()) return;
-        mode = gc!.mode;
+        mode = gc.mode;
         notebooks = gc.notebooks;
         gameOverScene = gc.GameOverScene;
     }

@@ -33,7 +33,7 @@ public sealed class SettingsApplier : Component
     /// <summary>The look sensitivity reaches the teacher while the slider moves, before the options store it.</summary>
     public void LookSensitivityChanged(float value)
     {
-        if (morvo.IsAlive()) morvo!.mouseSensitivity = value;
+        if (morvo.IsAlive()) morvo.mouseSensitivity = value;
     }
 
     /// <summary>Applies every setting as it is stored now.</summary>
@@ -55,11 +55,11 @@ public sealed class SettingsApplier : Component
         // The teacher reads its sensitivity when it starts; later changes come from the options.
         if (!atStart && morvo.IsAlive())
         {
-            morvo!.mouseSensitivity = GameSettings.MouseSensitivity.Read(Prefs, Log);
+            morvo.mouseSensitivity = GameSettings.MouseSensitivity.Read(Prefs, Log);
             morvo.padLookSpeed = GameSettings.PadLookSpeed.Read(Prefs, Log);
         }
         if (pulse.IsAlive())
-            ApplyView(pulse!, GameSettings.FieldOfView.Read(Prefs, Log), GameSettings.ReduceMotion.IsOn(Prefs, Log), GameSettings.ChaseBlur.IsOn(Prefs, Log));
+            ApplyView(pulse, GameSettings.FieldOfView.Read(Prefs, Log), GameSettings.ReduceMotion.IsOn(Prefs, Log), GameSettings.ChaseBlur.IsOn(Prefs, Log));
     }
 
     /// <summary>The size a "WindowSize" value asks for; nothing for 0 (the size the window opened with).</summary>
@@ -84,7 +84,7 @@ public sealed class SettingsApplier : Component
         pulse.defaultFOV = fieldOfView;
         pulse.pulseFOV = fieldOfView * PulsingScript.PulseRatio;
         pulse.reduceMotion = reduceMotion;
-        if (pulse.playerCamera.IsAlive() && (reduceMotion || pulse.playerCamera!.FieldOfView > fieldOfView))
-            pulse.playerCamera!.FieldOfView = fieldOfView;
+        if (pulse.playerCamera.IsAlive() && (reduceMotion || pulse.playerCamera.FieldOfView > fieldOfView))
+            pulse.playerCamera.FieldOfView = fieldOfView;
     }
 }

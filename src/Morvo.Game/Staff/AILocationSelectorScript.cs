@@ -23,14 +23,14 @@ public class AILocationSelectorScript : Component
     public void GetNewTarget()
     {
         MoveTo(Random.RoundedRange(0f, PointCount - 1));
-        if (ambience.IsAlive()) ambience!.PlayAudio();
+        if (ambience.IsAlive()) ambience.PlayAudio();
     }
 
     /// <summary>A hallway point, 0 to 15; may bring an ambient sound.</summary>
     public void GetNewTargetHallway()
     {
         MoveTo(Random.RoundedRange(0f, HallwayCount - 1));
-        if (ambience.IsAlive()) ambience!.PlayAudio();
+        if (ambience.IsAlive()) ambience.PlayAudio();
     }
 
     /// <summary>A hallway point other than the first, for the quarter; silent.</summary>

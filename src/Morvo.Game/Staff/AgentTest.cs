@@ -43,19 +43,19 @@ public sealed class AgentTest : Component
             }
         }
         db = false;
-        if (agent.IsAlive() && agent!.Velocity.Length() <= 1f && coolDown <= 0f) Wander();
+        if (agent.IsAlive() && agent.Velocity.Length() <= 1f && coolDown <= 0f) Wander();
     }
 
     public void Wander()
     {
-        if (wanderer.IsAlive()) wanderer!.GetNewTarget();
-        if (agent.IsAlive() && wanderTarget is not null) agent!.SetDestination(wanderTarget.Position);
+        if (wanderer.IsAlive()) wanderer.GetNewTarget();
+        if (agent.IsAlive() && wanderTarget is not null) agent.SetDestination(wanderTarget.Position);
         coolDown = 1f;
     }
 
     public void TargetPlayer()
     {
-        if (agent.IsAlive() && player is not null) agent!.SetDestination(player.Position);
+        if (agent.IsAlive() && player is not null) agent.SetDestination(player.Position);
         coolDown = 1f;
     }
 }

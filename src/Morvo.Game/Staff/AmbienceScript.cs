@@ -16,7 +16,7 @@ public sealed class AmbienceScript : Component
     public void PlayAudio()
     {
         if (Random.RoundedRange(0f, 49f) != 0) return;
-        if (!audioDevice.IsAlive() || audioDevice!.IsPlaying) return;
+        if (!audioDevice.IsAlive() || audioDevice.IsPlaying) return;
         if (sounds.Length == 0)
         {
             Log.Warning("AmbienceScript: no ambient sounds are set.");

@@ -3,6 +3,7 @@ using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
+using Morvo.Game.Items;
 using Morvo.Game.Run;
 
 namespace Morvo.Game.Staff;
@@ -54,19 +55,19 @@ public sealed class BullyScript : Component
         for (int i = 0; i < MaxPlacementDraws && !placed; i++)
         {
             if (!wanderer.IsAlive() || wanderTarget is null) break;
-            wanderer!.GetNewTargetHallway();
+            wanderer.GetNewTargetHallway();
             Transform.Position = wanderTarget.Position;
             placed = player is null || Vector3.Distance(Transform.Position, player.Position) >= 20f;
         }
         if (!placed && FarthestHallwayPoint() is { } far) Transform.Position = far;
         active = true;
-        if (obstacle.IsAlive()) obstacle!.SetActive(true);
+        if (obstacle.IsAlive()) obstacle.SetActive(true);
     }
 
     private Vector3? FarthestHallwayPoint()
     {
         if (!wanderer.IsAlive() || player is null) return null;
-        Transform?[] points = wanderer!.newLocation;
+        Transform?[] points = wanderer.newLocation;
         Vector3? best = null;
         float bestDistance = -1f;
         for (int i = 0; i < AILocationSelectorScript.HallwayCount && i < points.Length; i++)
@@ -87,7 +88,7 @@ public sealed class BullyScript : Component
         Transform.Position -= new Vector3(0f, 20f, 0f);
         waitTime = Random.Range(60f, 120f);
         active = false;
-        if (obstacle.IsAlive()) obstacle!.SetActive(false);
+        if (obstacle.IsAlive()) obstacle.SetActive(false);
         spoken = false;
         activeTime = 0f;
     }
@@ -125,17 +126,17 @@ public sealed class BullyScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Player") return;
-        int[]? items = gc.IsAlive() ? gc!.item : null;
+        int[]? items = gc.IsAlive() ? gc.item : null;
         if (items is null || !HasItemInFirstSlots(items))
         {
-            if (audioDevice.IsAlive() && aud_Denied is not null) audioDevice!.PlayOneShot(aud_Denied);
+            if (audioDevice.IsAlive() && aud_Denied is not null) audioDevice.PlayOneShot(aud_Denied);
             StaffEvents.For(Runtime).bullyBlocks++;
             return;
         }
         int slot = Random.RoundedRange(0f, 2f);
         // At least one of the three slots holds an item, so the draw ends; the guard only keeps a broken inventory from hanging it.
-        for (int guard = 0; ItemAt(items, slot) == 0 && guard < 1000; guard++) slot = Random.RoundedRange(0f, 2f);
-        if (ItemAt(items, slot) == 0) slot = ItemAt(items, 0) != 0 ? 0 : ItemAt(items, 1) != 0 ? 1 : 2;
+        for (int guard = 0; ItemAt(items, slot) == ItemId.Nothing && guard < 1000; guard++) slot = Random.RoundedRange(0f, 2f);
+        if (ItemAt(items, slot) == ItemId.Nothing) slot = ItemAt(items, 0) != ItemId.Nothing ? 0 : ItemAt(items, 1) != ItemId.Nothing ? 1 : 2;
         gc!.LoseItem(slot);
         Say(aud_Thanks, Random.RoundedRange(0f, 1f));
         StaffEvents.For(Runtime).bullyTakes++;
@@ -147,12 +148,12 @@ public sealed class BullyScript : Component
         if (other.SceneObject.Name == "Principal of the Thing" && guilt > 0f) Reset();
     }
 
-    private static int ItemAt(int[] items, int slot) => slot < items.Length ? items[slot] : 0;
+    private static int ItemAt(int[] items, int slot) => slot < items.Length ? items[slot] : ItemId.Nothing;
 
-    private static bool HasItemInFirstSlots(int[] items) => ItemAt(items, 0) != 0 || ItemAt(items, 1) != 0 || ItemAt(items, 2) != 0;
+    private static bool HasItemInFirstSlots(int[] items) => ItemAt(items, 0) != ItemId.Nothing || ItemAt(items, 1) != ItemId.Nothing || ItemAt(items, 2) != ItemId.Nothing;
 
     private void Say(AudioClip?[] clips, int index)
     {
-        if (audioDevice.IsAlive() && index < clips.Length && clips[index] is { } clip) audioDevice!.PlayOneShot(clip);
+        if (audioDevice.IsAlive() && index < clips.Length && clips[index] is { } clip) audioDevice.PlayOneShot(clip);
     }
 }

@@ -50,19 +50,19 @@ public class CraftersScript : Component
     {
         agent = GetComponent<NavAgent>();
         audioDevice = GetComponent<AudioSource>();
-        if (sprite.IsAlive()) sprite!.SetActive(false);
+        if (sprite.IsAlive()) sprite.SetActive(false);
     }
 
     public void GiveLocation(Vector3 location, bool flee)
     {
-        if (angry || !agent.IsAlive() || !agent!.IsActiveAndEnabled) return;
+        if (angry || !agent.IsAlive() || !agent.IsActiveAndEnabled) return;
         agent.SetDestination(location);
         if (flee) forceShowTime = FleeShowTime;
     }
 
     public void TargetPlayer()
     {
-        if (agent.IsAlive() && player is not null) agent!.SetDestination(player.Position);
+        if (agent.IsAlive() && player is not null) agent.SetDestination(player.Position);
     }
 
     protected override void Update()
@@ -76,48 +76,48 @@ public class CraftersScript : Component
             if (anger >= 1f && !angry)
             {
                 angry = true;
-                if (audioDevice.IsAlive()) audioDevice!.PlayOneShot(aud_Intro);
-                if (spriteImage.IsAlive()) spriteImage!.Sprite = angrySprite;
+                if (audioDevice.IsAlive()) audioDevice.PlayOneShot(aud_Intro);
+                if (spriteImage.IsAlive()) spriteImage.Sprite = angrySprite;
             }
         }
         if (!gettingAngry && anger > 0f) anger -= dt;
 
         if (!angry)
         {
-            if (sprite.IsAlive()) sprite!.SetActive(ShouldShow());
+            if (sprite.IsAlive()) sprite.SetActive(ShouldShow());
             return;
         }
 
-        if (agent.IsAlive()) agent!.Speed += AngryAcceleration * dt;
+        if (agent.IsAlive()) agent.Speed += AngryAcceleration * dt;
         TargetPlayer();
-        if (audioDevice.IsAlive() && !audioDevice!.IsPlaying) audioDevice.PlayOneShot(aud_Loop);
+        if (audioDevice.IsAlive() && !audioDevice.IsPlaying) audioDevice.PlayOneShot(aud_Loop);
     }
 
     private bool ShouldShow()
     {
         if (forceShowTime > 0f) return true;
         Vector3 me = Transform.Position;
-        Vector3 destination = agent.IsAlive() ? agent!.Destination : me;
+        Vector3 destination = agent.IsAlive() ? agent.Destination : me;
         float toStudent = player is not null ? Vector3.Distance(me, player.Position) : float.PositiveInfinity;
         return Vector3.Distance(me, destination) <= ShowNearDestination && toStudent >= HideNearStudent;
     }
 
     protected override void FixedUpdate()
     {
-        if (!gc.IsAlive() || gc!.notebooks < NotebooksToAnger || player is null) return;
+        if (!gc.IsAlive() || gc.notebooks < NotebooksToAnger || player is null) return;
         gettingAngry = StaffSight.SeesStudent(Runtime, Transform.Position, player.Position)
-            && craftersRenderer.IsAlive() && craftersRenderer!.IsVisible
-            && sprite.IsAlive() && sprite!.ActiveSelf;
+            && craftersRenderer.IsAlive() && craftersRenderer.IsVisible
+            && sprite.IsAlive() && sprite.ActiveSelf;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!angry || !other.SceneObject.CompareTag("Player")) return;
-        if (cc.IsAlive()) cc!.Enabled = false;
+        if (cc.IsAlive()) cc.Enabled = false;
         if (player is not null && playerTeleportPoint is not null)
             player.Position = new Vector3(playerTeleportPoint.Position.X, TeleportHeight, playerTeleportPoint.Position.Z);
-        if (morvoAgent.IsAlive() && morvoTeleportPoint is not null) morvoAgent!.Warp(morvoTeleportPoint.Position);
-        if (cc.IsAlive()) cc!.Enabled = true;
+        if (morvoAgent.IsAlive() && morvoTeleportPoint is not null) morvoAgent.Warp(morvoTeleportPoint.Position);
+        if (cc.IsAlive()) cc.Enabled = true;
         StaffEvents.For(Runtime).craftersTeleports++;
         SceneObject.SetActive(false);
     }

@@ -12,11 +12,11 @@ public sealed class CraftersTriggerScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player") && crafters.IsAlive() && goTarget is not null) crafters!.GiveLocation(goTarget.Position, false);
+        if (other.SceneObject.CompareTag("Player") && crafters.IsAlive() && goTarget is not null) crafters.GiveLocation(goTarget.Position, false);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player") && crafters.IsAlive() && fleeTarget is not null) crafters!.GiveLocation(fleeTarget.Position, true);
+        if (other.SceneObject.CompareTag("Player") && crafters.IsAlive() && fleeTarget is not null) crafters.GiveLocation(fleeTarget.Position, true);
     }
 }

@@ -18,10 +18,10 @@ public sealed class DetentionTextScript : Component
     protected override void Update()
     {
         if (!text.IsAlive()) return;
-        float left = door.IsAlive() ? door!.lockTime : 0f;
+        float left = door.IsAlive() ? door.lockTime : 0f;
         int seconds = left > 0f ? (int)MathF.Ceiling(left) : 0;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        text!.Text = seconds > 0 ? "You have detention! \n" + seconds + " seconds remain!" : string.Empty;
+        text.Text = seconds > 0 ? "You have detention! \n" + seconds + " seconds remain!" : string.Empty;
     }
 }

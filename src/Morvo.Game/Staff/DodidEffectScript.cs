@@ -44,7 +44,7 @@ public sealed class DodidEffectScript : Component
             if (sweeper is not null)
             {
                 // A character without an agent of its own adds no push of its own.
-                float ownSpeed = agent.IsAlive() ? agent!.Speed : 0f;
+                float ownSpeed = agent.IsAlive() ? agent.Speed : 0f;
                 otherVelocity = Transform.Forward * ownSpeed * 0.1f + sweeper.Velocity;
             }
         }
@@ -64,12 +64,12 @@ public sealed class DodidEffectScript : Component
     {
         if (inDodid)
         {
-            if (agent.IsAlive()) agent!.Velocity = otherVelocity;
+            if (agent.IsAlive()) agent.Velocity = otherVelocity;
             if (morvoScript.IsAlive())
             {
                 float strength = otherVelocity.Length();
                 Vector3 direction = strength > 0.00001f ? otherVelocity / strength : Vector3.Zero;
-                morvoScript!.ApplyDODIDPush(direction, strength, 0.3f);
+                morvoScript.ApplyDODIDPush(direction, strength, 0.3f);
             }
         }
 

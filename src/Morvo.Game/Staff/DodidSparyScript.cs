@@ -26,7 +26,7 @@ public sealed class DodidSparyScript : Component
     protected override void Update()
     {
         // Set every frame so nothing the spray meets can slow or turn it.
-        if (rb.IsAlive()) rb!.Velocity = Transform.Forward * speed;
+        if (rb.IsAlive()) rb.Velocity = Transform.Forward * speed;
         lifeSpan -= Time.DeltaTime;
         if (lifeSpan < 0f) Destroy(SceneObject);
     }

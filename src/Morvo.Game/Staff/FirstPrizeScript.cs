@@ -59,7 +59,7 @@ public class FirstPrizeScript : Component
     public void Wander()
     {
         wanderer?.GetNewTargetHallway();
-        if (agent.IsAlive() && wanderTarget is not null) agent!.SetDestination(wanderTarget.Position);
+        if (agent.IsAlive() && wanderTarget is not null) agent.SetDestination(wanderTarget.Position);
         hugAnnounced = false;
         if (Random.RoundedRange(0f, 9f) == 0 && !VoicePlaying() && coolDown <= 0f) Say(aud_Random);
         coolDown = 1f;
@@ -67,7 +67,7 @@ public class FirstPrizeScript : Component
 
     public void TargetPlayer()
     {
-        if (agent.IsAlive() && player is not null) agent!.SetDestination(player.Position);
+        if (agent.IsAlive() && player is not null) agent.SetDestination(player.Position);
         coolDown = 0.5f;
     }
 
@@ -82,10 +82,10 @@ public class FirstPrizeScript : Component
         float dt = Time.DeltaTime;
         if (coolDown > 0f) coolDown -= dt;
         if (autoBrakeCool > 0f) autoBrakeCool -= dt;
-        else if (agent.IsAlive()) agent!.AutoBraking = true;
+        else if (agent.IsAlive()) agent.AutoBraking = true;
 
         Vector3 me = Transform.Position;
-        Vector3 target = agent.IsAlive() ? agent!.SteeringTarget : me;
+        Vector3 target = agent.IsAlive() ? agent.SteeringTarget : me;
         angleDiff = AngleTo(target);
 
         if (crazyTime > 0f)
@@ -109,8 +109,8 @@ public class FirstPrizeScript : Component
 
         if (motorAudio.IsAlive())
         {
-            float v = agent.IsAlive() ? agent!.Velocity.Length() : 0f;
-            motorAudio!.Pitch = (v + 1f) * Time.TimeScale;
+            float v = agent.IsAlive() ? agent.Velocity.Length() : 0f;
+            motorAudio.Pitch = (v + 1f) * Time.TimeScale;
         }
     }
 
@@ -145,7 +145,7 @@ public class FirstPrizeScript : Component
             playerSeen = false;
             Wander();
         }
-        else if (agent.IsAlive() && agent!.Velocity.Length() <= 1f && coolDown <= 0f
+        else if (agent.IsAlive() && agent.Velocity.Length() <= 1f && coolDown <= 0f
                  && Vector3.Distance(Transform.Position, agent.Destination) < 5f)
         {
             Wander();
@@ -161,7 +161,7 @@ public class FirstPrizeScript : Component
             hugAnnounced = true;
         }
         if (!agent.IsAlive()) return;
-        agent!.AutoBraking = false;
+        agent.AutoBraking = false;
         // Only a robot at hugging speed carries the student off; a touch while turning on the spot is no hug.
         if (agent.Velocity.Length() > 5f) StaffEvents.For(Runtime).hugs++;
     }
@@ -174,7 +174,7 @@ public class FirstPrizeScript : Component
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         autoBrakeCool = 1f;
-        if (agent.IsAlive()) agent!.AutoBraking = false;
+        if (agent.IsAlive()) agent.AutoBraking = false;
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -184,14 +184,14 @@ public class FirstPrizeScript : Component
 
     private void SetAgentSpeed(float value)
     {
-        if (agent.IsAlive()) agent!.Speed = value;
+        if (agent.IsAlive()) agent.Speed = value;
     }
 
-    private bool VoicePlaying() => audioDevice.IsAlive() && audioDevice!.IsPlaying;
+    private bool VoicePlaying() => audioDevice.IsAlive() && audioDevice.IsPlaying;
 
     private void Say(AudioClip?[] lines)
     {
         int k = Random.RoundedRange(0f, 1f);
-        if (audioDevice.IsAlive() && k < lines.Length) audioDevice!.PlayOneShot(lines[k]);
+        if (audioDevice.IsAlive() && k < lines.Length) audioDevice.PlayOneShot(lines[k]);
     }
 }

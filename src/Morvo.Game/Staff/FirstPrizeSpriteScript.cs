@@ -23,7 +23,7 @@ public sealed class FirstPrizeSpriteScript : Component
         float yaw = body.EulerAngles.Y;
         angle = ViewIndex(cam.Position.X - body.Position.X, cam.Position.Z - body.Position.Z, yaw, out angleF);
         debug = yaw;
-        if (sprite.IsAlive() && angle < sprites.Length) sprite!.Sprite = sprites[angle];
+        if (sprite.IsAlive() && angle < sprites.Length) sprite.Sprite = sprites[angle];
     }
 
     /// <summary>The picture index for a camera offset (dx, dz) from a body turned by <paramref name="yaw"/> degrees.</summary>

@@ -25,7 +25,7 @@ public sealed class HuggingScript : Component
         if (other.SceneObject.Name != "1st Prize") return;
         inDodid = true;
         NavAgent? robot = other.GetComponent<NavAgent>();
-        Vector3 own = rb.IsAlive() ? rb!.Velocity : Vector3.Zero;
+        Vector3 own = rb.IsAlive() ? rb.Velocity : Vector3.Zero;
         otherVelocity = own * 0.1f + (robot is not null ? robot.Velocity : Vector3.Zero);
         failSave = 1f;
     }
@@ -40,6 +40,6 @@ public sealed class HuggingScript : Component
 
     protected override void FixedUpdate()
     {
-        if (inDodid && rb.IsAlive()) rb!.Velocity = otherVelocity;
+        if (inDodid && rb.IsAlive()) rb.Velocity = otherVelocity;
     }
 }

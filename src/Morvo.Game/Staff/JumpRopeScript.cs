@@ -36,16 +36,16 @@ public sealed class JumpRopeScript : Component
         jumps = 0;
         jumpDelay = 1f;
         ShowCount();
-        if (cs.IsAlive()) cs!.jumpHeight = 0f;
+        if (cs.IsAlive()) cs.jumpHeight = 0f;
         // The screen is the teacher's to play along: its camera hops on the jump key while the rope turns.
-        if (morvoScript.IsAlive()) morvoScript!.jumpRope = true;
-        if (playtime.IsAlive() && playtime!.audioDevice.IsAlive()) playtime.audioDevice!.PlayOneShot(playtime.aud_ReadyGo);
+        if (morvoScript.IsAlive()) morvoScript.jumpRope = true;
+        if (playtime.IsAlive() && playtime.audioDevice.IsAlive()) playtime.audioDevice.PlayOneShot(playtime.aud_ReadyGo);
         StaffEvents.For(Runtime).jumpRopeGames++;
     }
 
     protected override void OnDisable()
     {
-        if (morvoScript.IsAlive()) morvoScript!.jumpRope = false;
+        if (morvoScript.IsAlive()) morvoScript.jumpRope = false;
         base.OnDisable();
     }
 
@@ -60,7 +60,7 @@ public sealed class JumpRopeScript : Component
         {
             jumpStarted = true;
             ropePosition = 1f;
-            if (rope.IsAlive()) rope!.SetTrigger("ActivateJumpRope");
+            if (rope.IsAlive()) rope.SetTrigger("ActivateJumpRope");
             ropeHit = false;
         }
 
@@ -71,29 +71,29 @@ public sealed class JumpRopeScript : Component
     public void RopeHit()
     {
         ropeHit = true;
-        if (!cs.IsAlive() || cs!.jumpHeight <= JudgeHeight) Fail();
+        if (!cs.IsAlive() || cs.jumpHeight <= JudgeHeight) Fail();
         else Success();
         jumpStarted = false;
     }
 
     public void Success()
     {
-        if (playtime.IsAlive() && playtime!.audioDevice.IsAlive())
+        if (playtime.IsAlive() && playtime.audioDevice.IsAlive())
         {
-            playtime.audioDevice!.Stop();
+            playtime.audioDevice.Stop();
             if (jumps < playtime.aud_Numbers.Length) playtime.audioDevice.PlayOneShot(playtime.aud_Numbers[jumps]);
         }
         jumps++;
         ShowCount();
         jumpDelay = 0.5f;
         if (jumps < JumpsToWin) return;
-        if (playtime.IsAlive() && playtime!.audioDevice.IsAlive())
+        if (playtime.IsAlive() && playtime.audioDevice.IsAlive())
         {
-            playtime.audioDevice!.Stop();
+            playtime.audioDevice.Stop();
             playtime.audioDevice.PlayOneShot(playtime.aud_Congrats);
         }
-        if (morvoScript.IsAlive()) morvoScript!.jumpRope = false;
-        if (playtime.IsAlive()) playtime!.RopeGameWon();
+        if (morvoScript.IsAlive()) morvoScript.jumpRope = false;
+        if (playtime.IsAlive()) playtime.RopeGameWon();
         SceneObject.SetActive(false);
     }
 
@@ -102,11 +102,11 @@ public sealed class JumpRopeScript : Component
         jumps = 0;
         ShowCount();
         jumpDelay = 2f;
-        if (playtime.IsAlive() && playtime!.audioDevice.IsAlive()) playtime.audioDevice!.PlayOneShot(playtime.aud_Oops);
+        if (playtime.IsAlive() && playtime.audioDevice.IsAlive()) playtime.audioDevice.PlayOneShot(playtime.aud_Oops);
     }
 
     private void ShowCount()
     {
-        if (jumpCount.IsAlive()) jumpCount!.Text = CountTexts[Math.Clamp(jumps, 0, JumpsToWin)];
+        if (jumpCount.IsAlive()) jumpCount.Text = CountTexts[Math.Clamp(jumps, 0, JumpsToWin)];
     }
 }

@@ -78,7 +78,7 @@ public class PlaytimeScript : Component
         {
             playCool -= dt;
         }
-        else if (animator.IsAlive() && animator!.GetBool("disappointed"))
+        else if (animator.IsAlive() && animator.GetBool("disappointed"))
         {
             playCool = 0f;
             animator.SetBool("disappointed", false);
@@ -94,7 +94,7 @@ public class PlaytimeScript : Component
         }
     }
 
-    private bool RopeCountGoesUp => jumpRope.IsAlive() && jumpRope!.IsActiveAndEnabled && jumpRope.jumps > 0;
+    private bool RopeCountGoesUp => jumpRope.IsAlive() && jumpRope.IsActiveAndEnabled && jumpRope.jumps > 0;
 
     /// <summary>
     /// Whether she caught <paramref name="body"/> in this very frame: the body's own contact report may come after hers
@@ -124,7 +124,7 @@ public class PlaytimeScript : Component
             playerSeen = false;
             Wander();
         }
-        else if (agent.IsAlive() && agent!.Velocity.Length() <= 1f && coolDown <= 0f)
+        else if (agent.IsAlive() && agent.Velocity.Length() <= 1f && coolDown <= 0f)
         {
             Wander();
         }
@@ -138,28 +138,28 @@ public class PlaytimeScript : Component
     public void Wander()
     {
         if (!agent.IsAlive()) return;
-        agent!.IsStopped = false;
+        agent.IsStopped = false;
         wanderer?.GetNewTargetHallway();
         if (wanderTarget is not null) agent.SetDestination(wanderTarget.Position);
         agent.Speed = WanderSpeed;
         playerSpotted = false;
         audVal = Random.RoundedRange(0f, 1f);
-        if (audioDevice.IsAlive() && !audioDevice!.IsPlaying) audioDevice.PlayOneShot(aud_Random[audVal]);
+        if (audioDevice.IsAlive() && !audioDevice.IsPlaying) audioDevice.PlayOneShot(aud_Random[audVal]);
         coolDown = 1f;
     }
 
     public void TargetPlayer()
     {
         if (!agent.IsAlive()) return;
-        agent!.IsStopped = false;
-        if (animator.IsAlive()) animator!.SetBool("disappointed", false);
+        agent.IsStopped = false;
+        if (animator.IsAlive()) animator.SetBool("disappointed", false);
         if (player is not null) agent.SetDestination(player.Position);
         agent.Speed = ChaseSpeed;
         coolDown = 0.2f;
         if (!playerSpotted)
         {
             playerSpotted = true;
-            if (audioDevice.IsAlive()) audioDevice!.PlayOneShot(aud_LetsPlay);
+            if (audioDevice.IsAlive()) audioDevice.PlayOneShot(aud_LetsPlay);
         }
     }
 
@@ -176,7 +176,7 @@ public class PlaytimeScript : Component
         Hold(heldAgent);
         MorvoScript? teacher = targetPlayer.GetComponent<MorvoScript>();
         if (teacher is not null) teacher.Enabled = false;
-        if (audioDevice.IsAlive() && !audioDevice!.IsPlaying) audioDevice.PlayOneShot(aud_LetsPlay);
+        if (audioDevice.IsAlive() && !audioDevice.IsPlaying) audioDevice.PlayOneShot(aud_LetsPlay);
     }
 
     public void ReleasePlayer() => LetGo(disappointed: true);
@@ -187,7 +187,7 @@ public class PlaytimeScript : Component
         ropeWon = false;
         heldAgent = null;
         heldBody = null;
-        if (agent.IsAlive()) agent!.IsStopped = false;
+        if (agent.IsAlive()) agent.IsStopped = false;
         if (player is not null)
         {
             NavAgent? theirs = player.SceneObject.GetComponent<NavAgent>();
@@ -201,16 +201,16 @@ public class PlaytimeScript : Component
 
     public void Disappoint()
     {
-        if (animator.IsAlive()) animator!.SetBool("disappointed", true);
+        if (animator.IsAlive()) animator.SetBool("disappointed", true);
         if (!audioDevice.IsAlive()) return;
-        audioDevice!.Stop();
+        audioDevice.Stop();
         audioDevice.PlayOneShot(aud_Sad);
     }
 
     private static void Hold(NavAgent? held)
     {
         if (!held.IsAlive()) return;
-        held!.IsStopped = true;
+        held.IsStopped = true;
         held.Velocity = Vector3.Zero;
     }
 }

@@ -112,7 +112,7 @@ public sealed class PrincipalScript : Component
         Vector3 eye = own + new Vector3(0f, StaffSight.EyeHeight, 0f);
         aim = player.Position - own;
         bool seen = Cast(eye, aim, TriggerQuery.Ignore) && hit.SceneObject.Tag == "Player";
-        float guilt = playerScript.IsAlive() ? playerScript!.guilt : 0f;
+        float guilt = playerScript.IsAlive() ? playerScript.guilt : 0f;
         if (guilt > 0f && seen && !inOffice && !angry)
         {
             seesRuleBreak = true;
@@ -120,14 +120,14 @@ public sealed class PrincipalScript : Component
         else
         {
             seesRuleBreak = false;
-            if (agent.IsAlive() && agent!.Velocity.Length() <= 1f && coolDown <= 0f) Wander();
+            if (agent.IsAlive() && agent.Velocity.Length() <= 1f && coolDown <= 0f) Wander();
         }
 
         if (bully is not null && !bully.SceneObject.IsDestroyed)
         {
             aim = bully.Position - own;
             if (Cast(eye, aim, TriggerQuery.Default) && hit.SceneObject.Name == "Its a Bully" && bullyScript.IsAlive()
-                && bullyScript!.guilt > 0f && !inOffice && !angry)
+                && bullyScript.guilt > 0f && !inOffice && !angry)
                 TargetBully();
         }
     }
@@ -141,28 +141,28 @@ public sealed class PrincipalScript : Component
 
     public void Wander()
     {
-        if (playerScript.IsAlive()) playerScript!.principalBugFixer = 1;
+        if (playerScript.IsAlive()) playerScript.principalBugFixer = 1;
         if (wanderer.IsAlive() && wanderTarget is not null && agent.IsAlive())
         {
-            wanderer!.GetNewTarget();
-            agent!.SetDestination(wanderTarget.Position);
+            wanderer.GetNewTarget();
+            agent.SetDestination(wanderTarget.Position);
             if (agent.IsStopped) agent.IsStopped = false;
         }
         coolDown = 1f;
-        if (Random.Range(0f, 10f) <= 1f && quietAudioDevice.IsAlive() && aud_Whistle is not null) quietAudioDevice!.PlayOneShot(aud_Whistle);
+        if (Random.Range(0f, 10f) <= 1f && quietAudioDevice.IsAlive() && aud_Whistle is not null) quietAudioDevice.PlayOneShot(aud_Whistle);
     }
 
     public void TargetPlayer()
     {
-        if (agent.IsAlive() && player is not null) agent!.SetDestination(player.Position);
+        if (agent.IsAlive() && player is not null) agent.SetDestination(player.Position);
         coolDown = 1f;
     }
 
     public void TargetBully()
     {
         if (bullySeen || !agent.IsAlive() || bully is null) return;
-        agent!.SetDestination(bully.Position);
-        if (audioQueue.IsAlive()) audioQueue!.QueueAudio(audNoBullying);
+        agent.SetDestination(bully.Position);
+        if (audioQueue.IsAlive()) audioQueue.QueueAudio(audNoBullying);
         bullySeen = true;
     }
 
@@ -170,8 +170,8 @@ public sealed class PrincipalScript : Component
     public void CorrectPlayer()
     {
         if (!audioQueue.IsAlive() || !playerScript.IsAlive()) return;
-        audioQueue!.ClearAudioQueue();
-        AudioClip? scold = playerScript!.guiltType switch
+        audioQueue.ClearAudioQueue();
+        AudioClip? scold = playerScript.guiltType switch
         {
             "faculty" => audNoFaculty,
             "running" => audNoRunning,
@@ -202,10 +202,10 @@ public sealed class PrincipalScript : Component
     private void GiveDetention(Transform student)
     {
         inOffice = true;
-        if (playerScript.IsAlive()) playerScript!.principalBugFixer = 0;
+        if (playerScript.IsAlive()) playerScript.principalBugFixer = 0;
         if (agent.IsAlive() && principalDetentionPoint is not null)
         {
-            agent!.Warp(principalDetentionPoint.Position);
+            agent.Warp(principalDetentionPoint.Position);
             agent.IsStopped = true;
         }
         if (playerDetentionPoint is not null)
@@ -216,13 +216,13 @@ public sealed class PrincipalScript : Component
         }
         if (audioQueue.IsAlive())
         {
-            audioQueue!.QueueAudio(aud_Delay);
+            audioQueue.QueueAudio(aud_Delay);
             audioQueue.QueueAudio(At(audTimes, detentions));
             audioQueue.QueueAudio(audDetention);
             audioQueue.QueueAudio(At(audScolds, Random.RoundedRange(0f, 2f)));
         }
-        if (officeDoor.IsAlive()) officeDoor!.LockDoor(lockTime[detentions]);
-        if (morvoScript.IsAlive() && morvoScript!.IsActiveAndEnabled) morvoScript.Hear(Transform.Position, 8f);
+        if (officeDoor.IsAlive()) officeDoor.LockDoor(lockTime[detentions]);
+        if (morvoScript.IsAlive() && morvoScript.IsActiveAndEnabled) morvoScript.Hear(Transform.Position, 8f);
         coolDown = 5f;
         angry = false;
         detentions = Math.Min(detentions + 1, 4);

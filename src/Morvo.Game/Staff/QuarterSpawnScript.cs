@@ -12,7 +12,7 @@ public sealed class QuarterSpawnScript : Component
     protected override void Start()
     {
         if (!wanderer.IsAlive() || location is null) return;
-        wanderer!.QuarterExclusive();
+        wanderer.QuarterExclusive();
         Transform.Position = location.Position + new Vector3(0f, 4f, 0f);
     }
 }

@@ -44,14 +44,14 @@ public class SweepScript : Component
     public void Wander()
     {
         wanderer?.GetNewTargetHallway();
-        if (agent.IsAlive() && wanderTarget is not null) agent!.SetDestination(wanderTarget.Position);
+        if (agent.IsAlive() && wanderTarget is not null) agent.SetDestination(wanderTarget.Position);
         coolDown = 1f;
         wanders++;
     }
 
     public void GoHome()
     {
-        if (agent.IsAlive()) agent!.SetDestination(origin);
+        if (agent.IsAlive()) agent.SetDestination(origin);
         waitTime = Random.Range(MinWait, MaxWait);
         wanders = 0;
         active = false;
@@ -72,13 +72,13 @@ public class SweepScript : Component
             wanders = 0;
             swept.Clear();
             Wander();
-            if (audioDevice.IsAlive()) audioDevice!.PlayOneShot(aud_Intro);
+            if (audioDevice.IsAlive()) audioDevice.PlayOneShot(aud_Intro);
         }
     }
 
     protected override void FixedUpdate()
     {
-        float v = agent.IsAlive() ? agent!.Velocity.Length() : 0f;
+        float v = agent.IsAlive() ? agent.Velocity.Length() : 0f;
         if (coolDown <= 0f && v <= 0.1f && wanders < Rounds && active) Wander();
         else if (wanders >= Rounds) GoHome();
     }
@@ -89,7 +89,7 @@ public class SweepScript : Component
         if (!who.CompareTag("NPC") && !who.CompareTag("Player")) return;
         if (swept.Contains(who)) return;
         swept.Add(who);
-        if (audioDevice.IsAlive()) audioDevice!.PlayOneShot(aud_Sweep);
+        if (audioDevice.IsAlive()) audioDevice.PlayOneShot(aud_Sweep);
         StaffEvents.For(Runtime).sweeps++;
     }
 }

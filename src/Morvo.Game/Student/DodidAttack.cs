@@ -10,7 +10,7 @@ public sealed class DodidAttack : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!npcAI.IsAlive() || npcAI!.usedDODID) return;
+        if (!npcAI.IsAlive() || npcAI.usedDODID) return;
         if (other.SceneObject.Name != "Morvo" && other.Transform.Root.SceneObject.Name != "Morvo") return;
         Log.Info("Morvo hitbox'a girdi");
         npcAI.TryUseDODID(other.Transform);

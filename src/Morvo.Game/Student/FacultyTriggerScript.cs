@@ -22,7 +22,7 @@ public sealed class FacultyTriggerScript : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player") || !ps.IsAlive() || ps!.guilt > 1f) return;
+        if (!other.SceneObject.CompareTag("Player") || !ps.IsAlive() || ps.guilt > 1f) return;
         ps.guiltType = "faculty";
         ps.guilt = 1f;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Morvo.Engine.Core;
 using Morvo.Engine.Maths;
+using Morvo.Game.Items;
 using Morvo.Game.Run;
 
 namespace Morvo.Game.Student;
@@ -25,33 +26,33 @@ public sealed class NPCItemAI : Component
     protected override void Update()
     {
         TryBuyDODID();
-        if (usedDODID && IndexOf(4) >= 0 && (float)Time.Time >= nextDODIDTime) usedDODID = false;
+        if (usedDODID && IndexOf(ItemId.Dodid) >= 0 && (float)Time.Time >= nextDODIDTime) usedDODID = false;
     }
 
     public void TryBuyDODID()
     {
-        int empty = IndexOf(0);
-        int quarter = IndexOf(5);
+        int empty = IndexOf(ItemId.Nothing);
+        int quarter = IndexOf(ItemId.Quarter);
         if (empty < 0 || quarter < 0) return;
         SceneObject? machine = Runtime.Find("DODIDMachine");
         if (machine is null) return;
         if (Vector3.Distance(Transform.Position, machine.Transform.Position) > machineRange) return;
-        inventory[quarter] = 0;
-        inventory[empty] = 4;
-        if (gc.IsAlive()) gc!.ItemNews("The student bought a DODID with the Quarter");
+        inventory[quarter] = ItemId.Nothing;
+        inventory[empty] = ItemId.Dodid;
+        if (gc.IsAlive()) gc.ItemNews("The student bought a DODID with the Quarter");
         Log.Info("Quarter ile DODID alındı");
     }
 
     public void TryUseDODID(Transform target)
     {
         if (usedDODID || (float)Time.Time < nextDODIDTime) return;
-        int slot = IndexOf(4);
+        int slot = IndexOf(ItemId.Dodid);
         if (slot < 0)
         {
             Log.Warning("Envanterde DODID yok");
             return;
         }
-        if (!gc.IsAlive() || !gc!.dodidSpray.IsAlive())
+        if (!gc.IsAlive() || !gc.dodidSpray.IsAlive())
         {
             Log.Error("gc veya dodidSpray null!");
             return;
@@ -61,9 +62,9 @@ public sealed class NPCItemAI : Component
         Vector3 dir = Mathx.Normalized(new Vector3(target.Position.X - me.X, 0f, target.Position.Z - me.Z));
         var at = new Vector3(me.X + dir.X * 1.2f, me.Y + 1f, me.Z + dir.Z * 1.2f);
         Quaternion facing = dir == Vector3.Zero ? Quaternion.Identity : Rotations.LookRotation(dir, Rotations.Up);
-        Instantiate(gc.dodidSpray!, at, facing);
+        Instantiate(gc.dodidSpray, at, facing);
 
-        inventory[slot] = 0;
+        inventory[slot] = ItemId.Nothing;
         gc.ItemNews("The student sprayed its DODID at you");
         usedDODID = true;
         nextDODIDTime = (float)Time.Time + dodidCooldown;

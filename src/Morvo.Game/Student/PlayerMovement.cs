@@ -46,9 +46,9 @@ public sealed class PlayerMovement : Component
         float speed = stamina > 0f && running ? runSpeed : walkSpeed;
         Vector3 v = Transform.Right * Input.GetAxis("Strafe") + Transform.Forward * Input.GetAxis("Forward");
         sensitivity = MathF.Min(v.Length(), 1f);
-        if (cc.IsAlive()) cc!.Move(Mathx.Normalized(v) * speed * sensitivity * dt);
+        if (cc.IsAlive()) cc.Move(Mathx.Normalized(v) * speed * sensitivity * dt);
 
-        if (cc.IsAlive() && cc!.Velocity.Length() > cc.MinMoveDistance)
+        if (cc.IsAlive() && cc.Velocity.Length() > cc.MinMoveDistance)
         {
             if (running) stamina = MathF.Max(stamina - staminaDrop * dt, 0f);
         }

@@ -105,7 +105,7 @@ public sealed class PlayerScript : Component
         Stamina(dt);
 
         if (guilt > 0f) guilt -= dt;
-        if (cc.IsAlive() && cc!.Velocity.Length() > 0f && gc.IsAlive()) gc!.LockMouse();
+        if (cc.IsAlive() && cc.Velocity.Length() > 0f && gc.IsAlive()) gc.LockMouse();
         if (jumpRope && Vector3.Distance(Transform.Position, frozenPosition) >= 1f) DeactivateJumpRope();
 
         if (sweepingFailsave > 0f)
@@ -174,14 +174,14 @@ public sealed class PlayerScript : Component
         {
             if (sweeping && !bootsActive)
             {
-                Vector3 sweep = gottaSweep.IsAlive() ? gottaSweep!.Velocity : Vector3.Zero;
+                Vector3 sweep = gottaSweep.IsAlive() ? gottaSweep.Velocity : Vector3.Zero;
                 moveDirection = sweep * dt + moveDirection * 0.3f;
             }
             else if (hugging && !bootsActive)
             {
                 if (firstPrize.IsAlive() && firstPrizeTransform is not null && !firstPrizeTransform.SceneObject.IsDestroyed)
                 {
-                    Vector3 v = firstPrize!.Velocity;
+                    Vector3 v = firstPrize.Velocity;
                     Vector3 robot = firstPrizeTransform.Position;
                     Vector3 facing = firstPrizeTransform.Forward;
                     var target = new Vector3(robot.X + 3 * Mathx.RoundHalfEven(facing.X), height, robot.Z + 3 * Mathx.RoundHalfEven(facing.Z));
@@ -194,7 +194,7 @@ public sealed class PlayerScript : Component
             }
         }
 
-        if (cc.IsAlive()) cc!.Move(moveDirection);
+        if (cc.IsAlive()) cc.Move(moveDirection);
         if ((sweeping || hugging) && !bootsActive) KeepOnWalkableFloor();
     }
 
@@ -222,14 +222,14 @@ public sealed class PlayerScript : Component
         {
             stamina += staminaRate * dt;
         }
-        if (staminaBar.IsAlive()) staminaBar!.Value = maxStamina != 0f ? stamina / maxStamina * 100f : 0f;
+        if (staminaBar.IsAlive()) staminaBar.Value = maxStamina != 0f ? stamina / maxStamina * 100f : 0f;
     }
 
     /// <summary>
     /// How fast the body moves: its mover's speed, or, for a body its agent moves, the distance it went since the last
     /// frame, so its running and its stamina follow its real motion.
     /// </summary>
-    private float MoverSpeed() => Source.SteersBody ? (cc.IsAlive() ? cc!.Velocity.Length() : 0f) : agentSpeed;
+    private float MoverSpeed() => Source.SteersBody ? (cc.IsAlive() ? cc.Velocity.Length() : 0f) : agentSpeed;
 
     public void ResetGuilt(string type, float amount)
     {
@@ -245,14 +245,14 @@ public sealed class PlayerScript : Component
 
     public void ActivateJumpRope()
     {
-        if (jumpRopeScreen.IsAlive()) jumpRopeScreen!.SetActive(true);
+        if (jumpRopeScreen.IsAlive()) jumpRopeScreen.SetActive(true);
         jumpRope = true;
         frozenPosition = Transform.Position;
     }
 
     public void DeactivateJumpRope()
     {
-        if (jumpRopeScreen.IsAlive()) jumpRopeScreen!.SetActive(false);
+        if (jumpRopeScreen.IsAlive()) jumpRopeScreen.SetActive(false);
         jumpRope = false;
     }
 
@@ -265,13 +265,13 @@ public sealed class PlayerScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         string name = other.SceneObject.Name;
-        if (name == "Morvo" && !(gc.IsAlive() && gc!.debugMode) && TeacherCanCatch(other))
+        if (name == "Morvo" && !(gc.IsAlive() && gc.debugMode) && TeacherCanCatch(other))
         {
             gameOver = true;
             Runtime.Rendering.SkyMaterial = blackSky;
             StartRoutine(KeepTheHudOff());
         }
-        else if (name == "Playtime" && !jumpRope && playtime.IsAlive() && (playtime!.playCool <= 0f || playtime.JustCaught(SceneObject)))
+        else if (name == "Playtime" && !jumpRope && playtime.IsAlive() && (playtime.playCool <= 0f || playtime.JustCaught(SceneObject)))
         {
             ActivateJumpRope();
         }
@@ -285,7 +285,7 @@ public sealed class PlayerScript : Component
             sweeping = true;
             sweepingFailsave = 1f;
         }
-        else if (name == "1st Prize" && firstPrize.IsAlive() && firstPrize!.Velocity.Length() > 5f)
+        else if (name == "1st Prize" && firstPrize.IsAlive() && firstPrize.Velocity.Length() > 5f)
         {
             hugging = true;
             sweepingFailsave = 1f;
@@ -297,7 +297,7 @@ public sealed class PlayerScript : Component
         string name = other.SceneObject.Name;
         if (name == "Office Trigger")
         {
-            if (door.IsAlive() && guilt <= door!.lockTime)
+            if (door.IsAlive() && guilt <= door.lockTime)
             {
                 guiltType = "escape";
                 guilt = door.lockTime;
@@ -328,8 +328,8 @@ public sealed class PlayerScript : Component
     {
         while (gameOver)
         {
-            if (hud.IsAlive()) hud!.Enabled = false;
-            if (jumpRopeScreen.IsAlive()) jumpRopeScreen!.SetActive(false);
+            if (hud.IsAlive()) hud.Enabled = false;
+            if (jumpRopeScreen.IsAlive()) jumpRopeScreen.SetActive(false);
             yield return WaitEndOfFrame.Instance;
         }
     }

@@ -3,6 +3,7 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Maths;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
+using Morvo.Game.Items;
 using Morvo.Game.Run;
 using Morvo.Game.Teacher;
 
@@ -104,7 +105,7 @@ public sealed class PlayerTest : Component
     private static readonly Quaternion[] FleeTurns = MakeFleeTurns();
 
     /// <summary>Standing beside the last notebook, waiting for its body to collect it.</summary>
-    internal bool IsWaitingAtLastNotebook => finalNotebookMode && agent.IsAlive() && agent!.IsStopped;
+    internal bool IsWaitingAtLastNotebook => finalNotebookMode && agent.IsAlive() && agent.IsStopped;
 
     /// <summary>Running from the teacher this frame: its body counts it as running in the halls.</summary>
     internal bool IsFleeing { get; private set; }
@@ -142,7 +143,7 @@ public sealed class PlayerTest : Component
 
     protected override void Update()
     {
-        if (!agent.IsAlive() || !agent!.Enabled || !agent.IsOnNavMesh) return;
+        if (!agent.IsAlive() || !agent.Enabled || !agent.IsOnNavMesh) return;
 
         if (!morvo.IsAlive()) FindMorvo();
         if (!gc.IsAlive()) gc = Runtime.FindComponent<GameControllerScript>();
@@ -186,7 +187,7 @@ public sealed class PlayerTest : Component
             hasSeenMorvo = false;
         }
 
-        if (gc.IsAlive() && gc!.finaleMode)
+        if (gc.IsAlive() && gc.finaleMode)
         {
             finalNotebookMode = false;
             finalNotebook = null;
@@ -296,7 +297,7 @@ public sealed class PlayerTest : Component
 
     private void SetTarget(Vector3 position)
     {
-        if (!agent.IsAlive() || !agent!.Enabled || !agent.IsOnNavMesh) return;
+        if (!agent.IsAlive() || !agent.Enabled || !agent.IsOnNavMesh) return;
         agent.IsStopped = false;
         agent.SetDestination(position);
         lastTargetSetTime = Now;
@@ -545,10 +546,10 @@ public sealed class PlayerTest : Component
 
     private bool CanPickupDODID()
     {
-        int[]? slots = itemAI.IsAlive() ? itemAI!.inventory : null;
+        int[]? slots = itemAI.IsAlive() ? itemAI.inventory : null;
         if (slots is null) return true;
         for (int i = 0; i < slots.Length; i++)
-            if (slots[i] == 0) return true;
+            if (slots[i] == ItemId.Nothing) return true;
         return false;
     }
 
@@ -582,7 +583,7 @@ public sealed class PlayerTest : Component
             return null;
         }
         Vector3 me = Transform.Position;
-        Transform? n = notebookZone!.GetDistanceBasedNotebook(me, lastNotebook);
+        Transform? n = notebookZone.GetDistanceBasedNotebook(me, lastNotebook);
         if (n is null && lastFailedNotebook is not null) n = notebookZone.GetDistanceBasedNotebook(me, lastFailedNotebook);
         return n ?? notebookZone.GetDistanceBasedNotebook(me, null);
     }
@@ -591,7 +592,7 @@ public sealed class PlayerTest : Component
 
     private float Now => (float)Time.Time;
 
-    private bool TeacherPresent() => morvo.IsAlive() && !morvo!.SceneObject.IsDestroyed;
+    private bool TeacherPresent() => morvo.IsAlive() && !morvo.SceneObject.IsDestroyed;
 
     private static float Horizontal(Vector3 a, Vector3 b)
     {

@@ -73,7 +73,7 @@ public sealed class StudentLook : Component
         Sprite[] frames = view switch { 0 => front, 1 => back, _ => side };
         if (frames.Length == 0) return;
         int frame = _still > 0.15f ? 0 : (int)(_travel / strideLength) % frames.Length;
-        sprite!.Sprite = frames[frame];
+        sprite.Sprite = frames[frame];
         sprite.FlipX = mirror;
     }
 }

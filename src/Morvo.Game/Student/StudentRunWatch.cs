@@ -31,11 +31,11 @@ public sealed class StudentRunWatch : Component
     protected override void Update()
     {
         if (record is null) return;
-        if (gc.IsAlive()) record.ExitsReached = gc!.exitsReached;
+        if (gc.IsAlive()) record.ExitsReached = gc.exitsReached;
 
         Vector3 p = Transform.Position;
         double now = Time.Time;
-        if ((bot.IsAlive() && bot!.IsWaitingAtLastNotebook) || Held() || Vector3.Distance(p, anchor) >= MoveThreshold)
+        if ((bot.IsAlive() && bot.IsWaitingAtLastNotebook) || Held() || Vector3.Distance(p, anchor) >= MoveThreshold)
         {
             anchor = p;
             anchorTime = now;
@@ -46,5 +46,5 @@ public sealed class StudentRunWatch : Component
     }
 
     /// <summary>Held by the rules rather than stuck: in the jump-rope game, or while the office door is locked on it.</summary>
-    private bool Held() => body.IsAlive() && (body!.jumpRope || (body.door.IsAlive() && body.door!.lockTime > 0f));
+    private bool Held() => body.IsAlive() && (body.jumpRope || (body.door.IsAlive() && body.door.lockTime > 0f));
 }

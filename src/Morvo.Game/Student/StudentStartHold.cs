@@ -17,10 +17,10 @@ public sealed class StudentStartHold : Component
 
     protected override void Update()
     {
-        bool waiting = teacher.IsAlive() && !teacher!.CanMove && teacher.WaitLeft > headStart;
-        if (agent.IsAlive() && agent!.Enabled && agent.IsOnNavMesh) agent.IsStopped = waiting;
+        bool waiting = teacher.IsAlive() && !teacher.CanMove && teacher.WaitLeft > headStart;
+        if (agent.IsAlive() && agent.Enabled && agent.IsOnNavMesh) agent.IsStopped = waiting;
         if (waiting) return;
-        if (bot.IsAlive()) bot!.Enabled = true;
+        if (bot.IsAlive()) bot.Enabled = true;
         Enabled = false;
     }
 }

@@ -52,14 +52,14 @@ public sealed class CameraScript : Component
         }
         else if (morvo is null)
         {
-            morvo = morvoScript!.Transform;
+            morvo = morvoScript.Transform;
         }
         if (morvo is not null) offset = Transform.Position - morvo.Position;
     }
 
     protected override void Update()
     {
-        if (!morvoScript.IsAlive() || !morvoScript!.jumpRope) return;
+        if (!morvoScript.IsAlive() || !morvoScript.jumpRope) return;
         float dt = Time.DeltaTime;
         velocity -= gravity * dt;
         jumpHeight += velocity * dt;
@@ -75,7 +75,7 @@ public sealed class CameraScript : Component
     protected override void LateUpdate()
     {
         if (morvo is null || morvo.SceneObject.IsDestroyed || !morvoScript.IsAlive()) return;
-        if (morvoScript!.gameOver)
+        if (morvoScript.gameOver)
         {
             var lift = new Vector3(0f, MorvoOffset.Y, 0f);
             Transform.Position = morvo.Position + morvo.Forward * MorvoOffset.Z + lift;

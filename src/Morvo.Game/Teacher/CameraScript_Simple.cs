@@ -11,13 +11,13 @@ public sealed class CameraScript_Simple : Component
 
     protected override void Start()
     {
-        if (player.IsAlive()) offset = Transform.Position - player!.Transform.Position;
+        if (player.IsAlive()) offset = Transform.Position - player.Transform.Position;
     }
 
     protected override void LateUpdate()
     {
         if (!player.IsAlive()) return;
-        Transform.Position = player!.Transform.Position + offset;
+        Transform.Position = player.Transform.Position + offset;
         Transform.Rotation = player.Transform.Rotation;
     }
 }

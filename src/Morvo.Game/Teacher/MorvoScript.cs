@@ -99,7 +99,7 @@ public sealed class MorvoScript : Component
         flipaturn = 1f;
         if (agent.IsAlive())
         {
-            agent!.Enabled = true;
+            agent.Enabled = true;
             agent.UpdateRotation = false;
             agent.UpdatePosition = true;
         }
@@ -122,14 +122,14 @@ public sealed class MorvoScript : Component
                 if (seconds != shownWaitSeconds)
                 {
                     shownWaitSeconds = seconds;
-                    waitTimeText!.Text = "Wait The Time: " + seconds;
+                    waitTimeText.Text = "Wait The Time: " + seconds;
                 }
-                waitTimeText!.SceneObject.SetActive(true);
+                waitTimeText.SceneObject.SetActive(true);
             }
             if (waitTimer <= 0f)
             {
                 canMove = true;
-                if (waitTimeText.IsAlive()) waitTimeText!.SceneObject.SetActive(false);
+                if (waitTimeText.IsAlive()) waitTimeText.SceneObject.SetActive(false);
                 StartChase();
             }
             ProcessLook();
@@ -180,12 +180,12 @@ public sealed class MorvoScript : Component
         }
         else
         {
-            if (agent.IsAlive() && agent!.Enabled)
+            if (agent.IsAlive() && agent.Enabled)
             {
                 float speed = pushTimer > 0f ? 25f : currentSpeed;
                 Vector3 step = Vector3.Normalize(movement) * speed * dt;
                 // The body slides along solid colliders first (closed doors have no hole in the mesh), then the mesh keeps it on the floor.
-                if (body.IsAlive() && body!.IsActiveAndEnabled)
+                if (body.IsAlive() && body.IsActiveAndEnabled)
                 {
                     body.Move(step);
                     agent.Move(Vector3.Zero);
@@ -199,8 +199,8 @@ public sealed class MorvoScript : Component
             if (slapTimer <= 0f)
             {
                 slapTimer = slapInterval;
-                if (morvoAudio.IsAlive() && slap is not null) morvoAudio!.PlayOneShot(slap);
-                if (morvoAnimator.IsAlive()) morvoAnimator!.SetTrigger("slap");
+                if (morvoAudio.IsAlive() && slap is not null) morvoAudio.PlayOneShot(slap);
+                if (morvoAnimator.IsAlive()) morvoAnimator.SetTrigger("slap");
             }
         }
 
@@ -232,7 +232,7 @@ public sealed class MorvoScript : Component
     public void StartChase()
     {
         canChase = true;
-        if (ChaseMusic.IsAlive()) ChaseMusic!.Play();
+        if (ChaseMusic.IsAlive()) ChaseMusic.Play();
     }
 
     /// <summary>One turning step. Mouse and touch deltas are per frame already, so the frame time stays out of it.</summary>
@@ -337,7 +337,7 @@ public sealed class MorvoScript : Component
         StudentRunRecord.Find(Runtime)?.RecordCatch(Time.Time);
         if (rumble) Runtime.Rumble(1f, 0.5f);
         if (endless) gameOver = true;
-        else if (catchMoment.IsAlive()) catchMoment!.Play();
+        else if (catchMoment.IsAlive()) catchMoment.Play();
         else Scenes.Load("Results");
     }
 

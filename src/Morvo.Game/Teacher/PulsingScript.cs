@@ -28,26 +28,26 @@ public sealed class PulsingScript : Component
 
     protected override void Start()
     {
-        if (playerCamera.IsAlive()) playerCamera!.FieldOfView = defaultFOV;
+        if (playerCamera.IsAlive()) playerCamera.FieldOfView = defaultFOV;
         cooldown = maxCooldown;
     }
 
     protected override void Update()
     {
         // The blur follows last frame's throb state, so it switches one frame after the chase state does.
-        if (zoomBlur.IsAlive()) zoomBlur!.Enabled = isPulsing && !reduceMotion && chaseBlur;
+        if (zoomBlur.IsAlive()) zoomBlur.Enabled = isPulsing && !reduceMotion && chaseBlur;
         if (!morvo.IsAlive() || !playerCamera.IsAlive()) return;
         float dt = Time.DeltaTime;
-        isPulsing = morvo!.canChase && !reduceMotion;
+        isPulsing = morvo.canChase && !reduceMotion;
         if (cooldown > 0f) cooldown -= dt;
         if (isPulsing && cooldown <= 0f)
         {
-            playerCamera!.FieldOfView = pulseFOV;
+            playerCamera.FieldOfView = pulseFOV;
             cooldown = maxCooldown;
             // The throb's own frame shows the full narrowing; easing back starts with the next frame.
             return;
         }
-        float fov = playerCamera!.FieldOfView;
+        float fov = playerCamera.FieldOfView;
         if (fov < defaultFOV)
         {
             fov += (defaultFOV - fov) * MathF.Min(1f, MathF.Max(0f, 10f * dt));

@@ -18,7 +18,7 @@ public sealed class ZoomBlurEffect : Component
 
     protected override void OnDisable()
     {
-        if (ownCamera.IsAlive() && blurMaterial is not null) ownCamera!.ImageEffects.Remove(blurMaterial);
+        if (ownCamera.IsAlive() && blurMaterial is not null) ownCamera.ImageEffects.Remove(blurMaterial);
     }
 
     // Registering here rather than when enabled lets a builder set the material after adding the component.
@@ -27,7 +27,7 @@ public sealed class ZoomBlurEffect : Component
         if (blurMaterial is null) return;
         ownCamera ??= GetComponent<Camera>();
         if (!ownCamera.IsAlive()) return;
-        if (!ownCamera!.ImageEffects.Contains(blurMaterial)) ownCamera.ImageEffects.Add(blurMaterial);
+        if (!ownCamera.ImageEffects.Contains(blurMaterial)) ownCamera.ImageEffects.Add(blurMaterial);
         Apply();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvo.Engine.Core;
+using Morvo.Game.Items;
 using Morvo.Game.Staff;
 
 namespace Morvo.Game.Tests.Characters;
@@ -95,12 +96,12 @@ public class BullyTests
     public void A_student_holding_only_one_item_loses_exactly_that_item_and_the_bully_leaves()
     {
         using var s = new Scene();
-        s.Items[2] = 4;
+        s.Items[2] = ItemId.Dodid;
         Vector3 at = s.Student.Transform.Position + new Vector3(0, 0, 10);
         s.StandAt(at);
         s.Student.Transform.Position = at;
         s.Rig.Step(3);
-        Assert.Equal([0, 0, 0, 0, 0], s.Items);
+        Assert.Equal([ItemId.Nothing, ItemId.Nothing, ItemId.Nothing, ItemId.Nothing, ItemId.Nothing], s.Items);
         Assert.StartsWith("thanks ", s.Said[^1]);
         Assert.False(s.Bully.active);
         Assert.Equal(at.Y - 20f, s.Bully.Transform.Position.Y);
@@ -112,7 +113,7 @@ public class BullyTests
     public void A_student_with_nothing_in_the_first_three_slots_is_refused_at_every_new_contact_and_the_bully_stays()
     {
         using var s = new Scene();
-        s.Items[3] = 7;
+        s.Items[3] = ItemId.AlarmClock;
         Vector3 at = s.Student.Transform.Position + new Vector3(0, 0, 10);
         s.StandAt(at);
         for (int n = 0; n < 2; n++)
@@ -125,7 +126,7 @@ public class BullyTests
         Assert.Equal(2, s.Said.Count(c => c == "denied"));
         Assert.True(s.Bully.active);
         Assert.Equal(at, s.Bully.Transform.Position);
-        Assert.Equal(7, s.Items[3]);
+        Assert.Equal(ItemId.AlarmClock, s.Items[3]);
         Assert.Equal(2, StaffEvents.For(s.Rig.Runtime).bullyBlocks);
     }
 

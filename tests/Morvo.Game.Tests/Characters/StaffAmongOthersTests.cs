@@ -8,6 +8,7 @@ using Morvo.Engine.Platform;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Fixtures;
+using Morvo.Game.Items;
 using Morvo.Game.Learning;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes.School;
@@ -181,7 +182,7 @@ public class StaffAmongOthersTests
             }
         }
         Assert.True(found, "the bully stands in a hallway");
-        Assert.All(gc.item, i => Assert.Equal(0, i));
+        Assert.All(gc.item, i => Assert.Equal(ItemId.Nothing, i));
         NavAgent agent = student.GetComponent<NavAgent>()!;
         agent.Warp(from);
         agent.SetDestination(to);

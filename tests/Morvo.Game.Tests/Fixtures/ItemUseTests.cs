@@ -5,8 +5,10 @@ using Morvo.Engine.Input;
 using Morvo.Engine.Physics;
 using Morvo.Engine.UI;
 using Morvo.Game.Fixtures;
+using Morvo.Game.Items;
 using Morvo.Game.Staff;
 using Morvo.Game.Tests.School;
+using static Morvo.Game.Items.ItemId;
 
 namespace Morvo.Game.Tests.Fixtures;
 
@@ -106,32 +108,32 @@ public class ItemUseTests
     }
 
     [Theory]
-    [InlineData(0, Target.Nothing, 0f, 0)]
-    [InlineData(1, Target.Nothing, 0f, 0)]
-    [InlineData(2, Target.SwingingDoor, 10f, 0)]
-    [InlineData(2, Target.SwingingDoor, 10.01f, 2)]
-    [InlineData(2, Target.UnlockedDoor, 5f, 2)]
-    [InlineData(3, Target.LockedDoor, 10f, 0)]
-    [InlineData(3, Target.UnlockedDoor, 5f, 3)]
-    [InlineData(3, Target.LockedDoor, 10.01f, 3)]
-    [InlineData(4, Target.Nothing, 0f, 0)]
-    [InlineData(5, Target.SodaMachine, 10f, 4)]
-    [InlineData(5, Target.SodaMachine, 10.01f, 5)]
-    [InlineData(5, Target.BarMachine, 3f, 1)]
-    [InlineData(5, Target.PayPhone, 3f, 0)]
-    [InlineData(5, Target.TapePlayer, 3f, 5)]
-    [InlineData(5, Target.Nothing, 0f, 5)]
-    [InlineData(6, Target.TapePlayer, 10f, 0)]
-    [InlineData(6, Target.PayPhone, 3f, 6)]
-    [InlineData(6, Target.TapePlayer, 10.01f, 6)]
-    [InlineData(7, Target.Nothing, 0f, 0)]
-    [InlineData(8, Target.UnlockedDoor, 10f, 0)]
-    [InlineData(8, Target.SwingingDoor, 5f, 8)]
-    [InlineData(9, Target.Robot, 50f, 0)]
-    [InlineData(9, Target.Nothing, 0f, 9)]
-    [InlineData(10, Target.Nothing, 0f, 0)]
-    [InlineData(11, Target.Nothing, 0f, 0)]
-    [InlineData(12, Target.Nothing, 0f, 12)]
+    [InlineData(Nothing, Target.Nothing, 0f, Nothing)]
+    [InlineData(ZerovBar, Target.Nothing, 0f, Nothing)]
+    [InlineData(YellowDoorLock, Target.SwingingDoor, 10f, Nothing)]
+    [InlineData(YellowDoorLock, Target.SwingingDoor, 10.01f, YellowDoorLock)]
+    [InlineData(YellowDoorLock, Target.UnlockedDoor, 5f, YellowDoorLock)]
+    [InlineData(PrincipalsKeys, Target.LockedDoor, 10f, Nothing)]
+    [InlineData(PrincipalsKeys, Target.UnlockedDoor, 5f, PrincipalsKeys)]
+    [InlineData(PrincipalsKeys, Target.LockedDoor, 10.01f, PrincipalsKeys)]
+    [InlineData(Dodid, Target.Nothing, 0f, Nothing)]
+    [InlineData(Quarter, Target.SodaMachine, 10f, Dodid)]
+    [InlineData(Quarter, Target.SodaMachine, 10.01f, Quarter)]
+    [InlineData(Quarter, Target.BarMachine, 3f, ZerovBar)]
+    [InlineData(Quarter, Target.PayPhone, 3f, Nothing)]
+    [InlineData(Quarter, Target.TapePlayer, 3f, Quarter)]
+    [InlineData(Quarter, Target.Nothing, 0f, Quarter)]
+    [InlineData(Tape, Target.TapePlayer, 10f, Nothing)]
+    [InlineData(Tape, Target.PayPhone, 3f, Tape)]
+    [InlineData(Tape, Target.TapePlayer, 10.01f, Tape)]
+    [InlineData(AlarmClock, Target.Nothing, 0f, Nothing)]
+    [InlineData(WdNoSquee, Target.UnlockedDoor, 10f, Nothing)]
+    [InlineData(WdNoSquee, Target.SwingingDoor, 5f, WdNoSquee)]
+    [InlineData(SafetyScissors, Target.Robot, 50f, Nothing)]
+    [InlineData(SafetyScissors, Target.Nothing, 0f, SafetyScissors)]
+    [InlineData(BigBoots, Target.Nothing, 0f, Nothing)]
+    [InlineData(Teleporter, Target.Nothing, 0f, Nothing)]
+    [InlineData(ItemTable.Count, Target.Nothing, 0f, ItemTable.Count)]
     public void Each_item_acts_as_its_row_says_on_what_the_view_aims_at(int item, Target target, float distance, int slotAfter)
     {
         using var rig = new Rig();
@@ -144,41 +146,41 @@ public class ItemUseTests
         bool used = slotAfter != item;
         switch (item)
         {
-            case 1:
+            case ZerovBar:
                 Assert.Equal(200f, rig.Controller.Teacher.stamina);
                 break;
-            case 2 when target == Target.SwingingDoor:
+            case YellowDoorLock when target == Target.SwingingDoor:
                 Assert.Equal(used, aimed!.GetComponent<SwingingDoorScript>()!.LockTime > 14.9f);
                 break;
-            case 3:
+            case PrincipalsKeys:
                 DoorScript door = aimed!.GetComponent<DoorScript>()!;
                 Assert.Equal(used, door.IsOpen);
                 Assert.Equal(!used && target == Target.LockedDoor, door.DoorLocked);
                 break;
-            case 4:
+            case Dodid:
                 Assert.Single(rig.Game.Runtime.Objects, o => o.Tag == "DODID" && o.ActiveInHierarchy);
                 Assert.Equal(1, rig.Controller.Sound.OneShotCount);
                 break;
-            case 5 or 6 when target is Target.PayPhone or Target.TapePlayer:
+            case Quarter or Tape when target is Target.PayPhone or Target.TapePlayer:
                 Assert.Equal(used, rig.Controller.Teacher.antiHearing);
                 break;
-            case 7:
+            case AlarmClock:
                 SceneObject clock = rig.Game.Runtime.Objects.Single(o => o.Name == "Alarm Clock" && o.ActiveInHierarchy);
                 Assert.Same(rig.Controller.Teacher, clock.GetComponent<AlarmClockScript>()!.morvo);
                 break;
-            case 8 when target == Target.UnlockedDoor:
+            case WdNoSquee when target == Target.UnlockedDoor:
                 Assert.Equal(4, aimed!.GetComponent<DoorScript>()!.silentOpens);
                 Assert.Equal(1, rig.Controller.Sound.OneShotCount);
                 break;
-            case 10:
+            case BigBoots:
                 Assert.True(rig.Gc.boots!.SceneObject.ActiveSelf);
                 break;
-            case 11:
+            case Teleporter:
                 Assert.False(rig.Gc.morvoCharacter!.Enabled);
                 break;
         }
         int uses = FixtureRecord.For(rig.Game.Runtime).itemsUsed.Values.Sum();
-        Assert.Equal(used && item is > 0 and < 12 ? 1 : 0, uses);
+        Assert.Equal(used && item is > Nothing and < ItemTable.Count ? 1 : 0, uses);
         Assert.Equal(0, rig.Game.Runtime.Log.Exceptions);
     }
 
@@ -186,22 +188,22 @@ public class ItemUseTests
     public void Scissors_cut_the_rope_first_and_nothing_is_used_while_paused()
     {
         using var rig = new Rig();
-        rig.Gc.item[0] = 9;
+        rig.Gc.item[0] = SafetyScissors;
         rig.Controller.Teacher.jumpRope = true;
         rig.Gc.PauseGame();
         rig.Use();
-        Assert.Equal(9, rig.Gc.item[0]);
+        Assert.Equal(SafetyScissors, rig.Gc.item[0]);
         Assert.True(rig.Controller.Teacher.jumpRope);
         rig.Gc.UnpauseGame();
         rig.Use();
-        Assert.Equal(0, rig.Gc.item[0]);
+        Assert.Equal(Nothing, rig.Gc.item[0]);
         Assert.False(rig.Controller.Teacher.jumpRope);
     }
 
     [Theory]
-    [InlineData(new[] { 5, 7, 0, 0, 0 }, 0, new[] { 4, 7, 0, 0, 0 })]
-    [InlineData(new[] { 0, 5, 0, 0, 0 }, 1, new[] { 4, 0, 0, 0, 0 })]
-    [InlineData(new[] { 7, 7, 7, 5, 7 }, 3, new[] { 7, 7, 7, 4, 7 })]
+    [InlineData(new[] { Quarter, AlarmClock, Nothing, Nothing, Nothing }, 0, new[] { Dodid, AlarmClock, Nothing, Nothing, Nothing })]
+    [InlineData(new[] { Nothing, Quarter, Nothing, Nothing, Nothing }, 1, new[] { Dodid, Nothing, Nothing, Nothing, Nothing })]
+    [InlineData(new[] { AlarmClock, AlarmClock, AlarmClock, Quarter, AlarmClock }, 3, new[] { AlarmClock, AlarmClock, AlarmClock, Dodid, AlarmClock })]
     public void A_bought_soda_lands_in_the_quarters_slot_unless_an_earlier_one_is_empty(int[] before, int selected, int[] after)
     {
         using var rig = new Rig();
@@ -217,7 +219,7 @@ public class ItemUseTests
     {
         using var rig = new Rig();
         RectTransform boots = rig.Gc.boots!;
-        rig.Gc.item[0] = 10;
+        rig.Gc.item[0] = BigBoots;
         rig.Use();
         Assert.True(boots.SceneObject.ActiveSelf);
         Assert.InRange(boots.AnchoredPosition.Y, -375f, -360f);
@@ -240,7 +242,7 @@ public class ItemUseTests
     {
         using var rig = new Rig();
         var gc = rig.Gc;
-        gc.item[0] = 11;
+        gc.item[0] = Teleporter;
         rig.Use();
         var seen = new HashSet<Vector3>();
         int frames = 0;
@@ -258,7 +260,7 @@ public class ItemUseTests
         Assert.All(seen.Where(p => p != Vector3.Zero), p => Assert.Equal(-100f, p.Z));
 
         gc.Fliparoo();
-        gc.item[0] = 11;
+        gc.item[0] = Teleporter;
         rig.Use();
         rig.Game.StepSeconds(1f);
         Assert.Equal(6f, gc.morvo!.Transform.Position.Y);

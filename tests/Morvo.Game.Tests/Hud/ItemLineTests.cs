@@ -22,14 +22,14 @@ public class ItemLineTests
         Assert.Equal(string.Empty, Line(game));
         for (int id = 1; id < ItemTable.Count; id++)
         {
-            gc.item[0] = 0;
+            gc.item[0] = ItemId.Nothing;
             gc.CollectItem(id);
             game.Step();
             Assert.Equal(ItemTable.Uses[id], Line(game));
             Assert.InRange(ItemTable.Uses[id].Length, 10, 60);
         }
-        Assert.Equal("Sprays at what you look at: pushes the student away", ItemTable.Uses[4]);
-        Assert.Equal("Buys a soda at a vending machine, or plays the pay phone", ItemTable.Uses[5]);
+        Assert.Equal("Sprays at what you look at: pushes the student away", ItemTable.Uses[ItemId.Dodid]);
+        Assert.Equal("Buys a soda at a vending machine, or plays the pay phone", ItemTable.Uses[ItemId.Quarter]);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Morvo.Engine.Platform;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Fixtures;
+using Morvo.Game.Items;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.School;
@@ -91,17 +92,17 @@ public class TouchButtonsTests
         Assert.EndsWith(SchoolBuilder.TouchItemHint, game.Runtime.Find("Inventory Caption")!.GetComponent<Label>()!.Text);
 
         // An energy bar in the fourth slot, which no key picks; the tap on its picture selects it.
-        for (int i = 0; i < gc.item.Length; i++) gc.item[i] = i == 3 ? 0 : 5;
-        gc.CollectItem(1);
+        for (int i = 0; i < gc.item.Length; i++) gc.item[i] = i == 3 ? ItemId.Nothing : ItemId.Quarter;
+        gc.CollectItem(ItemId.ZerovBar);
         Tap(game, SlotCentre(game, 3));
         Assert.Equal(3, gc.itemSelected);
         Assert.Equal("Energy flavored Zerov Bar", gc.itemText!.Text);
 
         teacher.stamina = 10f;
         Tap(game, UseCentre);
-        Assert.Equal(0, gc.item[3]);
+        Assert.Equal(ItemId.Nothing, gc.item[3]);
         Assert.Equal(teacher.maxStamina * 2f, teacher.stamina, 1);
-        Assert.Equal(5, gc.item[0]);
+        Assert.Equal(ItemId.Quarter, gc.item[0]);
 
         Tap(game, PauseCentre);
         Assert.True(gc.gamePaused);

@@ -4,6 +4,7 @@ using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Items;
 using Morvo.Game.Run;
+using static Morvo.Game.Items.ItemId;
 
 namespace Morvo.Game.Tests.Rules;
 
@@ -37,10 +38,10 @@ public class InventoryTests
     }
 
     [Theory]
-    [InlineData(new[] { 4, 5, 0, 6, 0 }, 0, 7, new[] { 4, 5, 7, 6, 0 }, 2, "DODID")]
-    [InlineData(new[] { 0, 0, 0, 0, 0 }, 2, 8, new[] { 8, 0, 0, 0, 0 }, 0, "Nothing")]
-    [InlineData(new[] { 1, 2, 3, 4, 5 }, 3, 9, new[] { 1, 2, 3, 9, 5 }, 3, "Safety Scissors")]
-    [InlineData(new[] { 1, 2, 3, 4, 0 }, 4, 11, new[] { 1, 2, 3, 4, 11 }, 4, "Teleportation Teleporter")]
+    [InlineData(new[] { Dodid, Quarter, Nothing, Tape, Nothing }, 0, AlarmClock, new[] { Dodid, Quarter, AlarmClock, Tape, Nothing }, 2, "DODID")]
+    [InlineData(new[] { Nothing, Nothing, Nothing, Nothing, Nothing }, 2, WdNoSquee, new[] { WdNoSquee, Nothing, Nothing, Nothing, Nothing }, 0, "Nothing")]
+    [InlineData(new[] { ZerovBar, YellowDoorLock, PrincipalsKeys, Dodid, Quarter }, 3, SafetyScissors, new[] { ZerovBar, YellowDoorLock, PrincipalsKeys, SafetyScissors, Quarter }, 3, "Safety Scissors")]
+    [InlineData(new[] { ZerovBar, YellowDoorLock, PrincipalsKeys, Dodid, Nothing }, 4, Teleporter, new[] { ZerovBar, YellowDoorLock, PrincipalsKeys, Dodid, Teleporter }, 4, "Teleportation Teleporter")]
     public void A_collected_item_takes_the_first_empty_slot_or_replaces_the_selected_one(
         int[] before, int selected, int itemId, int[] after, int changedSlot, string shownName)
     {
@@ -54,29 +55,29 @@ public class InventoryTests
     [Fact]
     public void A_lost_item_empties_its_slot_picture_and_name()
     {
-        using var hud = new Hud(new[] { 0, 0, 0, 0, 0 }, 1);
-        hud.Gc.CollectItem(5);
-        hud.Gc.CollectItem(6);
+        using var hud = new Hud(new[] { Nothing, Nothing, Nothing, Nothing, Nothing }, 1);
+        hud.Gc.CollectItem(Quarter);
+        hud.Gc.CollectItem(Tape);
         Assert.Equal("Morvo Anti Hearing and Disorienting Tape", hud.Name.Text);
         hud.Gc.LoseItem(1);
-        Assert.Equal(new[] { 5, 0, 0, 0, 0 }, hud.Gc.item);
-        Assert.Equal(0, hud.ShownPictures()[1]);
+        Assert.Equal(new[] { Quarter, Nothing, Nothing, Nothing, Nothing }, hud.Gc.item);
+        Assert.Equal(Nothing, hud.ShownPictures()[1]);
         Assert.Equal("Nothing", hud.Name.Text);
     }
 
     [Fact]
     public void A_scene_with_too_few_slots_or_pictures_keeps_running()
     {
-        using var hud = new Hud(new[] { 1, 2, 3 }, 4);
+        using var hud = new Hud(new[] { ZerovBar, YellowDoorLock, PrincipalsKeys }, 4);
         hud.Gc.itemTextures = hud.Pictures.Take(10).ToArray();
-        hud.Gc.CollectItem(7);
-        Assert.Equal(new[] { 1, 2, 3 }, hud.Gc.item);
+        hud.Gc.CollectItem(AlarmClock);
+        Assert.Equal(new[] { ZerovBar, YellowDoorLock, PrincipalsKeys }, hud.Gc.item);
         Assert.Equal(1, hud.Game.Runtime.Log.Errors);
 
-        hud.Gc.item = new[] { 0, 0, 0, 0, 0 };
+        hud.Gc.item = new[] { Nothing, Nothing, Nothing, Nothing, Nothing };
         hud.Gc.itemSelected = 0;
-        hud.Gc.CollectItem(11);
-        Assert.Equal(11, hud.Gc.item[0]);
+        hud.Gc.CollectItem(Teleporter);
+        Assert.Equal(Teleporter, hud.Gc.item[0]);
         Assert.Null(hud.Slots[0].Texture);
         Assert.Equal(1, hud.Game.Runtime.Log.Warnings);
         hud.Gc.LoseItem(7);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvo.Engine.Core;
+using static Morvo.Game.Items.ItemId;
 
 namespace Morvo.Game.Tests.Student;
 
@@ -54,8 +55,8 @@ public class BotActivityTests
     }
 
     [Theory]
-    [InlineData(new[] { 1, 0, 1, 1, 1 }, true)]
-    [InlineData(new[] { 1, 4, 1, 1, 1 }, false)]
+    [InlineData(new[] { ZerovBar, Nothing, ZerovBar, ZerovBar, ZerovBar }, true)]
+    [InlineData(new[] { ZerovBar, Dodid, ZerovBar, ZerovBar, ZerovBar }, false)]
     public void A_free_slot_sends_the_bot_to_the_nearest_soda_within_reach(int[] slots, bool fetches)
     {
         using var rig = new StudentRig();

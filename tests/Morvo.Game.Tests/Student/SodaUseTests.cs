@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvo.Engine.Core;
 using Morvo.Engine.Physics;
 using Morvo.Game.Student;
+using static Morvo.Game.Items.ItemId;
 
 namespace Morvo.Game.Tests.Student;
 
@@ -19,10 +20,10 @@ public class SodaUseTests
     }
 
     [Theory]
-    [InlineData(new[] { 5, 5, 0, 1, 1 }, 3f, new[] { 0, 5, 4, 1, 1 }, new[] { 4, 0, 4, 1, 1 })]
-    [InlineData(new[] { 5, 4, 4, 1, 1 }, 3f, new[] { 5, 4, 4, 1, 1 }, new[] { 5, 4, 4, 1, 1 })]
-    [InlineData(new[] { 5, 0, 0, 0, 0 }, 4.5f, new[] { 5, 0, 0, 0, 0 }, new[] { 5, 0, 0, 0, 0 })]
-    [InlineData(new[] { 5, 0, 0, 0, 0 }, 4f, new[] { 0, 4, 0, 0, 0 }, new[] { 0, 4, 0, 0, 0 })]
+    [InlineData(new[] { Quarter, Quarter, Nothing, ZerovBar, ZerovBar }, 3f, new[] { Nothing, Quarter, Dodid, ZerovBar, ZerovBar }, new[] { Dodid, Nothing, Dodid, ZerovBar, ZerovBar })]
+    [InlineData(new[] { Quarter, Dodid, Dodid, ZerovBar, ZerovBar }, 3f, new[] { Quarter, Dodid, Dodid, ZerovBar, ZerovBar }, new[] { Quarter, Dodid, Dodid, ZerovBar, ZerovBar })]
+    [InlineData(new[] { Quarter, Nothing, Nothing, Nothing, Nothing }, 4.5f, new[] { Quarter, Nothing, Nothing, Nothing, Nothing }, new[] { Quarter, Nothing, Nothing, Nothing, Nothing })]
+    [InlineData(new[] { Quarter, Nothing, Nothing, Nothing, Nothing }, 4f, new[] { Nothing, Dodid, Nothing, Nothing, Nothing }, new[] { Nothing, Dodid, Nothing, Nothing, Nothing })]
     public void Quarters_turn_into_sodas_one_per_frame_near_the_machine(int[] slots, float machineDistance, int[] afterOne, int[] afterTwo)
     {
         using var rig = Rig(slots, machineDistance);
@@ -30,15 +31,15 @@ public class SodaUseTests
         Assert.Equal(afterOne, rig.Gc.item);
         rig.Step();
         Assert.Equal(afterTwo, rig.Gc.item);
-        Assert.Equal(afterOne.SequenceEqual(slots) ? 0 : afterTwo.Count(i => i == 4) - slots.Count(i => i == 4), rig.Count("Quarter ile DODID alındı"));
+        Assert.Equal(afterOne.SequenceEqual(slots) ? 0 : afterTwo.Count(i => i == Dodid) - slots.Count(i => i == Dodid), rig.Count("Quarter ile DODID alındı"));
     }
 
     [Fact]
     public void Without_a_machine_a_quarter_stays_a_quarter()
     {
-        using var rig = Rig([5, 0, 0, 0, 0], machineAt: null);
+        using var rig = Rig([Quarter, Nothing, Nothing, Nothing, Nothing], machineAt: null);
         rig.Step(3);
-        Assert.Equal([5, 0, 0, 0, 0], rig.Gc.item);
+        Assert.Equal([Quarter, Nothing, Nothing, Nothing, Nothing], rig.Gc.item);
     }
 
     /// <summary>Moves the teacher into the student's attack zone (or out of it) and lets the contact report arrive.</summary>
@@ -67,7 +68,7 @@ public class SodaUseTests
     [Fact]
     public void The_teacher_walking_into_the_zone_draws_one_soda_thrown_from_beside_the_student_toward_it()
     {
-        using var rig = Rig([1, 4, 4, 0, 0], machineAt: null);
+        using var rig = Rig([ZerovBar, Dodid, Dodid, Nothing, Nothing], machineAt: null);
         var (teacher, _) = ArmedStudent(rig);
         Vector3 student = rig.StudentPosition;
 
@@ -75,7 +76,7 @@ public class SodaUseTests
         SceneObject spray = Assert.Single(rig.Sprays());
         StudentRig.Near(student + new Vector3(0, 1, 1.2f), spray.Transform.Position);
         StudentRig.Near(new Vector3(0, 0, 1), spray.Transform.Forward);
-        Assert.Equal([1, 0, 4, 0, 0], rig.Gc.item);
+        Assert.Equal([ZerovBar, Nothing, Dodid, Nothing, Nothing], rig.Gc.item);
         Assert.True(rig.Logged("Morvo hitbox'a girdi"));
         Assert.True(rig.Logged(">>> DODID FIRLATILDI! (Slot: 1) | Cooldown: 2s"));
         Assert.True(rig.Items!.usedDODID);
@@ -86,7 +87,7 @@ public class SodaUseTests
     [InlineData(2.5f, 2)]
     public void A_second_soda_needs_the_cooldown_and_a_new_entry(float returnAfter, int sprays)
     {
-        using var rig = Rig([4, 4, 0, 0, 0], machineAt: null);
+        using var rig = Rig([Dodid, Dodid, Nothing, Nothing, Nothing], machineAt: null);
         var (teacher, _) = ArmedStudent(rig);
         double thrownAt = rig.Runtime.Time.Time;
 
@@ -98,31 +99,31 @@ public class SodaUseTests
         rig.StepSeconds(3f);
 
         Assert.Equal(sprays, rig.Sprays().Count);
-        Assert.Equal(2 - sprays, rig.Gc.item.Count(i => i == 4));
+        Assert.Equal(2 - sprays, rig.Gc.item.Count(i => i == Dodid));
     }
 
     [Fact]
     public void After_the_last_soda_the_zone_stays_shut_until_a_new_soda_arrives_and_the_cooldown_is_over()
     {
-        using var rig = Rig([4, 0, 0, 0, 0], machineAt: null);
+        using var rig = Rig([Dodid, Nothing, Nothing, Nothing, Nothing], machineAt: null);
         var (teacher, _) = ArmedStudent(rig);
         TeacherAt(rig, teacher, 2f);
         TeacherAt(rig, teacher, 20f);
         rig.StepSeconds(3f);
         Assert.True(rig.Items!.usedDODID);
 
-        rig.Gc.item[3] = 4;
+        rig.Gc.item[3] = Dodid;
         rig.Step();
         Assert.False(rig.Items.usedDODID);
         TeacherAt(rig, teacher, 2f);
         Assert.Equal(2, rig.Sprays().Count);
-        Assert.Equal(0, rig.Gc.item[3]);
+        Assert.Equal(Nothing, rig.Gc.item[3]);
     }
 
     [Fact]
     public void A_child_collider_of_the_teacher_draws_the_throw_and_other_entrants_do_not()
     {
-        using var rig = Rig([4, 0, 0, 0, 0], machineAt: null);
+        using var rig = Rig([Dodid, Nothing, Nothing, Nothing, Nothing], machineAt: null);
         var (teacher, _) = ArmedStudent(rig);
         SceneObject stranger = rig.Game.Create("Principal of the Thing");
         stranger.AddComponent<SphereCollider>().Radius = 0.5f;

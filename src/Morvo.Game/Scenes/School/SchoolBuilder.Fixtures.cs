@@ -49,7 +49,7 @@ internal sealed partial class SchoolBuilder
         var visible = new SceneObject(_rt, "Item", obj.Transform);
         visible.AddComponent<PickupAnimationScript>();
         SpriteRenderer sr = visible.AddComponent<SpriteRenderer>();
-        sr.Sprite = id > 0 ? _look.Sprites.Items[id] : null;
+        sr.Sprite = id > ItemId.Nothing ? _look.Sprites.Items[id] : null;
         sr.Billboard = true;
         sr.Size = new Vector2(2.5f, 2.5f);
         sr.Material = _look.SpriteLight;

@@ -5,6 +5,7 @@ using Morvo.Engine.Maths;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Fixtures;
+using Morvo.Game.Items;
 using Morvo.Game.Scenes.Map;
 
 namespace Morvo.Game.Scenes.School;
@@ -85,7 +86,7 @@ internal sealed partial class SchoolBuilder
         var picture = new SceneObject(_rt, "Sprite", clock.Transform);
         picture.Transform.LocalPosition = new Vector3(0, AlarmClockPicture.Y / 2, 0);
         SpriteRenderer sr = picture.AddComponent<SpriteRenderer>();
-        sr.Sprite = _look.Sprites.Items[7];
+        sr.Sprite = _look.Sprites.Items[ItemId.AlarmClock];
         sr.Billboard = true;
         sr.Size = AlarmClockPicture;
         AlarmClockScript script = clock.AddComponent<AlarmClockScript>();

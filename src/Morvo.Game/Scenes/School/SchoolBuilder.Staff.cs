@@ -148,7 +148,7 @@ internal sealed partial class SchoolBuilder
 
         if (_gc.quarter.IsAlive())
         {
-            QuarterSpawnScript spawn = _gc.quarter!.AddComponent<QuarterSpawnScript>();
+            QuarterSpawnScript spawn = _gc.quarter.AddComponent<QuarterSpawnScript>();
             spawn.wanderer = _selector;
             spawn.location = obj.Transform;
         }

@@ -5,6 +5,7 @@ using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Content;
+using Morvo.Game.Items;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Scenes.Screens;
@@ -174,8 +175,8 @@ internal sealed partial class SchoolBuilder
         gc.dodidSpray = new SceneObject(_rt, "DODID Spray", _templates.Transform) { Tag = "DODID" };
         gc.alarmClock = BuildAlarmClock();
         gc.item = new int[5];
-        gc.itemTextures = new Texture?[12];
-        for (int id = 0; id < 12; id++) gc.itemTextures[id] = _look.ItemTexture(id);
+        gc.itemTextures = new Texture?[ItemTable.Count];
+        for (int id = 0; id < ItemTable.Count; id++) gc.itemTextures[id] = _look.ItemTexture(id);
     }
 
     private EntranceScript? EntranceAt(int i) => i < _entrances.Count ? _entrances[i] : null;

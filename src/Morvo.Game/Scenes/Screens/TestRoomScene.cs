@@ -8,6 +8,7 @@ using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Game.Content;
 using Morvo.Game.Fixtures;
+using Morvo.Game.Items;
 using Morvo.Game.Run;
 using Morvo.Game.Staff;
 using Morvo.Game.Scenes.Map;
@@ -99,7 +100,7 @@ public static class TestRoomScene
         Picture(runtime, notebook, content.Sprites.Notebook, 2f, 0f);
         var clickable = new SceneObject(runtime, "Clickable Test");
         clickable.Transform.Position = map.TileCenter(2, 2) + new Vector3(2f, 2f, 0f);
-        Picture(runtime, clickable, content.Sprites.Items[5], 2f, 0f);
+        Picture(runtime, clickable, content.Sprites.Items[ItemId.Quarter], 2f, 0f);
         ClickableTest click = clickable.AddComponent<ClickableTest>();
         var pop = new SceneObject(runtime, "Clickable Sound");
         click.test = pop.AddComponent<AudioSource>();
@@ -107,7 +108,7 @@ public static class TestRoomScene
 
         var slider = new SceneObject(runtime, "Move Test");
         slider.Transform.Position = map.TileCenter(1, 1) + new Vector3(0f, 7f, 0f);
-        Picture(runtime, slider, content.Sprites.Items[4], 2f, 0f);
+        Picture(runtime, slider, content.Sprites.Items[ItemId.Dodid], 2f, 0f);
         slider.AddComponent<MoveTest>();
 
         var exit = new SceneObject(runtime, "Quit Trigger");
