@@ -71,6 +71,21 @@ public class StudentSchoolTests
     }
 
     [Fact]
+    public void A_thrown_spray_starts_as_a_small_puff_and_grows_to_its_full_cloud_as_it_flies()
+    {
+        using var school = new School(AutopilotMode.Idle);
+        GameControllerScript gc = school.Rt.FindComponent<GameControllerScript>()!;
+        Vector2 full = gc.dodidSpray!.GetComponentInChildren<Engine.Rendering.SpriteRenderer>(includeInactive: true)!.Size;
+        gc.NPCUseDODID(school.Rt.Find("Morvo")!.Transform);
+        school.Game.Step();
+        Engine.Rendering.SpriteRenderer cloud = school.Rt.FindComponents<Staff.DodidSparyScript>()
+            .Single(s => !ReferenceEquals(s.SceneObject, gc.dodidSpray)).GetComponentInChildren<Engine.Rendering.SpriteRenderer>()!;
+        Assert.True(cloud.Size.X < full.X * 0.4f, $"a fresh spray is {cloud.Size.X} wide of {full.X}");
+        school.Game.StepSeconds(0.5f);
+        Assert.Equal(full, cloud.Size);
+    }
+
+    [Fact]
     public void With_the_teacher_idle_the_bot_collects_its_first_notebook_within_three_game_minutes()
     {
         using var school = new School(AutopilotMode.Idle);

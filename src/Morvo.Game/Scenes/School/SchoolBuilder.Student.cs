@@ -12,6 +12,8 @@ using Morvo.Game.Scenes.Screens;
 using Morvo.Game.Staff;
 using Morvo.Game.Student;
 
+using Morvo.Game.Effects;
+
 namespace Morvo.Game.Scenes.School;
 
 internal sealed partial class SchoolBuilder
@@ -140,6 +142,9 @@ internal sealed partial class SchoolBuilder
         sr.Billboard = true;
         sr.Size = SpraySize;
         sr.Material = _look.SpriteLight;
+        SprayPuff puff = spray.AddComponent<SprayPuff>();
+        puff.picture = sr;
+        puff.fullSize = SpraySize;
     }
 
     /// <summary>The finale's count at an exit: its trigger knows its block and the navigation target it hides.</summary>
