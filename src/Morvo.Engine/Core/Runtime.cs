@@ -57,6 +57,9 @@ public sealed partial class Runtime : IDisposable
     public PrefsStore Prefs { get; }
     public InputState Input { get; }
 
+    /// <summary>This run's records and singletons, one per type, shared with no other runtime.</summary>
+    public ServiceTable Services { get; } = new();
+
     /// <summary>Shakes the player's gamepad, where the platform has one that can.</summary>
     public void Rumble(float strength, float seconds) => (Platform as IRumble)?.Rumble(strength, seconds);
     public SceneManager Scenes { get; }
