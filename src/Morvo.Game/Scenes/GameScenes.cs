@@ -23,6 +23,7 @@ public static class GameScenes
         scenes.Register(ScreenScenes.GameOver, GameOverScene.Build);
         scenes.Register(ScreenScenes.Secret, SecretScene.Build);
         scenes.Register(TestRoomScene.Name, TestRoomScene.Build);
+        Run.GameUpdateOrder.Apply(scenes.Runtime.UpdateOrder);
         // The run report lists the fields of these records in this order, each with its empty values until a run fills it.
         Runtime rt = scenes.Runtime;
         rt.Services.Set(new RunReportFields(rt));
