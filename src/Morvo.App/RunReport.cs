@@ -19,9 +19,6 @@ internal static class RunReport
         "frameMsP99", "frameMsMax", "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
     };
 
-    /// <summary>The text labels on screen at exit: object name, text and screen rectangle.</summary>
-    public static Func<Runtime, IEnumerable<ScreenLabel>> LabelSource { get; set; } = ScreenLabels.Read;
-
     /// <summary>Writes the report whole or not at all; a failure is logged as an error naming the file, and false returned.</summary>
     public static bool Write(string path, Runtime runtime, RunStats stats, int seed)
     {
@@ -104,7 +101,8 @@ internal static class RunReport
     {
         try
         {
-            return LabelSource(rt).ToList();
+            // The text labels on screen at exit: object name, text and screen rectangle.
+            return ScreenLabels.Read(rt).ToList();
         }
         catch (Exception ex)
         {

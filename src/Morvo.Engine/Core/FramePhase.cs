@@ -17,13 +17,13 @@ public enum FramePhase
     SystemsFixedStep,
     /// <summary>Frame hooks of components.</summary>
     Update,
-    /// <summary>The systems' work after the frame hooks (agents move, sounds follow their sources).</summary>
+    /// <summary>The systems' work after the frame hooks (navigation agents move).</summary>
     SystemsAfterUpdate,
     /// <summary>Timed routines waiting a frame or seconds.</summary>
     Routines,
     /// <summary>After-frame hooks of components.</summary>
     LateUpdate,
-    /// <summary>The systems' work after the after-frame hooks.</summary>
+    /// <summary>The systems' work after the after-frame hooks (the audio mix, the cameras' visibility).</summary>
     SystemsAfterLateUpdate,
     /// <summary>Destroys asked for during the frame, the delayed ones that are due among them.</summary>
     Destroys,
