@@ -9,7 +9,7 @@ namespace Morvo.App;
 
 /// <summary>
 /// The JSON object written at exit with <c>--report</c>: where the run went, how fast it ran, what it logged and
-/// what was on screen. Fields registered in <see cref="ReportFields"/> follow the engine's own.
+/// what was on screen. The fields of the runtime's report sources (<see cref="IReportSource"/>) follow the engine's own.
 /// </summary>
 internal static class RunReport
 {
@@ -19,9 +19,6 @@ internal static class RunReport
         "frameMsP99", "frameMsMax", "allocatedBytesPerFrame", "exceptions", "errors", "warnings", "seed", "labels",
         "firstFrameSeconds",
     };
-
-    /// <summary>The text labels on screen at exit: object name, text and screen rectangle.</summary>
-    public static Func<Runtime, IEnumerable<ScreenLabel>> LabelSource { get; set; } = ScreenLabels.Read;
 
     /// <summary>Writes the report whole or not at all; a failure is logged as an error naming the file, and false returned.</summary>
     public static bool Write(string path, Runtime runtime, RunStats stats, int seed)
@@ -106,7 +103,8 @@ internal static class RunReport
     {
         try
         {
-            return LabelSource(rt).ToList();
+            // The text labels on screen at exit: object name, text and screen rectangle.
+            return ScreenLabels.Read(rt).ToList();
         }
         catch (Exception ex)
         {
@@ -118,22 +116,24 @@ internal static class RunReport
     private static List<(string Name, byte[] Json)> ReadExtraFields(Runtime rt)
     {
         var fields = new List<(string, byte[])>();
-        foreach ((string name, Func<Runtime, object?> provider) in ReportFields.Snapshot())
+        var added = new ReportFieldList();
+        foreach (IReportSource source in rt.Services.All<IReportSource>())
+        {
+            try
+            {
+                source.AddReportFields(added);
+            }
+            catch (Exception ex)
+            {
+                rt.Log.Exception(ex, $"Report source {source.GetType().Name}");
+            }
+        }
+        foreach ((string name, object? value) in added.Fields)
         {
             if (CoreFields.Contains(name))
             {
                 rt.Log.Warning($"Report field \"{name}\" is the engine's own; the game's value is left out.");
                 continue;
-            }
-            object? value;
-            try
-            {
-                value = provider(rt);
-            }
-            catch (Exception ex)
-            {
-                rt.Log.Exception(ex, $"Report field \"{name}\"");
-                value = null;
             }
             try
             {

@@ -4,8 +4,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Morvo.Engine.Raylib;
 
-/// <summary>The first gamepad plugged in, as engine input: its buttons as joystick key codes, its sticks and triggers.</summary>
-internal static class RaylibGamepad
+/// <summary>The first gamepad plugged in, as engine input: its buttons as joystick key codes, its sticks and triggers. One per window.</summary>
+internal sealed class RaylibGamepad
 {
     private const int Slots = 4;
 
@@ -28,9 +28,9 @@ internal static class RaylibGamepad
     ];
 
     /// <summary>The slot of the pad being read, or −1 while none is plugged in.</summary>
-    public static int Current { get; private set; } = -1;
+    public int Current { get; private set; } = -1;
 
-    public static void Poll(InputFrame frame)
+    public void Poll(InputFrame frame)
     {
         // The pad in use stays in use while it is there; otherwise the first one found takes over.
         if (Current < 0 || !RL.IsGamepadAvailable(Current))
@@ -56,7 +56,7 @@ internal static class RaylibGamepad
         frame.PadAxes[(int)PadAxis.RightTrigger] = (RL.GetGamepadAxisMovement(Current, GamepadAxis.RightTrigger) + 1f) / 2f;
     }
 
-    public static void Rumble(float strength, float seconds)
+    public void Rumble(float strength, float seconds)
     {
         if (Current < 0 || !(seconds > 0f)) return;
         float s = Math.Clamp(strength, 0f, 1f);

@@ -22,6 +22,9 @@ internal sealed class RaylibInput : IInputSource
     private readonly Dictionary<int, Vector2> _seen = new();
     private readonly List<int> _lifted = new();
 
+    /// <summary>The window's gamepad, read with the rest of its input.</summary>
+    internal RaylibGamepad Pad { get; } = new();
+
     /// <param name="touchInput">Report the screen's touch points.</param>
     /// <param name="mouseAsFinger">Report the left mouse button as finger 0 and no mouse movement (a finger does not hover).</param>
     public RaylibInput(bool touchInput, bool mouseAsFinger = false)
@@ -72,7 +75,7 @@ internal sealed class RaylibInput : IInputSource
             frame.Typed.Append(utf16[..n]);
         }
 
-        RaylibGamepad.Poll(frame);
+        Pad.Poll(frame);
         PollTouches(frame);
     }
 

@@ -121,7 +121,7 @@ public sealed class RaylibPlatform : IPlatform, IRumble
     public int ScreenHeight { get; private set; }
     public IInputSource Input => _input;
 
-    public void Rumble(float strength, float seconds) => RaylibGamepad.Rumble(strength, seconds);
+    public void Rumble(float strength, float seconds) => _input.Pad.Rumble(strength, seconds);
     public IRenderer Renderer => _renderer;
 
     /// <summary>The same renderer with its Raylib-only extras (statistics, the painter).</summary>

@@ -54,7 +54,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Replaces the painting of the canvases after the world, which by default is the UI system's own.</summary>
-    public static Action<Runtime, IUiPainter>? UiPaintHook { get; set; }
+    public Action<Runtime, IUiPainter>? UiPaintHook { get; set; }
 
     public IUiPainter Painter => _painter;
 

@@ -61,6 +61,7 @@ public abstract class Component
     protected RandomSource Random => Runtime.Random;
     protected PrefsStore Prefs => Runtime.Prefs;
     protected SceneManager Scenes => Runtime.Scenes;
+    protected ServiceTable Services => Runtime.Services;
 
     internal void Attach(SceneObject owner)
     {

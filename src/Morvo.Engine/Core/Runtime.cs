@@ -12,17 +12,39 @@ using Morvo.Engine.UI;
 namespace Morvo.Engine.Core;
 
 /// <summary>
-/// One running game: the scenes, the clocks, the services and the frame. A frame runs, in order: start for
-/// components enabled since the last frame → physics steps (physics-step hooks, body movement, contact
-/// reports) → frame hooks → routines waiting a frame or seconds → after-frame hooks → pending destroys and
-/// scene loads → drawing → routines waiting for the end of the frame.
+/// One running game: the scenes, the clocks, the services and the frame. A frame runs the phases of
+/// <see cref="FramePhases"/> in that order; within a phase, components run in the order they were switched on
+/// unless <see cref="UpdateOrder"/> says otherwise, and the engine systems in the order the constructor adds them.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
+    /// <summary>The frame, phase by phase: the one place that says what runs before what.</summary>
+    public static IReadOnlyList<FramePhase> FramePhases { get; } =
+    [
+        FramePhase.BeginFrame,
+        FramePhase.SystemsAtFrameStart,
+        FramePhase.Starts,
+        FramePhase.FixedSteps,
+        FramePhase.Update,
+        FramePhase.SystemsAfterUpdate,
+        FramePhase.Routines,
+        FramePhase.LateUpdate,
+        FramePhase.SystemsAfterLateUpdate,
+        FramePhase.Destroys,
+        FramePhase.SceneLoads,
+        FramePhase.Draw,
+        FramePhase.EndOfFrameRoutines,
+        FramePhase.SystemsAtFrameEnd,
+        FramePhase.EndFrame,
+    ];
+
+    /// <summary>One fixed step, run as many times a frame as the scaled time owes (none while the time scale is 0).</summary>
+    public static IReadOnlyList<FramePhase> FixedStepPhases { get; } = [FramePhase.FixedUpdate, FramePhase.SystemsFixedStep];
+
     private readonly List<SceneObject> _objects = new();
-    private readonly ComponentList _updaters = new();
-    private readonly ComponentList _lateUpdaters = new();
-    private readonly ComponentList _fixedUpdaters = new();
+    private readonly ComponentList _updaters;
+    private readonly ComponentList _lateUpdaters;
+    private readonly ComponentList _fixedUpdaters;
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<object> _pendingDestroy = new();
@@ -31,6 +53,8 @@ public sealed partial class Runtime : IDisposable
     // The systems that do something at each point of the frame, in the order they were added; the others are not called.
     private readonly List<EngineSystem> _atFrameStart = new(), _atFixedStep = new(), _afterUpdate = new(), _afterLateUpdate = new(), _atFrameEnd = new();
     private bool _quitNotified;
+    private long _frameStartedAt;
+    private float _realDelta;
 
     public Runtime(IPlatform platform, PrefsStore? prefs = null, int seed = 0, Log? log = null)
     {
@@ -40,9 +64,13 @@ public sealed partial class Runtime : IDisposable
         Random = new RandomSource(seed);
         Prefs = prefs ?? new PrefsStore();
         Input = new InputState(platform.Input);
+        _updaters = new ComponentList(UpdateOrder);
+        _lateUpdaters = new ComponentList(UpdateOrder);
+        _fixedUpdaters = new ComponentList(UpdateOrder);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Application = new ApplicationState(platform);
+        // The systems take part in each phase in this order.
         Ui = AddSystem(new UiSystem(this));
         Physics = AddSystem(new PhysicsWorld(this));
         Navigation = AddSystem(new NavigationWorld(this));
@@ -56,6 +84,12 @@ public sealed partial class Runtime : IDisposable
     public RandomSource Random { get; }
     public PrefsStore Prefs { get; }
     public InputState Input { get; }
+
+    /// <summary>This run's records and singletons, one per type, shared with no other runtime.</summary>
+    public ServiceTable Services { get; } = new();
+
+    /// <summary>The order of component types within a phase, where the game relies on one.</summary>
+    public UpdateOrder UpdateOrder { get; } = new();
 
     /// <summary>Shakes the player's gamepad, where the platform has one that can.</summary>
     public void Rumble(float strength, float seconds) => (Platform as IRumble)?.Rumble(strength, seconds);
@@ -104,42 +138,82 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Tick(float realDeltaSeconds)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Time.BeginFrame(realDeltaSeconds);
-        Input.BeginFrame(Time.UnscaledDeltaTime, Platform.CursorLock != CursorLockMode.Locked,
-            new System.Numerics.Vector2(Platform.ScreenWidth, Platform.ScreenHeight));
-        for (int i = 0; i < _atFrameStart.Count; i++) Guard(_atFrameStart[i], static s => s.FrameStart());
+        _realDelta = realDeltaSeconds;
+        IReadOnlyList<FramePhase> phases = FramePhases;
+        for (int i = 0; i < phases.Count; i++) RunPhase(phases[i]);
+    }
 
-        RunPendingStarts();
-
-        while (Time.TryTakeFixedStep())
+    private void RunPhase(FramePhase phase)
+    {
+        switch (phase)
         {
-            Time.InFixedStep = true;
-            RunList(_fixedUpdaters, HookMask.FixedUpdate);
-            for (int i = 0; i < _atFixedStep.Count; i++) Guard(_atFixedStep[i], static s => s.FixedStep());
-            Time.InFixedStep = false;
+            case FramePhase.BeginFrame:
+                _frameStartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+                Time.BeginFrame(_realDelta);
+                Input.BeginFrame(Time.UnscaledDeltaTime, Platform.CursorLock != CursorLockMode.Locked,
+                    new System.Numerics.Vector2(Platform.ScreenWidth, Platform.ScreenHeight));
+                break;
+            case FramePhase.SystemsAtFrameStart:
+                for (int i = 0; i < _atFrameStart.Count; i++) Guard(_atFrameStart[i], static s => s.FrameStart());
+                break;
+            case FramePhase.Starts:
+                RunPendingStarts();
+                break;
+            case FramePhase.FixedSteps:
+                while (Time.TryTakeFixedStep())
+                {
+                    Time.InFixedStep = true;
+                    IReadOnlyList<FramePhase> step = FixedStepPhases;
+                    for (int i = 0; i < step.Count; i++) RunPhase(step[i]);
+                    Time.InFixedStep = false;
+                }
+                break;
+            case FramePhase.FixedUpdate:
+                RunList(_fixedUpdaters, HookMask.FixedUpdate);
+                break;
+            case FramePhase.SystemsFixedStep:
+                for (int i = 0; i < _atFixedStep.Count; i++) Guard(_atFixedStep[i], static s => s.FixedStep());
+                break;
+            case FramePhase.Update:
+                RunList(_updaters, HookMask.Update);
+                break;
+            case FramePhase.SystemsAfterUpdate:
+                for (int i = 0; i < _afterUpdate.Count; i++) Guard(_afterUpdate[i], static s => s.AfterUpdate());
+                break;
+            case FramePhase.Routines:
+                Routines.RunUpdatePhase();
+                break;
+            case FramePhase.LateUpdate:
+                RunList(_lateUpdaters, HookMask.LateUpdate);
+                break;
+            case FramePhase.SystemsAfterLateUpdate:
+                for (int i = 0; i < _afterLateUpdate.Count; i++) Guard(_afterLateUpdate[i], static s => s.AfterLateUpdate());
+                break;
+            case FramePhase.Destroys:
+                ProcessDestroys();
+                break;
+            case FramePhase.SceneLoads:
+                Scenes.ProcessPending();
+                ProcessDestroys();
+                break;
+            case FramePhase.Draw:
+                LastUpdateSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStartedAt).TotalSeconds;
+                try { Platform.Renderer.Render(this); }
+                catch (Exception ex) { Log.Exception(ex, "Drawing"); }
+                break;
+            case FramePhase.EndOfFrameRoutines:
+                Routines.RunEndOfFramePhase();
+                break;
+            case FramePhase.SystemsAtFrameEnd:
+                for (int i = 0; i < _atFrameEnd.Count; i++) Guard(_atFrameEnd[i], static s => s.FrameEnd());
+                break;
+            case FramePhase.EndFrame:
+                Input.EndFrame();
+                // A changed setting is written within a second on the real clock (paused or not), not only at a scene load or quit.
+                try { Prefs.SaveIfDue(Time.UnscaledDeltaTime); }
+                catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }
+                break;
         }
-
-        RunList(_updaters, HookMask.Update);
-        for (int i = 0; i < _afterUpdate.Count; i++) Guard(_afterUpdate[i], static s => s.AfterUpdate());
-        Routines.RunUpdatePhase();
-        RunList(_lateUpdaters, HookMask.LateUpdate);
-        for (int i = 0; i < _afterLateUpdate.Count; i++) Guard(_afterLateUpdate[i], static s => s.AfterLateUpdate());
-
-        ProcessDestroys();
-        Scenes.ProcessPending();
-        ProcessDestroys();
-        LastUpdateSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
-
-        try { Platform.Renderer.Render(this); }
-        catch (Exception ex) { Log.Exception(ex, "Drawing"); }
-
-        Routines.RunEndOfFramePhase();
-        for (int i = 0; i < _atFrameEnd.Count; i++) Guard(_atFrameEnd[i], static s => s.FrameEnd());
-        Input.EndFrame();
-        // A changed setting is written within a second on the real clock (paused or not), not only at a scene load or quit.
-        try { Prefs.SaveIfDue(Time.UnscaledDeltaTime); }
-        catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }
     }
 
     private void Guard(EngineSystem s, Action<EngineSystem> call)

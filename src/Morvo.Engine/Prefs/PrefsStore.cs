@@ -13,6 +13,7 @@ public sealed class PrefsStore
     private bool _dirty;
     private string? _lastSaveError;
     private readonly HashSet<string> _unstorableWarned = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unusableReported = new(StringComparer.Ordinal);
     private float _unsavedSeconds;
     private float _saveAfter = SaveDelaySeconds;
 
@@ -32,6 +33,12 @@ public sealed class PrefsStore
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
+    }
+
+    /// <summary>True the first time a reader reports the stored value of <paramref name="key"/> as unusable, so that it is warned about once per store.</summary>
+    public bool FirstUnusableReport(string key)
+    {
+        lock (_unusableReported) return _unusableReported.Add(key);
     }
 
     /// <summary>The file the store is saved to; null for an in-memory store.</summary>

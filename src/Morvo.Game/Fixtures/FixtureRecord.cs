@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Morvo.Engine.Core;
 using Morvo.Engine.Diagnostics;
 
@@ -9,15 +8,13 @@ namespace Morvo.Game.Fixtures;
 /// "itemsUsed" (uses by item name) and "doorsOpened" (opens by the player and by characters). It outlives the
 /// school scene, so the report can read it after the outcome scene has replaced the school.
 /// </summary>
-public sealed class FixtureRecord
+public sealed class FixtureRecord : IReportSource
 {
-    private static readonly ConditionalWeakTable<Runtime, FixtureRecord> Records = new();
-
     public readonly Dictionary<string, int> itemsUsed = new();
     public int playerDoorOpens;
     public int characterDoorOpens;
 
-    public static FixtureRecord For(Runtime runtime) => Records.GetValue(runtime, static _ => new FixtureRecord());
+    public static FixtureRecord For(Runtime runtime) => runtime.Services.GetOrAdd<FixtureRecord>();
 
     /// <summary>Starts the counts of a fresh run from zero.</summary>
     public void Reset()
@@ -28,15 +25,9 @@ public sealed class FixtureRecord
 
     public void CountItem(string name) => itemsUsed[name] = itemsUsed.GetValueOrDefault(name) + 1;
 
-    public static void RegisterReportFields()
+    public void AddReportFields(ReportFieldList fields)
     {
-        ReportFields.Register("itemsUsed", static rt => Records.TryGetValue(rt, out FixtureRecord? r)
-            ? new SortedDictionary<string, int>(r.itemsUsed)
-            : new SortedDictionary<string, int>());
-        ReportFields.Register("doorsOpened", static rt =>
-        {
-            Records.TryGetValue(rt, out FixtureRecord? r);
-            return new Dictionary<string, int> { ["player"] = r?.playerDoorOpens ?? 0, ["characters"] = r?.characterDoorOpens ?? 0 };
-        });
+        fields.Add("itemsUsed", new SortedDictionary<string, int>(itemsUsed));
+        fields.Add("doorsOpened", new Dictionary<string, int> { ["player"] = playerDoorOpens, ["characters"] = characterDoorOpens });
     }
 }

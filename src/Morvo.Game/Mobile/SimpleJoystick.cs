@@ -18,8 +18,11 @@ public sealed class SimpleJoystick : Component, IPointerDownHandler, IDragHandle
     public Vector2 inputVector;
     public int activePointerId = -1;
 
-    /// <summary>Whether some finger holds a joystick; kept up to date for scenes, read by nothing in the game.</summary>
-    public static bool IsJoystickActive { get; private set; }
+    /// <summary>Whether a finger last pressed or lifted on a joystick of this runtime holds it; kept for scenes, read by nothing in the game.</summary>
+    public static bool IsJoystickActive(Runtime runtime) => runtime.Services.Find<Held>()?.active ?? false;
+
+    /// <summary>The runtime's record of whether some finger holds a joystick.</summary>
+    private sealed class Held { public bool active; }
 
     protected override void Start()
     {
@@ -31,7 +34,7 @@ public sealed class SimpleJoystick : Component, IPointerDownHandler, IDragHandle
     {
         if (activePointerId != -1) return;
         activePointerId = eventData.PointerId;
-        IsJoystickActive = true;
+        Services.GetOrAdd<Held>().active = true;
         // The stick follows the finger from its first movement, not after the system's drag threshold.
         eventData.UseDragThreshold = false;
         OnDrag(eventData);
@@ -59,7 +62,7 @@ public sealed class SimpleJoystick : Component, IPointerDownHandler, IDragHandle
     {
         if (eventData.PointerId != activePointerId) return;
         activePointerId = -1;
-        IsJoystickActive = false;
+        Services.GetOrAdd<Held>().active = false;
         Horizontal = Vertical = 0f;
         inputVector = Vector2.Zero;
         if (handleButton.IsAlive()) handleButton.AnchoredPosition = Vector2.Zero;

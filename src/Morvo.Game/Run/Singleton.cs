@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Morvo.Engine.Core;
 
 namespace Morvo.Game.Run;
@@ -6,8 +5,8 @@ namespace Morvo.Game.Run;
 /// <summary>
 /// Base of a component of which a game needs exactly one live instance, reachable without a scene reference:
 /// readers ask the type for the instance, which is found in the loaded scenes or created on demand, and later
-/// duplicates destroy themselves. The registration is kept per runtime, so several games in one process (tests
-/// running side by side) each have their own instance.
+/// duplicates destroy themselves. The registration is kept in the runtime's service table, so several games in one
+/// process (tests running side by side) each have their own instance.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
@@ -17,8 +16,6 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         public T? instance;
         public bool isApplicationQuitting;
     }
-
-    private static readonly ConditionalWeakTable<Runtime, Registry> registries = new();
 
     /// <summary>The live instance of <paramref name="runtime"/>: found or created; nothing while the application quits.</summary>
     public static T? Instance(Runtime runtime)
@@ -48,11 +45,11 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 
     /// <summary>An instance is registered; neither searches nor creates.</summary>
     public static bool Exist(Runtime runtime) =>
-        registries.TryGetValue(runtime, out Registry? reg) && reg.instance is not null;
+        runtime.Services.Find<Registry>() is { instance: not null };
 
     /// <summary>The application of <paramref name="runtime"/> has begun to quit.</summary>
     public static bool IsApplicationQuitting(Runtime runtime) =>
-        registries.TryGetValue(runtime, out Registry? reg) && reg.isApplicationQuitting;
+        runtime.Services.Find<Registry>() is { isApplicationQuitting: true };
 
     private static T CreateInstance(Runtime runtime)
     {
@@ -63,7 +60,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     }
 
     /// <summary>Sets up the registry of a runtime the first time any code of this T meets it.</summary>
-    private static Registry Init(Runtime runtime) => registries.GetValue(runtime, static _ => new Registry());
+    private static Registry Init(Runtime runtime) => runtime.Services.GetOrAdd<Registry>();
 
     /// <summary>The creation step. A derived type that replaces it calls this to be registered.</summary>
     protected override void Awake()

@@ -26,7 +26,7 @@ internal static class DebugOverlay
 
     public static DebugScript EnsureIn(Runtime rt)
     {
-        if (rt.FindComponent<DebugScript>(includeInactive: true) is { } existing) return existing;
+        if (rt.Services.Find<DebugScript>() is { IsDestroyed: false } existing) return existing;
         SceneObject canvas = UiBuild.Canvas(rt, Name, sortOrder: 100);
         var panel = new SceneObject(rt, "Debug Panel", canvas.Transform);
         panel.AddComponent<RectTransform>().Stretch();
@@ -57,6 +57,7 @@ internal static class DebugOverlay
         debug.panel = panel;
         panel.SetActive(false);
         rt.Scenes.KeepAcrossLoads(canvas);
+        rt.Services.Set(debug);
         return debug;
     }
 }

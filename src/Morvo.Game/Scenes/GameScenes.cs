@@ -23,11 +23,14 @@ public static class GameScenes
         scenes.Register(ScreenScenes.GameOver, GameOverScene.Build);
         scenes.Register(ScreenScenes.Secret, SecretScene.Build);
         scenes.Register(TestRoomScene.Name, TestRoomScene.Build);
-        RunReportFields.Register();
-        Student.StudentReportFields.Register();
-        Staff.StaffEvents.RegisterReportField();
-        Fixtures.FixtureRecord.RegisterReportFields();
-        Teacher.TeacherOdometer.RegisterReportField();
+        Run.GameUpdateOrder.Apply(scenes.Runtime.UpdateOrder);
+        // The run report lists the fields of these records in this order, each with its empty values until a run fills it.
+        Runtime rt = scenes.Runtime;
+        rt.Services.Set(new RunReportFields(rt));
+        Student.StudentRunRecord.For(rt);
+        Staff.StaffEvents.For(rt);
+        Fixtures.FixtureRecord.For(rt);
+        rt.Services.GetOrAdd<Teacher.TeacherOdometer.Latest>();
         DebugOverlay.Install(scenes);
     }
 }

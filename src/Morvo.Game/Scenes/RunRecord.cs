@@ -39,8 +39,7 @@ public sealed class RunRecord : Component
     /// <summary>The record of a runtime, made on first use and kept across scene loads.</summary>
     public static RunRecord For(Runtime runtime)
     {
-        RunRecord? found = runtime.FindComponent<RunRecord>();
-        if (found is not null) return found;
+        if (Kept(runtime) is { } found) return found;
         var obj = new SceneObject(runtime, "Run Record");
         runtime.Scenes.KeepAcrossLoads(obj);
         return obj.AddComponent<RunRecord>();
@@ -49,9 +48,12 @@ public sealed class RunRecord : Component
     /// <summary>The fields the run report adds: mode, notebooks and outcome, with defaults when no run was played.</summary>
     public static (string Mode, int Notebooks, string Outcome) ReportFieldsOf(Runtime runtime)
     {
-        RunRecord? r = runtime.FindComponent<RunRecord>(includeInactive: true);
+        RunRecord? r = Kept(runtime);
         return r is null ? (string.Empty, 0, NoOutcome) : (r.mode, r.notebooks, r.outcome);
     }
+
+    // The record lives on an object kept across loads and registers itself in the runtime's service table as it wakes.
+    private static RunRecord? Kept(Runtime runtime) => runtime.Services.Find<RunRecord>() is { IsDestroyed: false } r ? r : null;
 
     /// <summary>Starts recording a new run of the play scene.</summary>
     public void Begin(GameControllerScript controller)
@@ -99,6 +101,7 @@ public sealed class RunRecord : Component
 
     protected override void Awake()
     {
+        Services.Set(this);
         onLoaded = OnSceneLoaded;
         Scenes.SceneLoaded += onLoaded;
     }
@@ -106,6 +109,7 @@ public sealed class RunRecord : Component
     protected override void OnDestroy()
     {
         if (onLoaded is not null) Scenes.SceneLoaded -= onLoaded;
+        if (ReferenceEquals(Services.Find<RunRecord>(), this)) Services.Remove<RunRecord>();
     }
 
     // The controller reads its mode at its start and counts during play; copying is cheap and allocates nothing.

@@ -1,14 +1,16 @@
+using Morvo.Engine.Core;
 using Morvo.Engine.Diagnostics;
 
 namespace Morvo.Game.Scenes;
 
 /// <summary>The run report's fields about the latest run: its mode, its notebooks and the scene that ended it.</summary>
-public static class RunReportFields
+public sealed class RunReportFields(Runtime runtime) : IReportSource
 {
-    public static void Register()
+    public void AddReportFields(ReportFieldList fields)
     {
-        ReportFields.Register("mode", static rt => RunRecord.ReportFieldsOf(rt).Mode);
-        ReportFields.Register("notebooks", static rt => RunRecord.ReportFieldsOf(rt).Notebooks);
-        ReportFields.Register("outcome", static rt => RunRecord.ReportFieldsOf(rt).Outcome);
+        (string mode, int notebooks, string outcome) = RunRecord.ReportFieldsOf(runtime);
+        fields.Add("mode", mode);
+        fields.Add("notebooks", notebooks);
+        fields.Add("outcome", outcome);
     }
 }

@@ -68,15 +68,9 @@ public static class GameSettings
 /// <summary>Warns about an unusable stored value once per store and key, however many components read it.</summary>
 internal static class UnusableSetting
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PrefsStore, HashSet<string>> Warned = new();
-
     public static void Warn(PrefsStore prefs, Log log, string key, string defaultValue)
     {
-        HashSet<string> keys = Warned.GetOrCreateValue(prefs);
-        lock (keys)
-        {
-            if (!keys.Add(key)) return;
-        }
+        if (!prefs.FirstUnusableReport(key)) return;
         log.Warning($"Setting \"{key}\" has an unusable stored value; using its default {defaultValue}.");
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Morvo.Engine.Core;
 using Morvo.Engine.Diagnostics;
 
@@ -8,10 +7,8 @@ namespace Morvo.Game.Staff;
 /// Counts of what the staff did in one runtime's latest school run, for the run report's "staffEvents". It
 /// outlives the school scene, so the report can read it after the outcome scene has replaced the school.
 /// </summary>
-public sealed class StaffEvents
+public sealed class StaffEvents : IReportSource
 {
-    private static readonly ConditionalWeakTable<Runtime, StaffEvents> Records = new();
-
     public int detentions;
     public int scolds;
     public int jumpRopeGames;
@@ -24,7 +21,7 @@ public sealed class StaffEvents
     public int ambience;
 
     /// <summary>The counts of a runtime, made on first use.</summary>
-    public static StaffEvents For(Runtime runtime) => Records.GetValue(runtime, static _ => new StaffEvents());
+    public static StaffEvents For(Runtime runtime) => runtime.Services.GetOrAdd<StaffEvents>();
 
     /// <summary>Starts the counts of a fresh run from zero.</summary>
     public void Reset()
@@ -47,6 +44,5 @@ public sealed class StaffEvents
         ["ambience"] = ambience,
     };
 
-    public static void RegisterReportField() =>
-        ReportFields.Register("staffEvents", static rt => (Records.TryGetValue(rt, out StaffEvents? e) ? e : new StaffEvents()).ToReport());
+    public void AddReportFields(ReportFieldList fields) => fields.Add("staffEvents", ToReport());
 }

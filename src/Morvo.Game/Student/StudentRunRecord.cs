@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using Morvo.Engine.Core;
+using Morvo.Engine.Diagnostics;
 
 namespace Morvo.Game.Student;
 
@@ -8,17 +8,15 @@ namespace Morvo.Game.Student;
 /// and the second it was caught. It outlives the school scene, so the run's report can read it after the
 /// outcome scene has replaced the school.
 /// </summary>
-public sealed class StudentRunRecord
+public sealed class StudentRunRecord : IReportSource
 {
-    private static readonly ConditionalWeakTable<Runtime, StudentRunRecord> Records = new();
-
     private StudentRunRecord() { }
 
     /// <summary>The record of a runtime, made on first use.</summary>
-    public static StudentRunRecord For(Runtime runtime) => Records.GetValue(runtime, static _ => new StudentRunRecord());
+    public static StudentRunRecord For(Runtime runtime) => runtime.Services.GetOrAdd(static () => new StudentRunRecord());
 
-    /// <summary>The record of a runtime if a school run made one.</summary>
-    public static StudentRunRecord? Find(Runtime runtime) => Records.TryGetValue(runtime, out StudentRunRecord? r) ? r : null;
+    /// <summary>The record of a runtime if one was made.</summary>
+    public static StudentRunRecord? Find(Runtime runtime) => runtime.Services.Find<StudentRunRecord>();
 
     /// <summary>A student has been watched in this runtime.</summary>
     public bool Started { get; internal set; }
@@ -47,4 +45,12 @@ public sealed class StudentRunRecord
     }
 
     public int NotebooksSeen { get; internal set; }
+
+    /// <summary>The exits it reached, its longest stand-still and the second of the catch.</summary>
+    public void AddReportFields(ReportFieldList fields)
+    {
+        fields.Add("exitsReached", ExitsReached);
+        fields.Add("studentStuckSeconds", Math.Round(StuckSeconds, 3));
+        fields.Add("catchSecond", CatchSecond is { } s ? Math.Round(s, 3) : (double?)null);
+    }
 }

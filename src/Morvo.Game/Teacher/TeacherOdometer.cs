@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Morvo.Engine.Core;
 using Morvo.Engine.Diagnostics;
 
@@ -18,28 +17,32 @@ public sealed class TeacherOdometer : Component
         public double Walked;
     }
 
-    private static readonly ConditionalWeakTable<Runtime, Track> Tracks = new();
+    /// <summary>The report's source: the track of the latest run, if a teacher has walked.</summary>
+    public sealed class Latest : IReportSource
+    {
+        public Track? track;
+
+        public void AddReportFields(ReportFieldList fields) => fields.Add("teacher", track is { } t
+            ? new Dictionary<string, double>
+            {
+                ["x"] = Math.Round(t.Position.X, 3),
+                ["y"] = Math.Round(t.Position.Y, 3),
+                ["z"] = Math.Round(t.Position.Z, 3),
+                ["walked"] = Math.Round(t.Walked, 3),
+            }
+            : null);
+    }
 
     private Track? track;
     private Vector3 last;
 
     /// <summary>The latest run's track of a runtime, if a teacher has walked in it.</summary>
-    public static Track? Of(Runtime runtime) => Tracks.TryGetValue(runtime, out Track? t) ? t : null;
-
-    public static void RegisterReportField() => ReportFields.Register("teacher", static rt => Of(rt) is { } t
-        ? new Dictionary<string, double>
-        {
-            ["x"] = Math.Round(t.Position.X, 3),
-            ["y"] = Math.Round(t.Position.Y, 3),
-            ["z"] = Math.Round(t.Position.Z, 3),
-            ["walked"] = Math.Round(t.Walked, 3),
-        }
-        : null);
+    public static Track? Of(Runtime runtime) => runtime.Services.Find<Latest>()?.track;
 
     protected override void Start()
     {
         track = new Track { Position = Transform.Position };
-        Tracks.AddOrUpdate(Runtime, track);
+        Services.GetOrAdd<Latest>().track = track;
         last = Transform.Position;
     }
 
