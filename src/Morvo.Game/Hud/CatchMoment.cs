@@ -1,5 +1,6 @@
 using Morvo.Engine.Core;
 using Morvo.Engine.UI;
+using Morvo.Game.Run;
 using Morvo.Game.Teacher;
 
 namespace Morvo.Game.Hud;
@@ -26,6 +27,9 @@ public sealed class CatchMoment : Component
     /// <summary>Seconds the view takes to face the student, within the hold.</summary>
     public float turnSeconds = 0.35f;
 
+    /// <summary>The run controller, which stops time while the moment plays; found at start when not set.</summary>
+    public GameControllerScript? gc;
+
     private float _fromYaw;
     private bool _playing;
     private float _elapsed;
@@ -37,7 +41,7 @@ public sealed class CatchMoment : Component
         if (_playing) return;
         _playing = true;
         _elapsed = 0f;
-        Time.TimeScale = 0f;
+        if (gc.IsAlive()) gc!.HoldTimeStill();
         if (cover.IsAlive())
         {
             cover.Color = cover.Color.WithAlpha(0f);
@@ -45,6 +49,11 @@ public sealed class CatchMoment : Component
         }
         if (word.IsAlive()) word.SceneObject.SetActive(true);
         if (teacher.IsAlive()) _fromYaw = teacher.Transform.EulerAngles.Y;
+    }
+
+    protected override void Start()
+    {
+        if (!gc.IsAlive()) gc = Runtime.FindComponent<GameControllerScript>();
     }
 
     // Before the camera places itself after the frame step, so the view shows this frame's turn.
@@ -56,19 +65,19 @@ public sealed class CatchMoment : Component
         teacher.TurnTowards(student.Position, _fromYaw, 1f - (1f - t) * (1f - t));
     }
 
-    // After every frame step: the run controller puts the time scale back to 1 in its own step, and the freeze must win.
+    // After every frame step: the run controller lets time run again in its own step, so the hold is asked anew.
     protected override void LateUpdate()
     {
         if (!_playing) return;
-        Time.TimeScale = 0f;
+        if (gc.IsAlive()) gc!.HoldTimeStill();
         _elapsed += Time.UnscaledDeltaTime;
         float fade = Math.Clamp((_elapsed - holdSeconds) / fadeSeconds, 0f, 1f);
         if (cover.IsAlive()) cover.Color = cover.Color.WithAlpha(fade);
         if (_elapsed >= holdSeconds + fadeSeconds + 0.2f)
         {
             _playing = false;
-            Time.TimeScale = 1f;
-            Scenes.Load(sceneName);
+            if (gc.IsAlive()) gc!.LeaveRun(sceneName);
+            else Scenes.Load(sceneName);
         }
     }
 }

@@ -50,7 +50,8 @@ public sealed class PauseMenuScript : Component
     /// <summary>A new run of the same mode: the school loads again and the stored mode is read afresh.</summary>
     public void Restart()
     {
-        Time.TimeScale = 1f;
-        Scenes.Load(Runtime.Scenes.Active.Name);
+        string school = Runtime.Scenes.Active.Name;
+        if (gc.IsAlive()) gc!.LeaveRun(school);
+        else Scenes.Load(school);
     }
 }

@@ -135,53 +135,122 @@ public sealed partial class GameControllerScript : Component
         gameOverDelay = 0.5f;
     }
 
+    /// <summary>The run's phase, moved on once per frame at the start of the frame step.</summary>
+    public RunPhase Phase => phase;
+    private RunPhase phase = RunPhase.Waiting;
+    // Set once the run hands over to another scene: from then on time runs at normal speed for the scene to come.
+    private bool leaving;
+    // A stand-still asked for by the catch moment or the game-over sequence; it lasts until the next frame step.
+    private bool heldThisFrame;
+
+    // The frame step, in this order. A learning game takes the frame's input: no pause, exit, wheel, slot or use.
     protected override void Update()
     {
         if (NpcUseItem.IsAlive()) NpcUseItem.inventory = item;
-
-        if (learningActive)
+        UpdatePhase();
+        bool takesInput = !learningActive;
+        InputManager? input = takesInput ? InputManager.Instance(Runtime) : null;
+        if (takesInput) ReadPauseKeys(input);
+        heldThisFrame = false;
+        SettleTimeScale();
+        if (takesInput)
         {
-            if (Time.TimeScale != 0f) Time.TimeScale = 0f;
-        }
-        else
-        {
-            InputManager? input = InputManager.Instance(Runtime);
-            // The story's catch moment is an end as much as the endless game over: no pause menu over "CAUGHT!".
-            bool teacherGameOver = morvoScrpt.IsAlive() && (morvoScrpt.gameOver || morvoScrpt.catchMoment is { Playing: true });
-            if (input is not null && input.GetActionKeyDown(InputAction.PauseOrCancel) && !teacherGameOver && !PauseMenuTakesCancel())
-            {
-                if (gamePaused) UnpauseGame();
-                else PauseGame();
-            }
-            if (gamePaused && !PauseMenuTakesKeys())
-            {
-                if (Input.GetKeyDown(KeyCode.Y)) ExitGame();
-                else if (Input.GetKeyDown(KeyCode.N)) UnpauseGame();
-            }
-
-            if (!gamePaused && Time.TimeScale != 1f) Time.TimeScale = 1f;
-
-            float scroll = Input.GetAxis("Mouse ScrollWheel");
-            int padStep = PadControls.SlotStep(Input);
-            if ((scroll > 0f || padStep < 0) && Time.TimeScale != 0f) DecreaseItemSelection();
-            else if ((scroll < 0f || padStep > 0) && Time.TimeScale != 0f) IncreaseItemSelection();
-
-            if (Time.TimeScale != 0f && input is not null)
-            {
-                if (input.GetActionKey(InputAction.Slot0)) { itemSelected = 0; UpdateItemSelection(); }
-                else if (input.GetActionKey(InputAction.Slot1)) { itemSelected = 1; UpdateItemSelection(); }
-                else if (input.GetActionKey(InputAction.Slot2)) { itemSelected = 2; UpdateItemSelection(); }
-            }
+            ReadSlotSelection(input);
             ReadUseItem(input);
         }
+        WatchTeacher();
+        PlayFinaleMachineLoop();
+    }
 
-        if (morvoScrpt.IsAlive() && warning.IsAlive())
+    /// <summary>Moves the phase on from what holds now; see <see cref="RunPhases"/> for the table.</summary>
+    private void UpdatePhase()
+    {
+        bool hasTeacher = morvoScrpt.IsAlive();
+        var facts = new RunFacts(
+            WaitOver: !hasTeacher || morvoScrpt!.CanMove,
+            Chase: spoopMode,
+            Finale: finaleMode,
+            Caught: hasTeacher && morvoScrpt!.catchMoment is { Playing: true },
+            GameOver: hasTeacher && morvoScrpt!.gameOver);
+        phase = RunPhases.Next(phase, facts);
+    }
+
+    /// <summary>
+    /// The one writer of the time scale in a run. Time stands still while the pause menu (or the map over it) is
+    /// open, while a learning game is open, and for the rest of a frame in which the catch moment or the game-over
+    /// sequence asked for it (<see cref="HoldTimeStill"/>); it runs at normal speed otherwise, and once the run is
+    /// leaving for another scene. The frame step settles it once per frame, after the pause keys; a request that
+    /// begins or ends between two steps settles it at once.
+    /// </summary>
+    private void SettleTimeScale()
+    {
+        float scale = !leaving && (learningActive || gamePaused || heldThisFrame) ? 0f : 1f;
+        if (Time.TimeScale != scale) Time.TimeScale = scale;
+    }
+
+    /// <summary>
+    /// Stops time from now until the next frame step, which lets it run again unless asked anew. The catch moment
+    /// asks when it begins and at each of its late steps, the game-over sequence at each of its steps; in between,
+    /// the rest of the frame step and the components after it run as in play.
+    /// </summary>
+    internal void HoldTimeStill()
+    {
+        heldThisFrame = true;
+        SettleTimeScale();
+    }
+
+    /// <summary>Ends the run by loading <paramref name="sceneName"/>, with time back at normal speed.</summary>
+    internal void LeaveRun(string sceneName)
+    {
+        leaving = true;
+        SettleTimeScale();
+        Scenes.Load(sceneName);
+    }
+
+    /// <summary>The pause action opens or closes the pause menu; over it, Y leaves the run and N resumes.</summary>
+    private void ReadPauseKeys(InputManager? input)
+    {
+        // The story's catch moment is an end as much as the endless game over: no pause menu over "CAUGHT!".
+        if (input is not null && input.GetActionKeyDown(InputAction.PauseOrCancel) && !RunPhases.IsEnd(phase) && !PauseMenuTakesCancel())
         {
-            if (morvoScrpt.stamina < 0f && !warning.ActiveSelf) warning.SetActive(true);
-            else if (morvoScrpt.stamina > 0f && warning.ActiveSelf) warning.SetActive(false);
-            if (morvoScrpt.gameOver) GameOverStep();
+            if (gamePaused) UnpauseGame();
+            else PauseGame();
         }
+        if (gamePaused && !PauseMenuTakesKeys())
+        {
+            if (Input.GetKeyDown(KeyCode.Y)) ExitGame();
+            else if (Input.GetKeyDown(KeyCode.N)) UnpauseGame();
+        }
+    }
 
+    /// <summary>The wheel and the pad step the selection; a held slot key selects its slot on every frame it stays held.</summary>
+    private void ReadSlotSelection(InputManager? input)
+    {
+        float scroll = Input.GetAxis("Mouse ScrollWheel");
+        int padStep = PadControls.SlotStep(Input);
+        if ((scroll > 0f || padStep < 0) && Time.TimeScale != 0f) DecreaseItemSelection();
+        else if ((scroll < 0f || padStep > 0) && Time.TimeScale != 0f) IncreaseItemSelection();
+
+        if (Time.TimeScale != 0f && input is not null)
+        {
+            if (input.GetActionKey(InputAction.Slot0)) { itemSelected = 0; UpdateItemSelection(); }
+            else if (input.GetActionKey(InputAction.Slot1)) { itemSelected = 1; UpdateItemSelection(); }
+            else if (input.GetActionKey(InputAction.Slot2)) { itemSelected = 2; UpdateItemSelection(); }
+        }
+    }
+
+    /// <summary>The stamina warning follows the teacher's stamina (at exactly 0 it stays as it is); a game over plays its sequence.</summary>
+    private void WatchTeacher()
+    {
+        if (!morvoScrpt.IsAlive() || !warning.IsAlive()) return;
+        if (morvoScrpt.stamina < 0f && !warning.ActiveSelf) warning.SetActive(true);
+        else if (morvoScrpt.stamina > 0f && warning.ActiveSelf) warning.SetActive(false);
+        if (morvoScrpt.gameOver) GameOverStep();
+    }
+
+    /// <summary>In the finale, once the third exit's rev-up has played out, the machine's running loop starts.</summary>
+    private void PlayFinaleMachineLoop()
+    {
         if (finaleMode && audioDevice.IsAlive() && !audioDevice.IsPlaying && exitsReached == 3)
         {
             audioDevice.Clip = aud_MachineLoop;
@@ -196,7 +265,7 @@ public sealed partial class GameControllerScript : Component
         bool endlessMode = mode == "endless";
         if (endlessMode && Prefs.GetInt("HighBooks") < notebooks && highScoreText.IsAlive() && !highScoreText.ActiveSelf)
             highScoreText.SetActive(true);
-        Time.TimeScale = 0f;
+        HoldTimeStill();
         gameOverDelay -= Time.UnscaledDeltaTime * 0.5f;
         // Past the last step the delay dips below 0; a negative far clip would mean nothing to a camera.
         if (playerCamera.IsAlive()) playerCamera.FarClip = MathF.Max(0f, gameOverDelay * 400f);
@@ -208,8 +277,7 @@ public sealed partial class GameControllerScript : Component
                 if (Prefs.GetInt("HighBooks") < notebooks) Prefs.SetInt("HighBooks", notebooks);
                 Prefs.SetInt("CurrentBooks", notebooks);
             }
-            Time.TimeScale = 1f;
-            Scenes.Load(GameOverScene);
+            LeaveRun(GameOverScene);
         }
     }
 
@@ -321,24 +389,20 @@ public sealed partial class GameControllerScript : Component
     {
         if (learningActive) return;
         UnlockMouse();
-        Time.TimeScale = 0f;
         gamePaused = true;
+        SettleTimeScale();
         SetShown(pauseMenu, true);
     }
 
     public void UnpauseGame()
     {
-        Time.TimeScale = 1f;
         gamePaused = false;
+        SettleTimeScale();
         SetShown(pauseMenu, false);
         LockMouse();
     }
 
-    public void ExitGame()
-    {
-        Time.TimeScale = 1f;
-        Scenes.Load(ExitGameScene);
-    }
+    public void ExitGame() => LeaveRun(ExitGameScene);
 
     public void LockMouse()
     {

@@ -12,7 +12,8 @@ namespace Morvo.Game.Student;
 /// <summary>
 /// The student bot. Each frame it picks one activity, in priority order: flee from the teacher (near, seen, or
 /// seen a moment ago), run for the exits in the finale, wait at the last notebook, fetch a soda, walk to a
-/// notebook chosen by its zone, or patrol. A stuck check under every activity steers it out of dead ends.
+/// notebook chosen by its zone, or patrol (the table <see cref="Activities"/>). A stuck check after the chosen
+/// activity steers it out of dead ends.
 /// The bot only moves its agent: its body collects notebooks and pickups and counts at the exits.
 /// </summary>
 public sealed class PlayerTest : Component
@@ -141,6 +142,29 @@ public sealed class PlayerTest : Component
         lastPosition = Transform.Position;
     }
 
+    /// <summary>
+    /// The activities of a decision pass, highest priority first. The first that takes the frame is the only one
+    /// that acts; the stuck check then runs once after it, except beside the last notebook, where the bot stands
+    /// still on purpose.
+    /// </summary>
+    private static readonly Activity[] Activities =
+    [
+        new("flee from the teacher nearby or in sight", static b => b.FleeFromTeacherInSight(), StuckCheckAfter: true),
+        new("flee from where the teacher was seen", static b => b.FleeFromRememberedTeacher(), StuckCheckAfter: true),
+        new("run for the exits", static b => b.RunForTheExits(), StuckCheckAfter: true),
+        new("walk to the last notebook and wait at it", static b => b.WaitAtLastNotebook(), StuckCheckAfter: false),
+        new("fetch a soda", static b => b.FetchSoda(), StuckCheckAfter: true),
+        new("walk to a notebook, or patrol", static b => b.WalkToNotebookOrPatrol(), StuckCheckAfter: true),
+    ];
+
+    /// <summary>One row of the decision table: <see cref="Take"/> acts and answers true when the activity applies this frame.</summary>
+    private readonly record struct Activity(string Name, Func<PlayerTest, bool> Take, bool StuckCheckAfter);
+
+    // What the bot sensed at the start of this pass, for the activities to read.
+    private bool teacherPresent;
+    private float teacherDistance;
+    private bool seesTeacher;
+
     protected override void Update()
     {
         if (!agent.IsAlive() || !agent.Enabled || !agent.IsOnNavMesh) return;
@@ -148,84 +172,98 @@ public sealed class PlayerTest : Component
         if (!morvo.IsAlive()) FindMorvo();
         if (!gc.IsAlive()) gc = Runtime.FindComponent<GameControllerScript>();
 
-        Vector3 me = Transform.Position;
-        bool hasTeacher = TeacherPresent();
-        float d = hasTeacher ? Horizontal(me, morvo!.Transform.Position) : float.PositiveInfinity;
+        Sense();
+        for (int i = 0; i < Activities.Length; i++)
+        {
+            Activity activity = Activities[i];
+            if (!activity.Take(this)) continue;
+            if (activity.StuckCheckAfter) CheckIfStuck();
+            return;
+        }
+    }
 
-        bool seen = CanSeeMorvo();
-        if (seen)
+    private void Sense()
+    {
+        teacherPresent = TeacherPresent();
+        teacherDistance = teacherPresent ? Horizontal(Transform.Position, morvo!.Transform.Position) : float.PositiveInfinity;
+        seesTeacher = CanSeeMorvo();
+        if (seesTeacher)
         {
             lastMorvoPosition = morvo!.Transform.Position;
             lastSeenTime = Now;
             hasSeenMorvo = true;
         }
-
         IsFleeing = false;
-        if (hasTeacher && (d <= panicDistance || (seen && d <= viewDistance)))
-        {
-            IsFleeing = true;
-            currentTarget = null;
-            currentExitTarget = null;
-            Log.Info("MORVO YAKINDA! NPC KAÇIYOR!");
-            FleeFromMorvo();
-            CheckIfStuck();
-            return;
-        }
+    }
 
-        if (hasSeenMorvo && Now - lastSeenTime < memoryDuration)
-        {
-            if (hasTeacher)
-            {
-                IsFleeing = true;
-                FleeFromMorvo();
-                CheckIfStuck();
-                return;
-            }
-        }
-        else
+    private bool FleeFromTeacherInSight()
+    {
+        if (!teacherPresent || !(teacherDistance <= panicDistance || (seesTeacher && teacherDistance <= viewDistance))) return false;
+        IsFleeing = true;
+        currentTarget = null;
+        currentExitTarget = null;
+        Log.Info("MORVO YAKINDA! NPC KAÇIYOR!");
+        FleeFromMorvo();
+        return true;
+    }
+
+    // A remembered sighting with no teacher left to flee from is kept, and the pass goes on.
+    private bool FleeFromRememberedTeacher()
+    {
+        if (!hasSeenMorvo || Now - lastSeenTime >= memoryDuration)
         {
             hasSeenMorvo = false;
+            return false;
         }
+        if (!teacherPresent) return false;
+        IsFleeing = true;
+        FleeFromMorvo();
+        return true;
+    }
 
-        if (gc.IsAlive() && gc.finaleMode)
+    private bool RunForTheExits()
+    {
+        if (!gc.IsAlive() || !gc.finaleMode) return false;
+        finalNotebookMode = false;
+        finalNotebook = null;
+        HandleFinaleMode();
+        return true;
+    }
+
+    private bool WaitAtLastNotebook()
+    {
+        SceneObject? single = notebooks.SingleActive(Runtime, ByTag, "Notebook", out int count);
+        if (count != 1)
         {
             finalNotebookMode = false;
             finalNotebook = null;
-            HandleFinaleMode();
-            CheckIfStuck();
-            return;
+            return false;
         }
-
-        SceneObject? single = notebooks.SingleActive(Runtime, ByTag, "Notebook", out int count);
-        if (count == 1)
+        finalNotebookMode = true;
+        if (!ReferenceEquals(single!.Transform, finalNotebook))
         {
-            finalNotebookMode = true;
-            if (!ReferenceEquals(single!.Transform, finalNotebook))
-            {
-                finalNotebook = single.Transform;
-                currentTarget = single.Transform;
-                nextFinalNotebookSearch = 0f;
-                goingToFinalNotebook = "NPC SON DEFTERE GİDİYOR: " + single.Name;
-                Log.Info("SON DEFTER BULUNDU: " + single.Name);
-            }
-            HandleFinalNotebook();
-            return;
+            finalNotebook = single.Transform;
+            currentTarget = single.Transform;
+            nextFinalNotebookSearch = 0f;
+            goingToFinalNotebook = "NPC SON DEFTERE GİDİYOR: " + single.Name;
+            Log.Info("SON DEFTER BULUNDU: " + single.Name);
         }
-        finalNotebookMode = false;
-        finalNotebook = null;
+        HandleFinalNotebook();
+        return true;
+    }
 
-        if (CanPickupDODID())
-        {
-            Transform? soda = FindNearestDODID();
-            if (soda is not null)
-            {
-                currentTarget = null;
-                SetTarget(soda.Position);
-                CheckIfStuck();
-                return;
-            }
-        }
+    private bool FetchSoda()
+    {
+        if (!CanPickupDODID()) return false;
+        Transform? soda = FindNearestDODID();
+        if (soda is null) return false;
+        currentTarget = null;
+        SetTarget(soda.Position);
+        return true;
+    }
 
+    private bool WalkToNotebookOrPatrol()
+    {
         if (currentTarget is null)
         {
             currentTarget = FindNearestNbSprite();
@@ -236,9 +274,8 @@ public sealed class PlayerTest : Component
                 Log.Info("Notebook seçildi: " + currentTarget.Name);
             }
         }
-
         PursueNotebook();
-        CheckIfStuck();
+        return true;
     }
 
     private void PursueNotebook()
