@@ -49,7 +49,9 @@ public sealed class MapToggleScript : Component
     private void OpenFromPlay()
     {
         bool gameOver = gc!.morvoScrpt.IsAlive() && gc.morvoScrpt.gameOver;
-        if (gc.learningActive || gameOver || Time.TimeScale == 0f) return;
+        // The run's end ("CAUGHT!", the game over) holds time still only for part of each frame, so its phase decides.
+        bool ended = gc.Phase is RunPhase.Caught or RunPhase.GameOver;
+        if (gc.learningActive || gameOver || ended || Time.TimeScale == 0f) return;
         gc.PauseGame();
         if (gc.gamePaused) Open(fromPlay: true);
     }

@@ -237,7 +237,7 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
-    public void Escape_during_the_catch_opens_no_pause_menu_and_the_results_follow()
+    public void Escape_or_M_during_the_catch_opens_no_pause_menu_or_map_and_the_results_follow()
     {
         using var rig = new MenuRig();
         rig.Rt.Prefs.SetString("CurrentMode", "story");
@@ -248,6 +248,10 @@ public sealed class MenuFlowTests : IDisposable
         rig.Step();
         rig.Tap(KeyCode.Escape);
         Assert.False(gc.gamePaused);
+        // Nor does the map's own key.
+        rig.Tap(KeyCode.M);
+        Assert.False(gc.gamePaused);
+        Assert.False(rig.Shown("Map Page"), "the map opened over the catch");
         rig.StepUntil(() => rig.Scene == "Results", 200, "the results");
     }
 
