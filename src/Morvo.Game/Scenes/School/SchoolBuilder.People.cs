@@ -22,8 +22,6 @@ internal sealed partial class SchoolBuilder
     /// <summary>The view keeps this far from walls: a wall in front shows five rows of blocks, not three huge ones.</summary>
     public const float CameraWallClearance = 4f;
 
-    private static readonly Vector2 FigureSize = new(6f, 6f);
-
     private void PlaceTeacher(MapSpot? spot)
     {
         Vector3 position = spot is null ? _map.TileCenter(_map.Width / 2, _map.Height / 2) : At(spot);
@@ -105,60 +103,5 @@ internal sealed partial class SchoolBuilder
         AudioSource voice = Spatial(Source(obj, null, group: AudioGroup.Voices));
         _gc.morvoTutor = obj;
         _gc.tutorMorvo = voice;
-    }
-
-    /// <summary>A staff character's object where it starts, known to the run controller and hidden until the chase phase.</summary>
-    private SceneObject PlaceStaff(MapSpot spot, string name, float height = 0f)
-    {
-        SceneObject obj = Named(name, At(spot, height));
-        obj.Tag = "NPC";
-        obj.SetActive(false);
-        switch (name)
-        {
-            case "Principal of the Thing": _gc.principal = obj; break;
-            case "Crafters": _gc.crafters = obj; break;
-            case "Playtime": _gc.playtime = obj; break;
-            case "Gotta Sweep": _gc.gottaSweep = obj; break;
-            case "Its a Bully": _gc.bully = obj; break;
-            case "1st Prize": _gc.firstPrize = obj; break;
-        }
-        return obj;
-    }
-
-    private void PlaceSweeper(MapSpot spot)
-    {
-        PlaceMarker(spot, "Sweeper Home");
-        BuildSweeper(PlaceStaff(spot, "Gotta Sweep"));
-    }
-
-    /// <summary>The bully waits under the floor until it shows itself.</summary>
-    private void PlaceBully(MapSpot spot)
-    {
-        Named("Bully Hidden Start", At(spot, -SchoolGeometry.WallHeight));
-        DressBully(PlaceStaff(spot, "Its a Bully", -SchoolGeometry.WallHeight));
-    }
-
-    /// <summary>A standing picture that turns to face the viewer, its feet on the floor.</summary>
-    private SceneObject Figure(SceneObject owner, string name, Sprite sprite)
-    {
-        var obj = new SceneObject(_rt, name, owner.Transform);
-        obj.Transform.LocalPosition = new Vector3(0, FigureSize.Y / 2, 0);
-        SpriteRenderer sr = obj.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Billboard = true;
-        sr.Size = FigureSize;
-        sr.Material = _look.SpriteLight;
-        return obj;
-    }
-
-    /// <summary>A soft dark disc flat on the floor under a figure or a thing; <paramref name="floor"/> is the floor's height below the owner.</summary>
-    private void BlobShadow(SceneObject owner, float radius, float floor = 0f)
-    {
-        var obj = new SceneObject(_rt, "Shadow", owner.Transform);
-        obj.Transform.LocalPosition = new Vector3(0, 0.06f - floor, 0);
-        obj.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-        SpriteRenderer sr = obj.AddComponent<SpriteRenderer>();
-        sr.Sprite = _look.Sprites.BlobShadow;
-        sr.Size = new Vector2(2 * radius, 2 * radius);
     }
 }

@@ -28,6 +28,7 @@ internal sealed partial class SchoolBuilder
     private readonly SceneObject _templates;
 
     private readonly GameControllerScript _gc;
+    private readonly SchoolKit _kit;
     private readonly List<Transform> _notebooks = new();
     private readonly Transform?[] _wanderPoints = new Transform?[29];
     private readonly List<EntranceScript> _entrances = new();
@@ -48,6 +49,7 @@ internal sealed partial class SchoolBuilder
         var controller = new SceneObject(runtime, "Game Controller");
         controller.AddComponent<AudioSource>();
         _gc = controller.AddComponent<GameControllerScript>();
+        _kit = new SchoolKit(runtime, map, look, _root.Transform, _templates.Transform, _gc);
     }
 
     public void Build()
@@ -59,6 +61,7 @@ internal sealed partial class SchoolBuilder
         PlaceSigns();
         PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
         PlaceStudent(_map.FirstSpot(SpotKind.Student));
+        (_kit.Teacher, _kit.Student, _kit.Bot, _kit.Body) = (_teacher, _student, _bot, _body);
         BuildHud();
         PlaceNoiseMarker();
         foreach (MapSpot spot in _map.Spots) Place(spot);
@@ -103,12 +106,12 @@ internal sealed partial class SchoolBuilder
             case SpotKind.StudentDetention: PlaceMarker(spot, "Player Detention Point"); break;
             case SpotKind.TeacherTeleport: PlaceMarker(spot, "Morvo Teleport Point"); break;
             case SpotKind.StudentTeleport: PlaceMarker(spot, "Player Teleport Point"); break;
-            case SpotKind.SweeperHome: PlaceSweeper(spot); break;
-            case SpotKind.BullyStart: PlaceBully(spot); break;
-            case SpotKind.Principal: PlacePrincipal(spot); break;
-            case SpotKind.Crafters: PlaceCrafters(spot); break;
-            case SpotKind.Playtime: _gc.playtimeScript = PlacePlaytime(spot); break;
-            case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceFirstPrize(spot); break;
+            case SpotKind.SweeperHome: SweeperSetup.Create(_kit, spot); break;
+            case SpotKind.BullyStart: BullySetup.Create(_kit, spot); break;
+            case SpotKind.Principal: PrincipalSetup.Create(_kit, spot); break;
+            case SpotKind.Crafters: CraftersSetup.Create(_kit, spot); break;
+            case SpotKind.Playtime: _body.jumpRopeScreen = BuildJumpRopeScreen(PlaytimeSetup.Create(_kit, spot)); break;
+            case SpotKind.FirstPrize: FirstPrizeSetup.Create(_kit, spot); break;
             case SpotKind.ExitDoor: PlaceExitDoor(spot); break;
             case SpotKind.NeedMore: PlaceNeedMore(spot); break;
             // Placed with their own context elsewhere: the teacher and student first, exits and guides from the map.
@@ -116,33 +119,16 @@ internal sealed partial class SchoolBuilder
         }
     }
 
-    private Vector3 At(MapSpot spot, float height = 0f) => _map.SpotPosition(spot) + new Vector3(0, height, 0);
-
-    private SceneObject Named(string name, Vector3 position, Transform? parent = null)
-    {
-        var obj = new SceneObject(_rt, name, parent ?? _root.Transform);
-        obj.Transform.Position = position;
-        return obj;
-    }
-
-    private static AudioSource Source(SceneObject obj, AudioClip? clip, bool loop = false, float volume = 1f, AudioGroup group = AudioGroup.Effects)
-    {
-        AudioSource source = obj.AddComponent<AudioSource>();
-        source.Group = group;
-        source.Clip = clip;
-        source.Loop = loop;
-        source.Volume = volume;
-        return source;
-    }
-
-    private BoxCollider Volume(SceneObject obj, Vector3 center, Vector3 size)
-    {
-        BoxCollider box = obj.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = center;
-        box.Size = size;
-        return box;
-    }
+    // The building blocks every part of the school shares live on the kit the characters build themselves from.
+    private Vector3 At(MapSpot spot, float height = 0f) => _kit.At(spot, height);
+    private SceneObject Named(string name, Vector3 position, Transform? parent = null) => _kit.Named(name, position, parent);
+    private static AudioSource Source(SceneObject obj, AudioClip? clip, bool loop = false, float volume = 1f, AudioGroup group = AudioGroup.Effects) =>
+        SchoolKit.Source(obj, clip, loop, volume, group);
+    private static BoxCollider Volume(SceneObject obj, Vector3 center, Vector3 size) => SchoolKit.Volume(obj, center, size);
+    private static AudioSource Spatial(AudioSource source) => SchoolKit.Spatial(source);
+    private static CapsuleCollider Reach(SceneObject obj, float radius) => SchoolKit.Reach(obj, radius);
+    private SceneObject Figure(SceneObject owner, string name, Sprite sprite) => _kit.Figure(owner, name, sprite);
+    private void BlobShadow(SceneObject owner, float radius, float floor = 0f) => _kit.BlobShadow(owner, radius, floor);
 
     private void WireController()
     {
