@@ -140,20 +140,6 @@ internal sealed partial class SchoolBuilder
         return Rotations.LookRotation(dir, Vector3.UnitY);
     }
 
-    /// <summary>The turn that faces the nearest classroom door, so a run's first view shows the way out of the room.</summary>
-    private Quaternion TowardsNearestDoor(Vector3 position)
-    {
-        Vector3? nearest = null;
-        foreach (MapSpot door in _map.SpotsOf(SpotKind.Door))
-        {
-            Vector3 at = At(door);
-            if (nearest is null || Vector3.Distance(at, position) < Vector3.Distance(nearest.Value, position)) nearest = at;
-        }
-        Vector3 toward = (nearest ?? position + Vector3.UnitZ) - position;
-        toward.Y = 0f;
-        return toward.LengthSquared() < 1e-6f ? Quaternion.Identity : Rotations.LookRotation(Vector3.Normalize(toward), Vector3.UnitY);
-    }
-
     private bool NextToFloor(MapSpot spot, FloorKind floor) =>
         _map.FloorAt(spot.Column - 1, spot.Row) == floor || _map.FloorAt(spot.Column + 1, spot.Row) == floor
         || _map.FloorAt(spot.Column, spot.Row - 1) == floor || _map.FloorAt(spot.Column, spot.Row + 1) == floor;

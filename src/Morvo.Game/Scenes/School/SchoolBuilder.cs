@@ -61,7 +61,7 @@ internal sealed partial class SchoolBuilder
         PlaceSigns();
         PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
         PlaceStudent(_map.FirstSpot(SpotKind.Student));
-        (_kit.Teacher, _kit.Student, _kit.Bot, _kit.Body) = (_teacher, _student, _bot, _body);
+        (_kit.Student, _kit.Bot, _kit.Body) = (_student, _bot, _body);
         BuildHud();
         PlaceNoiseMarker();
         foreach (MapSpot spot in _map.Spots) Place(spot);

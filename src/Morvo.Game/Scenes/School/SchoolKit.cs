@@ -83,6 +83,20 @@ internal sealed class SchoolKit
 
     public Vector3 At(MapSpot spot, float height = 0f) => Map.SpotPosition(spot) + new Vector3(0, height, 0);
 
+    /// <summary>The turn that faces the nearest classroom door, so a run's first view shows the way out of the room.</summary>
+    public Quaternion TowardsNearestDoor(Vector3 position)
+    {
+        Vector3? nearest = null;
+        foreach (MapSpot door in Map.SpotsOf(SpotKind.Door))
+        {
+            Vector3 at = At(door);
+            if (nearest is null || Vector3.Distance(at, position) < Vector3.Distance(nearest.Value, position)) nearest = at;
+        }
+        Vector3 toward = (nearest ?? position + Vector3.UnitZ) - position;
+        toward.Y = 0f;
+        return toward.LengthSquared() < 1e-6f ? Quaternion.Identity : Rotations.LookRotation(Vector3.Normalize(toward), Vector3.UnitY);
+    }
+
     public SceneObject Named(string name, Vector3 position, Transform? parent = null)
     {
         var obj = new SceneObject(Runtime, name, parent ?? Root);
