@@ -14,7 +14,7 @@ namespace Morvo.Game.Scenes.School;
 internal sealed partial class SchoolBuilder
 {
     private const float T = SchoolMap.TileSize;
-    private const float NotebookHeight = 4f;
+    internal const float NotebookHeight = 4f;
     private const float PickupHeight = 1.5f;
 
     private void PlaceMarker(MapSpot spot, string name) => Named(name, At(spot));

@@ -60,8 +60,8 @@ internal sealed partial class SchoolBuilder
         SchoolGeometry.Build(_rt, _map, _look, _root.Transform);
         PlaceSigns();
         PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
-        PlaceStudent(_map.FirstSpot(SpotKind.Student));
-        (_kit.Student, _kit.Bot, _kit.Body) = (_student, _bot, _body);
+        _body = StudentSetup.Create(_kit, _map.FirstSpot(SpotKind.Student));
+        (_student, _bot) = (_kit.Student, _kit.Bot);
         BuildHud();
         PlaceNoiseMarker();
         foreach (MapSpot spot in _map.Spots) Place(spot);
@@ -75,7 +75,7 @@ internal sealed partial class SchoolBuilder
         PlaceWanderSelector();
         PlaceNotebookZone();
         WireController();
-        WireStudent();
+        StudentSetup.WirePlaced(_kit);
         DifficultyKnobs.For(DifficultyKnobs.Read(_rt.Prefs, _rt.Log))?.Apply(_teacher, _bot, _bot.GetComponent<NavAgent>()!);
         WirePrincipalAndBully();
         WireStaff();
