@@ -5,6 +5,7 @@ using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Content;
+using Morvo.Game.Fixtures;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Scenes.Screens;
@@ -92,8 +93,8 @@ internal sealed partial class SchoolBuilder
     {
         switch (spot.Kind)
         {
-            case SpotKind.Door: PlaceDoor(spot); break;
-            case SpotKind.SwingingDoor: PlaceSwingingDoor(spot); break;
+            case SpotKind.Door: DoorSetup.Create(_kit, spot); break;
+            case SpotKind.SwingingDoor: SwingingDoorSetup.Create(_kit, spot); break;
             case SpotKind.Tutor: PlaceTutor(spot); break;
             case SpotKind.Notebook: PlaceNotebook(spot); break;
             case SpotKind.SodaMachine: PlaceVendingMachine(spot, "DODIDMachine", _look.Content.Textures.SodaMachine); break;

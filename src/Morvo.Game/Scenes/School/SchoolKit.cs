@@ -26,6 +26,7 @@ internal sealed class SchoolKit
     private static readonly Vector2 FigureSize = new(6f, 6f);
 
     private readonly List<(object key, Action wire)> _afterPlacing = new();
+    private readonly Dictionary<Type, object> _shared = new();
 
     public SchoolKit(Runtime runtime, SchoolMap map, SchoolLook look, Transform root, Transform templates, GameControllerScript controller)
     {
@@ -57,6 +58,9 @@ internal sealed class SchoolKit
     public AILocationSelectorScript? Wanderer { get; set; }
     public DoorScript? DetentionDoor { get; set; }
 
+    /// <summary>The first classroom door placed onto the office floor, if any.</summary>
+    public DoorScript? OfficeDoor { get; set; }
+
     /// <summary>The bully the principal watches for, when the map has one.</summary>
     public BullyScript? Bully { get; set; }
 
@@ -74,6 +78,15 @@ internal sealed class SchoolKit
             return;
         }
         _afterPlacing.Add((key, wire));
+    }
+
+    /// <summary>What every fixture of one kind shares (the doors' face materials), made when the first one is placed.</summary>
+    public T Shared<T>(Func<SchoolKit, T> make) where T : class
+    {
+        if (_shared.TryGetValue(typeof(T), out object? made)) return (T)made;
+        T value = make(this);
+        _shared[typeof(T)] = value;
+        return value;
     }
 
     internal void WireAfterPlacing()
