@@ -68,7 +68,7 @@ internal sealed partial class SchoolBuilder
         foreach (MapSpot spot in _map.Spots) Place(spot);
         foreach (MapExit exit in _map.Exits()) PlaceExit(exit);
         foreach (MapRegion office in _map.Regions(FloorKind.Office)) PlaceVolume("Office Trigger", office.Rects);
-        PlaceRecordingsPlayer();
+        TapePlayerRecordingsSetup.Create(_kit);
         int faculty = 0;
         foreach (MapRegion room in _map.Regions(FloorKind.Faculty)) PlaceVolume("Faculty Volume " + faculty++, room.Rects);
         int guide = 0;
@@ -97,10 +97,10 @@ internal sealed partial class SchoolBuilder
             case SpotKind.SwingingDoor: SwingingDoorSetup.Create(_kit, spot); break;
             case SpotKind.Tutor: PlaceTutor(spot); break;
             case SpotKind.Notebook: PlaceNotebook(spot); break;
-            case SpotKind.SodaMachine: PlaceVendingMachine(spot, "DODIDMachine", _look.Content.Textures.SodaMachine); break;
-            case SpotKind.BarMachine: PlaceVendingMachine(spot, "ZerovMachine", _look.Content.Textures.BarMachine); break;
-            case SpotKind.PayPhone: PlacePayPhone(spot); break;
-            case SpotKind.TapePlayer: PlaceTapePlayer(spot); break;
+            case SpotKind.SodaMachine: VendingMachineSetup.Create(_kit, spot, "DODIDMachine", _look.Content.Textures.SodaMachine); break;
+            case SpotKind.BarMachine: VendingMachineSetup.Create(_kit, spot, "ZerovMachine", _look.Content.Textures.BarMachine); break;
+            case SpotKind.PayPhone: TapePlayerSetup.CreatePayPhone(_kit, spot); break;
+            case SpotKind.TapePlayer: TapePlayerSetup.Create(_kit, spot); break;
             case SpotKind.Pickup: PlacePickup(spot); break;
             case SpotKind.Wander: PlaceWanderPoint(spot); break;
             case SpotKind.PrincipalDetention: PlaceMarker(spot, "Principal Detention Point"); break;
@@ -159,7 +159,7 @@ internal sealed partial class SchoolBuilder
         gc.schoolMusic = Source(new SceneObject(_rt, "School Music"), _look.SchoolMusic, loop: true, volume: 0.6f, group: AudioGroup.Music);
         gc.learnMusic = Source(new SceneObject(_rt, "Learn Music"), _look.LearnMusic, loop: true, volume: 0.6f, group: AudioGroup.Music);
         gc.dodidSpray = new SceneObject(_rt, "DODID Spray", _templates.Transform) { Tag = "DODID" };
-        gc.alarmClock = BuildAlarmClock();
+        gc.alarmClock = AlarmClockSetup.Create(_kit);
         gc.item = new int[5];
         gc.itemTextures = new Texture?[12];
         for (int id = 0; id < 12; id++) gc.itemTextures[id] = _look.ItemTexture(id);
