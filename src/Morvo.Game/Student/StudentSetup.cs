@@ -71,7 +71,7 @@ internal static class StudentSetup
         // The teacher's own body must not hide the teacher from the student.
         bot.obstacleMask = ~Layers.Mask(Layers.TeacherBody);
         // The notebooks float above their desks, so the floor beside the last one is that much further from it.
-        bot.finalNotebookSampleDistance = SchoolBuilder.NotebookHeight + 2.5f;
+        bot.finalNotebookSampleDistance = Items.NotebookSetup.Height + 2.5f;
 
         var zone = new SceneObject(kit.Runtime, "Attack Zone", obj.Transform);
         zone.Transform.LocalPosition = new Vector3(0, BodyHeight / 2, 0);

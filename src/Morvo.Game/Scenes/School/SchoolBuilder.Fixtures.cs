@@ -14,53 +14,8 @@ namespace Morvo.Game.Scenes.School;
 internal sealed partial class SchoolBuilder
 {
     private const float T = SchoolMap.TileSize;
-    internal const float NotebookHeight = 4f;
-    private const float PickupHeight = 1.5f;
 
     private void PlaceMarker(MapSpot spot, string name) => Named(name, At(spot));
-
-    private void PlaceNotebook(MapSpot spot)
-    {
-        SceneObject obj = Named("Notebook " + spot.Index, At(spot, NotebookHeight));
-        obj.Tag = "Notebook";
-        // The volume reaches almost down to the floor, so a student walking past the desk touches it.
-        Volume(obj, Vector3.Zero, new Vector3(5f, 2 * NotebookHeight - 0.4f, 5f));
-        var picture = new SceneObject(_rt, "Sprite", obj.Transform);
-        SpriteRenderer sr = picture.AddComponent<SpriteRenderer>();
-        sr.Sprite = _look.Sprites.Notebook;
-        sr.Billboard = true;
-        sr.Size = new Vector2(3f, 3f);
-        sr.Material = _look.SpriteLight;
-        BlobShadow(obj, 1.6f, NotebookHeight);
-        NotebookScript notebook = obj.AddComponent<NotebookScript>();
-        notebook.gc = _gc;
-        notebook.bsc = _teacher;
-        notebook.player = _teacher.Transform;
-        notebook.learningGame = _learningGame;
-        notebook.audioDevice = Source(obj, _look.Clips.NotebookReturn);
-        _notebooks.Add(obj.Transform);
-    }
-
-    private void PlacePickup(MapSpot spot)
-    {
-        int id = Array.IndexOf(SchoolMapRules.PickupNames, spot.Argument) + 1;
-        SceneObject obj = Named(spot.Argument, At(spot, PickupHeight));
-        Volume(obj, Vector3.Zero, new Vector3(3f, 3f, 3f));
-        var visible = new SceneObject(_rt, "Item", obj.Transform);
-        visible.AddComponent<PickupAnimationScript>();
-        SpriteRenderer sr = visible.AddComponent<SpriteRenderer>();
-        sr.Sprite = id > 0 ? _look.Sprites.Items[id] : null;
-        sr.Billboard = true;
-        sr.Size = new Vector2(2.5f, 2.5f);
-        sr.Material = _look.SpriteLight;
-        BlobShadow(obj, 1.3f, PickupHeight);
-        if (spot.Argument == "Pickup_Quarter")
-        {
-            // The quarter is the tutor's reward for the first notebook; until then it is not there to find.
-            _gc.quarter = obj;
-            obj.SetActive(false);
-        }
-    }
 
     private void PlaceWanderPoint(MapSpot spot)
     {
@@ -123,7 +78,7 @@ internal sealed partial class SchoolBuilder
         SceneObject obj = Named("Notebook Zone", center);
         Volume(obj, Vector3.Zero, new Vector3(_map.Width * T, SchoolGeometry.WallHeight, _map.Height * T));
         NotebookZone zone = obj.AddComponent<NotebookZone>();
-        zone.notebooksInZone.AddRange(_notebooks);
+        zone.notebooksInZone.AddRange(_kit.Notebooks);
 
         SceneObject collector = Named("Pickup Collector", Vector3.Zero);
         PickupScript pickups = collector.AddComponent<PickupScript>();

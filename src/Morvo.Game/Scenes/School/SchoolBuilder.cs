@@ -6,6 +6,7 @@ using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Content;
 using Morvo.Game.Fixtures;
+using Morvo.Game.Items;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Scenes.Screens;
@@ -30,7 +31,6 @@ internal sealed partial class SchoolBuilder
 
     private readonly GameControllerScript _gc;
     private readonly SchoolKit _kit;
-    private readonly List<Transform> _notebooks = new();
     private readonly Transform?[] _wanderPoints = new Transform?[29];
     private readonly List<EntranceScript> _entrances = new();
 
@@ -96,12 +96,12 @@ internal sealed partial class SchoolBuilder
             case SpotKind.Door: DoorSetup.Create(_kit, spot); break;
             case SpotKind.SwingingDoor: SwingingDoorSetup.Create(_kit, spot); break;
             case SpotKind.Tutor: PlaceTutor(spot); break;
-            case SpotKind.Notebook: PlaceNotebook(spot); break;
+            case SpotKind.Notebook: NotebookSetup.Create(_kit, spot); break;
             case SpotKind.SodaMachine: VendingMachineSetup.Create(_kit, spot, "DODIDMachine", _look.Content.Textures.SodaMachine); break;
             case SpotKind.BarMachine: VendingMachineSetup.Create(_kit, spot, "ZerovMachine", _look.Content.Textures.BarMachine); break;
             case SpotKind.PayPhone: TapePlayerSetup.CreatePayPhone(_kit, spot); break;
             case SpotKind.TapePlayer: TapePlayerSetup.Create(_kit, spot); break;
-            case SpotKind.Pickup: PlacePickup(spot); break;
+            case SpotKind.Pickup: PickupSetup.Create(_kit, spot); break;
             case SpotKind.Wander: PlaceWanderPoint(spot); break;
             case SpotKind.PrincipalDetention: PlaceMarker(spot, "Principal Detention Point"); break;
             case SpotKind.StudentDetention: PlaceMarker(spot, "Player Detention Point"); break;

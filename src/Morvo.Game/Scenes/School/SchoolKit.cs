@@ -54,6 +54,12 @@ internal sealed class SchoolKit
     public PlayerTest Bot { get; set; } = null!;
     public PlayerScript Body { get; set; } = null!;
 
+    /// <summary>The learning game a notebook opens, built with the heads-up display before the map's spots.</summary>
+    public SceneObject? LearningGame { get; set; }
+
+    /// <summary>Every notebook placed, in the map's order, for the zone that knows them all.</summary>
+    public List<Transform> Notebooks { get; } = new();
+
     // Placed after the map's spots: read them in wiring given to AfterPlacing.
     public AILocationSelectorScript? Wanderer { get; set; }
     public DoorScript? DetentionDoor { get; set; }
