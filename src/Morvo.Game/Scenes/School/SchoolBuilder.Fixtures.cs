@@ -23,34 +23,6 @@ internal sealed partial class SchoolBuilder
         if (spot.Index < _wanderPoints.Length) _wanderPoints[spot.Index] = point.Transform;
     }
 
-    /// <summary>An exit: its block in the wall gap, its trigger and the student's navigation target just inside.</summary>
-    private void PlaceExit(MapExit exit)
-    {
-        int i = _entrances.Count;
-        SceneObject block = Named("Exit Block " + i, At(exit.Spot, T / 2));
-        block.Transform.Rotation = Rotations.Euler(0, Rotations.YawOf(_map.TileCenter(exit.InnerColumn, exit.InnerRow) - _map.SpotPosition(exit.Spot)), 0);
-        block.AddComponent<BoxCollider>().Size = new Vector3(T, T, T);
-        var wall = new SceneObject(_rt, "Wall", block.Transform);
-        // A hair shorter than the gap, so the sunken block's top never flickers against the floor.
-        wall.Transform.LocalScale = new Vector3(T, T - 0.04f, T);
-        MeshRenderer mr = wall.AddComponent<MeshRenderer>();
-        mr.Mesh = MeshKind.Box;
-        mr.Material = _look.ExitBlock;
-        EntranceScript entrance = block.AddComponent<EntranceScript>();
-        entrance.gc = _gc;
-        entrance.map = _look.ExitMap;
-        entrance.wall = mr;
-        entrance.visual = wall.Transform;
-        _entrances.Add(entrance);
-
-        Vector3 inside = _map.TileCenter(exit.InnerColumn, exit.InnerRow);
-        SceneObject trigger = Named("Exit Trigger " + i, inside);
-        Volume(trigger, new Vector3(0, T / 2, 0), new Vector3(T, T, T));
-        SceneObject target = Named("Exit Target " + i, inside);
-        target.Tag = "ExitTriggerNPC";
-        WireExit(trigger, entrance, target);
-    }
-
     /// <summary>A trigger volume over the floor of a room, one box per rectangle of its tiles, the full height of the walls.</summary>
     private void PlaceVolume(string name, IReadOnlyList<TileRect> rects)
     {

@@ -36,42 +36,4 @@ internal sealed partial class SchoolBuilder
 
     private PlayerTest _bot = null!;
     private PlayerScript _body = null!;
-
-    /// <summary>The finale's count at an exit: its trigger knows its block and the navigation target it hides.</summary>
-    private void WireExit(SceneObject trigger, EntranceScript block, SceneObject target)
-    {
-        NearExitTriggerScript near = trigger.AddComponent<NearExitTriggerScript>();
-        near.gc = _gc;
-        near.es = block;
-        near.NpcNavigatonEs = target;
-    }
-
-    /// <summary>
-    /// The door out sits in the gap of the exit nearest to its mark, thinner than the gap, so that only someone who
-    /// steps out of the school through an open exit passes it; the bot keeps to the floor inside.
-    /// </summary>
-    private void PlaceExitDoor(MapSpot spot)
-    {
-        Vector3 mark = At(spot);
-        MapExit? nearest = null;
-        foreach (MapExit exit in _map.Exits())
-            if (nearest is null || Vector3.Distance(At(exit.Spot), mark) < Vector3.Distance(At(nearest.Spot), mark)) nearest = exit;
-        if (nearest is null) return;
-        SceneObject door = Named("Exit Door", At(nearest.Spot));
-        Volume(door, new Vector3(0, T / 2, 0), new Vector3(T / 4, T, T / 4));
-        ExitTriggerScript script = door.AddComponent<ExitTriggerScript>();
-        script.gc = _gc;
-        script.ResultsScene = ScreenScenes.Results;
-        script.SecretScene = "Secret";
-    }
-
-    private void PlaceNeedMore(MapSpot spot)
-    {
-        SceneObject obj = Named("Need More", At(spot));
-        Volume(obj, new Vector3(0, T / 2, 0), new Vector3(T, T, T));
-        NeedMoreScript warn = obj.AddComponent<NeedMoreScript>();
-        warn.gc = _gc;
-        warn.audioDevice = Source(obj, null, group: AudioGroup.Voices);
-        warn.morvoDoor = _look.Content.Voices.TeacherNeedMore.Clip;
-    }
 }

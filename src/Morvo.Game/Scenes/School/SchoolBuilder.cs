@@ -5,6 +5,7 @@ using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Content;
+using Morvo.Game.Exits;
 using Morvo.Game.Fixtures;
 using Morvo.Game.Items;
 using Morvo.Game.Run;
@@ -32,7 +33,6 @@ internal sealed partial class SchoolBuilder
     private readonly GameControllerScript _gc;
     private readonly SchoolKit _kit;
     private readonly Transform?[] _wanderPoints = new Transform?[29];
-    private readonly List<EntranceScript> _entrances = new();
 
     private MorvoScript _teacher = null!;
     private Transform _student = null!;
@@ -66,7 +66,7 @@ internal sealed partial class SchoolBuilder
         BuildHud();
         PlaceNoiseMarker();
         foreach (MapSpot spot in _map.Spots) Place(spot);
-        foreach (MapExit exit in _map.Exits()) PlaceExit(exit);
+        foreach (MapExit exit in _map.Exits()) ExitSetup.Create(_kit, exit);
         foreach (MapRegion office in _map.Regions(FloorKind.Office)) PlaceVolume("Office Trigger", office.Rects);
         TapePlayerRecordingsSetup.Create(_kit);
         int faculty = 0;
@@ -113,8 +113,8 @@ internal sealed partial class SchoolBuilder
             case SpotKind.Crafters: CraftersSetup.Create(_kit, spot); break;
             case SpotKind.Playtime: _body.jumpRopeScreen = BuildJumpRopeScreen(PlaytimeSetup.Create(_kit, spot)); break;
             case SpotKind.FirstPrize: FirstPrizeSetup.Create(_kit, spot); break;
-            case SpotKind.ExitDoor: PlaceExitDoor(spot); break;
-            case SpotKind.NeedMore: PlaceNeedMore(spot); break;
+            case SpotKind.ExitDoor: ExitSetup.CreateDoor(_kit, spot); break;
+            case SpotKind.NeedMore: ExitSetup.CreateNeedMore(_kit, spot); break;
             // Placed with their own context elsewhere: the teacher and student first, exits and guides from the map.
             default: break;
         }
@@ -165,5 +165,5 @@ internal sealed partial class SchoolBuilder
         for (int id = 0; id < 12; id++) gc.itemTextures[id] = _look.ItemTexture(id);
     }
 
-    private EntranceScript? EntranceAt(int i) => i < _entrances.Count ? _entrances[i] : null;
+    private EntranceScript? EntranceAt(int i) => i < _kit.Entrances.Count ? _kit.Entrances[i] : null;
 }

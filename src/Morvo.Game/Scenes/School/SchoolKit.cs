@@ -60,6 +60,9 @@ internal sealed class SchoolKit
     /// <summary>Every notebook placed, in the map's order, for the zone that knows them all.</summary>
     public List<Transform> Notebooks { get; } = new();
 
+    /// <summary>The exits' blocks, in the map's order: the run controller knows the first four.</summary>
+    public List<EntranceScript> Entrances { get; } = new();
+
     // Placed after the map's spots: read them in wiring given to AfterPlacing.
     public AILocationSelectorScript? Wanderer { get; set; }
     public DoorScript? DetentionDoor { get; set; }
