@@ -166,4 +166,53 @@ internal static class DoorSetup
         source.MinDistance = 10f;
         source.MaxDistance = SoundRange;
     }
+
+    /// <summary>
+    /// The door the principal locks for detention, found once every door stands, with the obstacle that holds the
+    /// doorway while it is locked; the student's body watches it.
+    /// </summary>
+    public static DoorScript? LockForDetention(SchoolKit kit)
+    {
+        DoorScript? door = FindOfficeDoor(kit);
+        if (door is not null) HoldWhileLocked(door);
+        kit.Body.door = door;
+        kit.DetentionDoor = door;
+        return door;
+    }
+
+    /// <summary>An obstacle across the doorway while the door is locked, as thick as a wall and as wide as the gap.</summary>
+    private static void HoldWhileLocked(DoorScript door)
+    {
+        var obj = new SceneObject(door.SceneObject.Runtime, "Lock Obstacle", door.Transform);
+        obj.Transform.LocalPosition = new Vector3(0, T / 2, 0);
+        obj.Transform.LocalRotation = Quaternion.Identity;
+        obj.AddComponent<NavObstacle>().Size = new Vector3(T, T, 2f);
+        obj.SetActive(false);
+        DoorLockObstacle hold = door.SceneObject.AddComponent<DoorLockObstacle>();
+        hold.door = door;
+        hold.obstacle = obj;
+    }
+
+    /// <summary>
+    /// The classroom door that opens onto the office floor; the map marks it by where it stands. A door the doors'
+    /// own wiring already gave the body is that door.
+    /// </summary>
+    private static DoorScript? FindOfficeDoor(SchoolKit kit)
+    {
+        SchoolMap map = kit.Map;
+        Runtime rt = kit.Runtime;
+        if (kit.Body.door.IsAlive()) return kit.Body.door;
+        foreach (MapSpot spot in map.SpotsOf(SpotKind.Door))
+        {
+            if (!NextToFloor(map, spot, FloorKind.Office)) continue;
+            Vector3 at = kit.At(spot);
+            foreach (SceneObject door in rt.FindAllWithTag("Door"))
+            {
+                if (Vector3.Distance(door.Transform.Position, at) > 0.5f) continue;
+                return door.GetComponent<DoorScript>() ?? door.AddComponent<DoorScript>();
+            }
+        }
+        rt.Log.Warning("School map: no door opens onto the office; detentions lock nothing.");
+        return null;
+    }
 }

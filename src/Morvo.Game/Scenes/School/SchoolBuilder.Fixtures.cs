@@ -17,12 +17,6 @@ internal sealed partial class SchoolBuilder
 
     private void PlaceMarker(MapSpot spot, string name) => Named(name, At(spot));
 
-    private void PlaceWanderPoint(MapSpot spot)
-    {
-        SceneObject point = Named("Wander Point " + spot.Index, At(spot));
-        if (spot.Index < _wanderPoints.Length) _wanderPoints[spot.Index] = point.Transform;
-    }
-
     /// <summary>A trigger volume over the floor of a room, one box per rectangle of its tiles, the full height of the walls.</summary>
     private void PlaceVolume(string name, IReadOnlyList<TileRect> rects)
     {

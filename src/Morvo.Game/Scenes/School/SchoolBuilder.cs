@@ -32,7 +32,6 @@ internal sealed partial class SchoolBuilder
 
     private readonly GameControllerScript _gc;
     private readonly SchoolKit _kit;
-    private readonly Transform?[] _wanderPoints = new Transform?[29];
 
     private MorvoScript _teacher = null!;
     private Transform _student = null!;
@@ -73,7 +72,7 @@ internal sealed partial class SchoolBuilder
         foreach (MapRegion room in _map.Regions(FloorKind.Faculty)) PlaceVolume("Faculty Volume " + faculty++, room.Rects);
         int guide = 0;
         foreach (CraftersGuide g in _map.CraftersGuides()) PlaceCraftersGuide(g, guide++);
-        PlaceWanderSelector();
+        AILocationSelectorSetup.Create(_kit);
         PlaceNotebookZone();
         WireController();
         StudentSetup.WirePlaced(_kit);
@@ -102,7 +101,7 @@ internal sealed partial class SchoolBuilder
             case SpotKind.PayPhone: TapePlayerSetup.CreatePayPhone(_kit, spot); break;
             case SpotKind.TapePlayer: TapePlayerSetup.Create(_kit, spot); break;
             case SpotKind.Pickup: PickupSetup.Create(_kit, spot); break;
-            case SpotKind.Wander: PlaceWanderPoint(spot); break;
+            case SpotKind.Wander: AILocationSelectorSetup.AddPoint(_kit, spot); break;
             case SpotKind.PrincipalDetention: PlaceMarker(spot, "Principal Detention Point"); break;
             case SpotKind.StudentDetention: PlaceMarker(spot, "Player Detention Point"); break;
             case SpotKind.TeacherTeleport: PlaceMarker(spot, "Morvo Teleport Point"); break;

@@ -63,6 +63,9 @@ internal sealed class SchoolKit
     /// <summary>The exits' blocks, in the map's order: the run controller knows the first four.</summary>
     public List<EntranceScript> Entrances { get; } = new();
 
+    /// <summary>The wander points by their number on the map.</summary>
+    public Transform?[] WanderPoints { get; } = new Transform?[AILocationSelectorSetup.PointCount];
+
     // Placed after the map's spots: read them in wiring given to AfterPlacing.
     public AILocationSelectorScript? Wanderer { get; set; }
     public DoorScript? DetentionDoor { get; set; }
