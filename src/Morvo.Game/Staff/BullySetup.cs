@@ -4,7 +4,6 @@ using Morvo.Engine.Core;
 using Morvo.Engine.Navigation;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Content;
-using Morvo.Game.Effects;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Scenes.School;

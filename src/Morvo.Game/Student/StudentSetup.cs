@@ -18,6 +18,17 @@ namespace Morvo.Game.Student;
 internal static class StudentSetup
 {
     private const float BodyHeight = SchoolBuilder.BodyHeight;
+    /// <summary>How near the teacher must come for the student to throw a soda at it.</summary>
+    public const float AttackZoneRadius = 7f;
+
+    /// <summary>The soda machine stands in a hallway 10 units wide; a student walking past anywhere in it buys.</summary>
+    public const float SodaMachineRange = 6f;
+
+    public const float SpraySpeed = 20f;
+
+    /// <summary>Small enough that a spray thrown from 1.2 units beside the student never touches the student itself.</summary>
+    public const float SprayRadius = 0.15f;
+
     private static readonly Vector2 SpraySize = new(3f, 3f);
 
     public static PlayerScript Create(SchoolKit kit, MapSpot? spot)
@@ -49,7 +60,7 @@ internal static class StudentSetup
 
         NPCItemAI items = obj.AddComponent<NPCItemAI>();
         items.gc = gc;
-        items.machineRange = SchoolBuilder.SodaMachineRange;
+        items.machineRange = SodaMachineRange;
 
         PlayerScript body = obj.AddComponent<PlayerScript>();
         body.gc = gc;
@@ -77,7 +88,7 @@ internal static class StudentSetup
         zone.Transform.LocalPosition = new Vector3(0, BodyHeight / 2, 0);
         SphereCollider reach = zone.AddComponent<SphereCollider>();
         reach.IsTrigger = true;
-        reach.Radius = SchoolBuilder.AttackZoneRadius;
+        reach.Radius = AttackZoneRadius;
         zone.AddComponent<DodidAttack>().npcAI = items;
 
         StudentRunWatch watch = obj.AddComponent<StudentRunWatch>();
@@ -119,8 +130,8 @@ internal static class StudentSetup
         spray.AddComponent<RigidBody>();
         SphereCollider cloud = spray.AddComponent<SphereCollider>();
         cloud.IsTrigger = true;
-        cloud.Radius = SchoolBuilder.SprayRadius;
-        spray.AddComponent<DodidSparyScript>().speed = SchoolBuilder.SpraySpeed;
+        cloud.Radius = SprayRadius;
+        spray.AddComponent<DodidSparyScript>().speed = SpraySpeed;
         var picture = new SceneObject(rt, "Sprite", spray.Transform);
         SpriteRenderer sr = picture.AddComponent<SpriteRenderer>();
         sr.Sprite = kit.Look.Sprites.SodaSpray;

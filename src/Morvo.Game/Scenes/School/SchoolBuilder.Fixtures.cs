@@ -1,12 +1,7 @@
 using System.Numerics;
 using Morvo.Engine.Core;
-using Morvo.Engine.Maths;
-using Morvo.Engine.Physics;
-using Morvo.Engine.Rendering;
 using Morvo.Game.Items;
-using Morvo.Game.Run;
 using Morvo.Game.Scenes.Map;
-using Morvo.Game.Staff;
 using Morvo.Game.Student;
 
 namespace Morvo.Game.Scenes.School;

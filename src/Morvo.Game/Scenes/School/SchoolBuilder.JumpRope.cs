@@ -1,13 +1,11 @@
 using System.Numerics;
 using Morvo.Engine.Animation;
-using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Content;
 using Morvo.Game.Controls;
 using Morvo.Game.Hud;
-using Morvo.Game.Scenes.Map;
 using Morvo.Game.Staff;
 using Morvo.Game.Teacher;
 

@@ -1,24 +1,14 @@
 using System.Numerics;
-using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
-using Morvo.Engine.Navigation;
-using Morvo.Engine.Physics;
-using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
-using Morvo.Game.Content;
 using Morvo.Game.Effects;
 using Morvo.Game.Fixtures;
-using Morvo.Game.Run;
-using Morvo.Game.Scenes.Map;
 using Morvo.Game.Staff;
 
 namespace Morvo.Game.Scenes.School;
 
 internal sealed partial class SchoolBuilder
 {
-    /// <summary>The radius of a solid staff body, the principal's and the bully's.</summary>
-    public const float PrincipalRadius = 1.2f;
-
     private DoorScript? _detentionDoor;
 
     /// <summary>The office door the principal locks, the detention countdown and the subtitles.</summary>
@@ -45,5 +35,13 @@ internal sealed partial class SchoolBuilder
 
         SceneObject subtitles = UiBuild.Canvas(_rt, "Subtitles", sortOrder: 20);
         SubtitleDisplay.AddTo(subtitles, _look.Content.Voices);
+    }
+
+    /// <summary>What the staff need from parts placed after them, such as the wander selector and the crafters' guides.</summary>
+    private void WireStaff()
+    {
+        _kit.WireAfterPlacing();
+        BuildStaminaBar();
+        StaffEvents.For(_rt).Reset();
     }
 }

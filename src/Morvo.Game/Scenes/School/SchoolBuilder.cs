@@ -94,7 +94,7 @@ internal sealed partial class SchoolBuilder
         {
             case SpotKind.Door: DoorSetup.Create(_kit, spot); break;
             case SpotKind.SwingingDoor: SwingingDoorSetup.Create(_kit, spot); break;
-            case SpotKind.Tutor: PlaceTutor(spot); break;
+            case SpotKind.Tutor: TutorSetup.Create(_kit, spot); break;
             case SpotKind.Notebook: NotebookSetup.Create(_kit, spot); break;
             case SpotKind.SodaMachine: VendingMachineSetup.Create(_kit, spot, "DODIDMachine", _look.Content.Textures.SodaMachine); break;
             case SpotKind.BarMachine: VendingMachineSetup.Create(_kit, spot, "ZerovMachine", _look.Content.Textures.BarMachine); break;
@@ -119,16 +119,12 @@ internal sealed partial class SchoolBuilder
         }
     }
 
-    // The building blocks every part of the school shares live on the kit the characters build themselves from.
+    // The building blocks the school shares live on the kit its characters and fixtures build themselves from.
     private Vector3 At(MapSpot spot, float height = 0f) => _kit.At(spot, height);
     private SceneObject Named(string name, Vector3 position, Transform? parent = null) => _kit.Named(name, position, parent);
     private static AudioSource Source(SceneObject obj, AudioClip? clip, bool loop = false, float volume = 1f, AudioGroup group = AudioGroup.Effects) =>
         SchoolKit.Source(obj, clip, loop, volume, group);
     private static BoxCollider Volume(SceneObject obj, Vector3 center, Vector3 size) => SchoolKit.Volume(obj, center, size);
-    private static AudioSource Spatial(AudioSource source) => SchoolKit.Spatial(source);
-    private static CapsuleCollider Reach(SceneObject obj, float radius) => SchoolKit.Reach(obj, radius);
-    private SceneObject Figure(SceneObject owner, string name, Sprite sprite) => _kit.Figure(owner, name, sprite);
-    private void BlobShadow(SceneObject owner, float radius, float floor = 0f) => _kit.BlobShadow(owner, radius, floor);
 
     private void WireController()
     {
