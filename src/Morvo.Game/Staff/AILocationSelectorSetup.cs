@@ -7,13 +7,11 @@ using Morvo.Game.Scenes.School;
 namespace Morvo.Game.Staff;
 
 /// <summary>
-/// The wanderer the staff walk after: the map's 29 wander points, in the map's order, the selector over them and the
+/// The wanderer the staff walk after: the map's wander points, in the map's order, the selector over them and the
 /// ambience it tells of each new target.
 /// </summary>
 internal static class AILocationSelectorSetup
 {
-    public const int PointCount = 29;
-
     /// <summary>One marked wander point; a number past the last one is placed but never chosen.</summary>
     public static Transform AddPoint(SchoolKit kit, MapSpot spot)
     {

@@ -64,7 +64,7 @@ internal sealed class SchoolKit
     public List<EntranceScript> Entrances { get; } = new();
 
     /// <summary>The wander points by their number on the map.</summary>
-    public Transform?[] WanderPoints { get; } = new Transform?[AILocationSelectorSetup.PointCount];
+    public Transform?[] WanderPoints { get; } = new Transform?[AILocationSelectorScript.PointCount];
 
     // Placed after the map's spots: read them in wiring given to AfterPlacing.
     public AILocationSelectorScript? Wanderer { get; set; }
