@@ -8,7 +8,7 @@ using Morvo.Game.Scenes.School;
 
 namespace Morvo.Game.Staff;
 
-/// <summary>The crafters: a staff body with its angry face, and the guiding volumes the map marks around it.</summary>
+/// <summary>The crafters: a staff body with its angry face, and the guiding volumes the map marks for it.</summary>
 internal static class CraftersSetup
 {
     public const float Speed = 18f;
@@ -37,6 +37,17 @@ internal static class CraftersSetup
         crafters.aud_Loop = voices.CraftersLoop.Clip;
         kit.AfterPlacing(typeof(CraftersScript), () => Wire(kit, crafters));
         return crafters;
+    }
+
+    /// <summary>A crafters' guiding volume with its own go and flee points, so the pairing the map chose is kept.</summary>
+    public static SceneObject AddGuide(SchoolKit kit, CraftersGuide guide, int i)
+    {
+        const float t = SchoolMap.TileSize;
+        SceneObject volume = kit.Named("Crafters Volume " + i, kit.At(guide.Volume));
+        SchoolKit.Volume(volume, new Vector3(0, t / 2, 0), new Vector3(t, t, t));
+        kit.Named("Go Point", kit.At(guide.Go), volume.Transform);
+        kit.Named("Flee Point", kit.At(guide.Flee), volume.Transform);
+        return volume;
     }
 
     /// <summary>The guiding volumes and the two teleport points, all placed after the crafters themselves.</summary>

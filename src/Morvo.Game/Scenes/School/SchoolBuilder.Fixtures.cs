@@ -23,15 +23,6 @@ internal sealed partial class SchoolBuilder
         }
     }
 
-    /// <summary>A crafters' guiding volume with its own go and flee points, so the pairing the map chose is kept.</summary>
-    private void PlaceCraftersGuide(CraftersGuide guide, int i)
-    {
-        SceneObject volume = Named("Crafters Volume " + i, At(guide.Volume));
-        Volume(volume, new Vector3(0, T / 2, 0), new Vector3(T, T, T));
-        Named("Go Point", At(guide.Go), volume.Transform);
-        Named("Flee Point", At(guide.Flee), volume.Transform);
-    }
-
     /// <summary>One zone over the whole school that knows every notebook from the start.</summary>
     private void PlaceNotebookZone()
     {

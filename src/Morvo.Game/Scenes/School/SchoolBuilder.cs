@@ -71,7 +71,7 @@ internal sealed partial class SchoolBuilder
         int faculty = 0;
         foreach (MapRegion room in _map.Regions(FloorKind.Faculty)) PlaceVolume("Faculty Volume " + faculty++, room.Rects);
         int guide = 0;
-        foreach (CraftersGuide g in _map.CraftersGuides()) PlaceCraftersGuide(g, guide++);
+        foreach (CraftersGuide g in _map.CraftersGuides()) CraftersSetup.AddGuide(_kit, g, guide++);
         AILocationSelectorSetup.Create(_kit);
         PlaceNotebookZone();
         WireController();
