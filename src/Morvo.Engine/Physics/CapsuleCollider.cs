@@ -5,36 +5,32 @@ namespace Morvo.Engine.Physics;
 /// <summary>A capsule along the object's local up axis; <see cref="Height"/> includes both rounded ends.</summary>
 public class CapsuleCollider : Collider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
+    private CapsuleShape _shape = new(Vector3.Zero, 0.5f, 2f);
+
+    /// <summary>The centre, radius and height at once.</summary>
+    public CapsuleShape Capsule
+    {
+        get => _shape;
+        set { _shape = value; ShapeChanged(); }
+    }
 
     public Vector3 Center
     {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
+        get => _shape.Center;
+        set { _shape.Center = value; ShapeChanged(); }
     }
 
     public float Radius
     {
-        get => _radius;
-        set { _radius = value; ShapeChanged(); }
+        get => _shape.Radius;
+        set { _shape.Radius = value; ShapeChanged(); }
     }
 
     public float Height
     {
-        get => _height;
-        set { _height = value; ShapeChanged(); }
+        get => _shape.Height;
+        set { _shape.Height = value; ShapeChanged(); }
     }
 
-    internal override WorldShape ComputeShape()
-    {
-        var t = Transform;
-        Vector3 s = Vector3.Abs(t.LossyScale);
-        float r = MathF.Abs(_radius) * MathF.Max(s.X, s.Z);
-        float half = MathF.Max(0f, MathF.Abs(_height) * s.Y * 0.5f - r);
-        Vector3 c = t.TransformPoint(_center);
-        Vector3 axis = t.Up * half;
-        return WorldShape.Capsule(c - axis, c + axis, r);
-    }
+    internal override WorldShape ComputeShape() => _shape.Place(Transform, upright: false);
 }

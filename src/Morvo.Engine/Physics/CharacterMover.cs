@@ -9,32 +9,37 @@ namespace Morvo.Engine.Physics;
 /// </summary>
 public class CharacterMover : Collider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
+    private CapsuleShape _shape = new(Vector3.Zero, 0.5f, 2f);
 
     // Colliders touched by the moves of the current frame and of the last frame that moved, for collision enters.
     internal List<Collider> Touching = new();
     internal List<Collider> TouchedBefore = new();
     internal long TouchFrame = -1;
 
+    /// <summary>The centre, radius and height at once.</summary>
+    public CapsuleShape Capsule
+    {
+        get => _shape;
+        set { _shape = value; ShapeChanged(); }
+    }
+
     public Vector3 Center
     {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
+        get => _shape.Center;
+        set { _shape.Center = value; ShapeChanged(); }
     }
 
     public float Radius
     {
-        get => _radius;
-        set { _radius = value; ShapeChanged(); }
+        get => _shape.Radius;
+        set { _shape.Radius = value; ShapeChanged(); }
     }
 
     /// <summary>Full height, both rounded ends included; never less than twice the radius.</summary>
     public float Height
     {
-        get => _height;
-        set { _height = value; ShapeChanged(); }
+        get => _shape.Height;
+        set { _shape.Height = value; ShapeChanged(); }
     }
 
     /// <summary>
@@ -65,15 +70,7 @@ public class CharacterMover : Collider
         return World.MoveCharacter(this, displacement);
     }
 
-    internal override WorldShape ComputeShape()
-    {
-        var t = Transform;
-        Vector3 s = Vector3.Abs(t.LossyScale);
-        float r = MathF.Abs(_radius) * MathF.Max(s.X, s.Z);
-        float half = MathF.Max(0f, MathF.Abs(_height) * s.Y * 0.5f - r);
-        Vector3 c = t.TransformPoint(_center);
-        return WorldShape.Capsule(c - new Vector3(0, half, 0), c + new Vector3(0, half, 0), r);
-    }
+    internal override WorldShape ComputeShape() => _shape.Place(Transform, upright: true);
 
     protected internal override void OnSpawnedCopy()
     {

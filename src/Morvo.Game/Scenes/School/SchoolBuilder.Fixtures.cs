@@ -1,12 +1,7 @@
 using System.Numerics;
 using Morvo.Engine.Core;
-using Morvo.Engine.Maths;
-using Morvo.Engine.Physics;
-using Morvo.Engine.Rendering;
 using Morvo.Game.Items;
-using Morvo.Game.Run;
 using Morvo.Game.Scenes.Map;
-using Morvo.Game.Staff;
 using Morvo.Game.Student;
 
 namespace Morvo.Game.Scenes.School;
@@ -14,87 +9,8 @@ namespace Morvo.Game.Scenes.School;
 internal sealed partial class SchoolBuilder
 {
     private const float T = SchoolMap.TileSize;
-    private const float NotebookHeight = 4f;
-    private const float PickupHeight = 1.5f;
 
     private void PlaceMarker(MapSpot spot, string name) => Named(name, At(spot));
-
-    private void PlaceNotebook(MapSpot spot)
-    {
-        SceneObject obj = Named("Notebook " + spot.Index, At(spot, NotebookHeight));
-        obj.Tag = "Notebook";
-        // The volume reaches almost down to the floor, so a student walking past the desk touches it.
-        Volume(obj, Vector3.Zero, new Vector3(5f, 2 * NotebookHeight - 0.4f, 5f));
-        var picture = new SceneObject(_rt, "Sprite", obj.Transform);
-        SpriteRenderer sr = picture.AddComponent<SpriteRenderer>();
-        sr.Sprite = _look.Sprites.Notebook;
-        sr.Billboard = true;
-        sr.Size = new Vector2(3f, 3f);
-        sr.Material = _look.SpriteLight;
-        BlobShadow(obj, 1.6f, NotebookHeight);
-        NotebookScript notebook = obj.AddComponent<NotebookScript>();
-        notebook.gc = _gc;
-        notebook.bsc = _teacher;
-        notebook.player = _teacher.Transform;
-        notebook.learningGame = _learningGame;
-        notebook.audioDevice = Source(obj, _look.Clips.NotebookReturn);
-        _notebooks.Add(obj.Transform);
-    }
-
-    private void PlacePickup(MapSpot spot)
-    {
-        int id = Array.IndexOf(SchoolMapRules.PickupNames, spot.Argument) + 1;
-        SceneObject obj = Named(spot.Argument, At(spot, PickupHeight));
-        Volume(obj, Vector3.Zero, new Vector3(3f, 3f, 3f));
-        var visible = new SceneObject(_rt, "Item", obj.Transform);
-        visible.AddComponent<PickupAnimationScript>();
-        SpriteRenderer sr = visible.AddComponent<SpriteRenderer>();
-        sr.Sprite = id > ItemId.Nothing ? _look.Sprites.Items[id] : null;
-        sr.Billboard = true;
-        sr.Size = new Vector2(2.5f, 2.5f);
-        sr.Material = _look.SpriteLight;
-        BlobShadow(obj, 1.3f, PickupHeight);
-        if (spot.Argument == "Pickup_Quarter")
-        {
-            // The quarter is the tutor's reward for the first notebook; until then it is not there to find.
-            _gc.quarter = obj;
-            obj.SetActive(false);
-        }
-    }
-
-    private void PlaceWanderPoint(MapSpot spot)
-    {
-        SceneObject point = Named("Wander Point " + spot.Index, At(spot));
-        if (spot.Index < _wanderPoints.Length) _wanderPoints[spot.Index] = point.Transform;
-    }
-
-    /// <summary>An exit: its block in the wall gap, its trigger and the student's navigation target just inside.</summary>
-    private void PlaceExit(MapExit exit)
-    {
-        int i = _entrances.Count;
-        SceneObject block = Named("Exit Block " + i, At(exit.Spot, T / 2));
-        block.Transform.Rotation = Rotations.Euler(0, Rotations.YawOf(_map.TileCenter(exit.InnerColumn, exit.InnerRow) - _map.SpotPosition(exit.Spot)), 0);
-        block.AddComponent<BoxCollider>().Size = new Vector3(T, T, T);
-        var wall = new SceneObject(_rt, "Wall", block.Transform);
-        // A hair shorter than the gap, so the sunken block's top never flickers against the floor.
-        wall.Transform.LocalScale = new Vector3(T, T - 0.04f, T);
-        MeshRenderer mr = wall.AddComponent<MeshRenderer>();
-        mr.Mesh = MeshKind.Box;
-        mr.Material = _look.ExitBlock;
-        EntranceScript entrance = block.AddComponent<EntranceScript>();
-        entrance.gc = _gc;
-        entrance.map = _look.ExitMap;
-        entrance.wall = mr;
-        entrance.visual = wall.Transform;
-        _entrances.Add(entrance);
-
-        Vector3 inside = _map.TileCenter(exit.InnerColumn, exit.InnerRow);
-        SceneObject trigger = Named("Exit Trigger " + i, inside);
-        Volume(trigger, new Vector3(0, T / 2, 0), new Vector3(T, T, T));
-        SceneObject target = Named("Exit Target " + i, inside);
-        target.Tag = "ExitTriggerNPC";
-        WireExit(trigger, entrance, target);
-    }
 
     /// <summary>A trigger volume over the floor of a room, one box per rectangle of its tiles, the full height of the walls.</summary>
     private void PlaceVolume(string name, IReadOnlyList<TileRect> rects)
@@ -107,15 +23,6 @@ internal sealed partial class SchoolBuilder
         }
     }
 
-    /// <summary>A crafters' guiding volume with its own go and flee points, so the pairing the map chose is kept.</summary>
-    private void PlaceCraftersGuide(CraftersGuide guide, int i)
-    {
-        SceneObject volume = Named("Crafters Volume " + i, At(guide.Volume));
-        Volume(volume, new Vector3(0, T / 2, 0), new Vector3(T, T, T));
-        Named("Go Point", At(guide.Go), volume.Transform);
-        Named("Flee Point", At(guide.Flee), volume.Transform);
-    }
-
     /// <summary>One zone over the whole school that knows every notebook from the start.</summary>
     private void PlaceNotebookZone()
     {
@@ -123,7 +30,7 @@ internal sealed partial class SchoolBuilder
         SceneObject obj = Named("Notebook Zone", center);
         Volume(obj, Vector3.Zero, new Vector3(_map.Width * T, SchoolGeometry.WallHeight, _map.Height * T));
         NotebookZone zone = obj.AddComponent<NotebookZone>();
-        zone.notebooksInZone.AddRange(_notebooks);
+        zone.notebooksInZone.AddRange(_kit.Notebooks);
 
         SceneObject collector = Named("Pickup Collector", Vector3.Zero);
         PickupScript pickups = collector.AddComponent<PickupScript>();

@@ -27,8 +27,6 @@ internal sealed partial class SchoolBuilder
     private static readonly Color HudOutline = new(0f, 0f, 0f, 0.9f);
     private static readonly Color HudBand = new(0.04f, 0.04f, 0.07f, 1f);
 
-    private SceneObject? _learningGame;
-
     /// <summary>The heads-up display and the learning-game template, with the controller's and the teacher's references to them.</summary>
     private void BuildHud()
     {
@@ -306,6 +304,6 @@ internal sealed partial class SchoolBuilder
         math.morvoFeed = feedAnimator;
         math.morvoFeedTransform = feed.SceneObject.Transform;
         math.morvoAudio = Source(game, null, group: AudioGroup.Voices);
-        _learningGame = game;
+        _kit.LearningGame = game;
     }
 }

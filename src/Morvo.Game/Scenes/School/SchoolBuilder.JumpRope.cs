@@ -1,13 +1,11 @@
 using System.Numerics;
 using Morvo.Engine.Animation;
-using Morvo.Engine.Audio;
 using Morvo.Engine.Core;
 using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Content;
 using Morvo.Game.Controls;
 using Morvo.Game.Hud;
-using Morvo.Game.Scenes.Map;
 using Morvo.Game.Staff;
 using Morvo.Game.Teacher;
 
@@ -15,7 +13,6 @@ namespace Morvo.Game.Scenes.School;
 
 internal sealed partial class SchoolBuilder
 {
-    /// <summary>The girl is a child: a smaller figure than the grown-ups.</summary>
     /// <summary>
     /// The rope game's hint, with what the jump does for whom: she holds the student while the rope turns, and five jumps
     /// end her game on the player's screen.
@@ -24,43 +21,8 @@ internal sealed partial class SchoolBuilder
         "Playtime caught the student! She holds it for you: go and catch it.\nJump (" + jumpKey +
         ") as the rope reaches the feet: five jumps end her game";
 
-    private static readonly Vector2 PlaytimeSize = new(5f, 5f);
-
     /// <summary>The rope turns from overhead to the feet in the first second of its turn, when the jump is judged.</summary>
     private const float RopeFramesPerSecond = 4f;
-
-    private PlaytimeScript PlacePlaytime(MapSpot spot)
-    {
-        SceneObject obj = PlaceStaff(spot, "Playtime");
-        GameSprites sprites = _look.Sprites;
-        GameVoices voices = _look.Content.Voices;
-        (_, AudioSource voice, SpriteRenderer picture) = StaffBody(obj, sprites.Playtime, PlaytimeSize, PlaytimeScript.WanderSpeed);
-
-        Animator mood = picture.SceneObject.AddComponent<Animator>();
-        mood.AddState("Happy", [sprites.Playtime], 1f);
-        mood.AddState("Sad", [sprites.PlaytimeSad], 1f);
-        mood.AddTransition("Happy", "Sad", "disappointed");
-        mood.AddTransition("Sad", "Happy", "disappointed", whenTrue: false);
-        mood.DefaultState = "Happy";
-
-        PlaytimeScript girl = obj.AddComponent<PlaytimeScript>();
-        girl.animator = mood;
-        girl.player = _student;
-        girl.ps = _bot;
-        girl.audioDevice = voice;
-        girl.aud_Numbers = new AudioClip?[10];
-        for (int i = 0; i < voices.PlaytimeNumbers.Count && i < girl.aud_Numbers.Length; i++) girl.aud_Numbers[i] = voices.PlaytimeNumbers[i].Clip;
-        girl.aud_Random = [voices.PlaytimeRandom[0].Clip, voices.PlaytimeRandom[1].Clip];
-        girl.aud_Instrcutions = voices.PlaytimeInstructions.Clip;
-        girl.aud_Oops = voices.PlaytimeOops.Clip;
-        girl.aud_LetsPlay = voices.PlaytimeLetsPlay.Clip;
-        girl.aud_Congrats = voices.PlaytimeCongrats.Clip;
-        girl.aud_ReadyGo = voices.PlaytimeReadyGo.Clip;
-        girl.aud_Sad = voices.PlaytimeSad.Clip;
-
-        _body.jumpRopeScreen = BuildJumpRopeScreen(girl);
-        return girl;
-    }
 
     /// <summary>The rope game over the middle of the player's display: the turning rope, the count and how to jump.</summary>
     private SceneObject BuildJumpRopeScreen(PlaytimeScript girl)

@@ -1,12 +1,3 @@
-using System.Numerics;
-using Morvo.Engine.Animation;
-using Morvo.Engine.Audio;
-using Morvo.Engine.Core;
-using Morvo.Engine.Maths;
-using Morvo.Engine.Navigation;
-using Morvo.Engine.Physics;
-using Morvo.Engine.Rendering;
-using Morvo.Game.Run;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Student;
 using Morvo.Game.Teacher;
@@ -15,6 +6,7 @@ namespace Morvo.Game.Scenes.School;
 
 internal sealed partial class SchoolBuilder
 {
+    // The measures of the school's people, which their setups, the navigation mesh and the tests share.
     public const float TeacherRadius = 1.5f;
     public const float BodyHeight = 5f;
     public const float EyeHeight = 4f;
@@ -22,143 +14,29 @@ internal sealed partial class SchoolBuilder
     /// <summary>The view keeps this far from walls: a wall in front shows five rows of blocks, not three huge ones.</summary>
     public const float CameraWallClearance = 4f;
 
-    private static readonly Vector2 FigureSize = new(6f, 6f);
+    // The student's agent, tuned on this school against the teacher's 10 units a second (more once angered) with every
+    // staff member in its way: a quarter to a third of the chased story runs end in an escape.
+    public const float StudentSpeed = 36f;
+    public const float StudentAcceleration = 300f;
+    public const float StudentAngularSpeed = 1080f;
+    public const float StudentRadius = 1f;
+
+    /// <summary>The radius of a solid staff body, the principal's and the bully's.</summary>
+    public const float PrincipalRadius = 1.2f;
+
+    public const float StaffRadius = 1f;
+    public const float StaffReach = 1.6f;
+
+    /// <summary>As near as a solid staff body comes to the teacher's: the two radii.</summary>
+    public const float PictureClearance = TeacherRadius + PrincipalRadius;
+
+    private PlayerTest _bot = null!;
+    private PlayerScript _body = null!;
 
     private void PlaceTeacher(MapSpot? spot)
     {
-        Vector3 position = spot is null ? _map.TileCenter(_map.Width / 2, _map.Height / 2) : At(spot);
-        var obj = new SceneObject(_rt, "Morvo");
-        obj.Transform.Position = position;
-        obj.Transform.Rotation = TowardsNearestDoor(position);
-
-        NavAgent agent = obj.AddComponent<NavAgent>();
-        agent.Radius = TeacherRadius;
-        agent.Height = BodyHeight;
-        CharacterMover mover = obj.AddComponent<CharacterMover>();
-        mover.Radius = TeacherRadius;
-        mover.Height = BodyHeight;
-        mover.Center = new Vector3(0, BodyHeight / 2, 0);
-        CapsuleCollider reach = Reach(obj, TeacherRadius + 0.5f);
-        Source(obj, null); // the slap's voice
-
-        SceneObject body = Figure(obj, "Body", _look.Sprites.TeacherStand);
-        body.Layer = Layers.TeacherBody;
-        Animator animator = body.AddComponent<Animator>();
-        animator.AddState("Stand", [_look.Sprites.TeacherStand], 1f);
-        animator.AddState("Slap", [.. _look.Sprites.TeacherSlapFrames], 12f, loop: false, next: "Stand");
-        animator.AddTransition(Animator.AnyState, "Slap", "slap");
-        animator.DefaultState = "Stand";
-
-        MorvoScript teacher = obj.AddComponent<MorvoScript>();
-        obj.AddComponent<TeacherOdometer>();
-        teacher.ChaseMusic = Source(new SceneObject(_rt, "Chase Music"), _look.ChaseMusic, loop: true, volume: 0.6f, group: AudioGroup.Music);
-        teacher.slap = _look.Clips.Slap;
-        teacher.morvoAnimator = animator;
-        teacher.vibrationDistance = 30f;
-        // Endless mode: a little more anger every half minute, and each step adds a little more than the last.
-        teacher.angerRate = 0.25f;
-        teacher.angerRateRate = 0.05f;
-        teacher.angerFrequency = 30f;
-        teacher.timeToAnger = 30f;
-        _teacher = teacher;
-
-        var cam = new SceneObject(_rt, "Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = position + new Vector3(0, EyeHeight, 0);
-        cam.Transform.Rotation = obj.Transform.Rotation;
-        Camera camera = cam.AddComponent<Camera>();
-        camera.NearClip = 0.3f;
-        camera.FarClip = 1000f;
-        camera.CullingMask = ~Layers.Mask(Layers.TeacherBody);
-        cam.AddComponent<AudioListener>();
-        CameraScript follow = cam.AddComponent<CameraScript>();
-        follow.morvo = obj.Transform;
-        follow.morvoScript = teacher;
-        follow.MorvoOffset = new Vector3(0, EyeHeight, 8f);
-        follow.initVelocity = 6f;
-        follow.gravity = 25f;
-        follow.wallClearance = CameraWallClearance;
-        follow.wallMask = Layers.Mask(Layers.Default);
-        ZoomBlurEffect blur = cam.AddComponent<ZoomBlurEffect>();
-        blur.blurMaterial = _look.BlurMaterial;
-        PulsingScript pulse = cam.AddComponent<PulsingScript>();
-        pulse.playerCamera = camera;
-        pulse.morvo = teacher;
-        pulse.zoomBlur = blur;
+        (_teacher, PulsingScript pulse) = TeacherSetup.Create(_kit, spot);
         // The throb narrows a resting 120 degrees to 110, and any other resting view the player chose in proportion.
         Settings(pulse);
-
-        _gc.morvo = obj;
-        _gc.morvoTransform = obj.Transform;
-        _gc.morvoCharacter = mover;
-        _gc.morvoCollider = reach;
-        _gc.morvoScrpt = teacher;
-        _gc.cameraTransform = cam.Transform;
-        _gc.playerCamera = camera;
-    }
-
-    private void PlaceTutor(MapSpot spot)
-    {
-        SceneObject obj = Named("Morvo Tutor", At(spot));
-        // Not the teacher's own picture: the player is the teacher and must never meet a copy of itself.
-        Figure(obj, "Sprite", _look.Sprites.Tutor);
-        BlobShadow(obj, 2.2f);
-        AudioSource voice = Spatial(Source(obj, null, group: AudioGroup.Voices));
-        _gc.morvoTutor = obj;
-        _gc.tutorMorvo = voice;
-    }
-
-    /// <summary>A staff character's object where it starts, known to the run controller and hidden until the chase phase.</summary>
-    private SceneObject PlaceStaff(MapSpot spot, string name, float height = 0f)
-    {
-        SceneObject obj = Named(name, At(spot, height));
-        obj.Tag = "NPC";
-        obj.SetActive(false);
-        switch (name)
-        {
-            case "Principal of the Thing": _gc.principal = obj; break;
-            case "Crafters": _gc.crafters = obj; break;
-            case "Playtime": _gc.playtime = obj; break;
-            case "Gotta Sweep": _gc.gottaSweep = obj; break;
-            case "Its a Bully": _gc.bully = obj; break;
-            case "1st Prize": _gc.firstPrize = obj; break;
-        }
-        return obj;
-    }
-
-    private void PlaceSweeper(MapSpot spot)
-    {
-        PlaceMarker(spot, "Sweeper Home");
-        BuildSweeper(PlaceStaff(spot, "Gotta Sweep"));
-    }
-
-    /// <summary>The bully waits under the floor until it shows itself.</summary>
-    private void PlaceBully(MapSpot spot)
-    {
-        Named("Bully Hidden Start", At(spot, -SchoolGeometry.WallHeight));
-        DressBully(PlaceStaff(spot, "Its a Bully", -SchoolGeometry.WallHeight));
-    }
-
-    /// <summary>A standing picture that turns to face the viewer, its feet on the floor.</summary>
-    private SceneObject Figure(SceneObject owner, string name, Sprite sprite)
-    {
-        var obj = new SceneObject(_rt, name, owner.Transform);
-        obj.Transform.LocalPosition = new Vector3(0, FigureSize.Y / 2, 0);
-        SpriteRenderer sr = obj.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Billboard = true;
-        sr.Size = FigureSize;
-        sr.Material = _look.SpriteLight;
-        return obj;
-    }
-
-    /// <summary>A soft dark disc flat on the floor under a figure or a thing; <paramref name="floor"/> is the floor's height below the owner.</summary>
-    private void BlobShadow(SceneObject owner, float radius, float floor = 0f)
-    {
-        var obj = new SceneObject(_rt, "Shadow", owner.Transform);
-        obj.Transform.LocalPosition = new Vector3(0, 0.06f - floor, 0);
-        obj.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-        SpriteRenderer sr = obj.AddComponent<SpriteRenderer>();
-        sr.Sprite = _look.Sprites.BlobShadow;
-        sr.Size = new Vector2(2 * radius, 2 * radius);
     }
 }

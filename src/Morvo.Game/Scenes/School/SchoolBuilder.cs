@@ -5,6 +5,8 @@ using Morvo.Engine.Navigation;
 using Morvo.Engine.Physics;
 using Morvo.Engine.Rendering;
 using Morvo.Game.Content;
+using Morvo.Game.Exits;
+using Morvo.Game.Fixtures;
 using Morvo.Game.Items;
 using Morvo.Game.Run;
 using Morvo.Game.Scenes.Map;
@@ -29,9 +31,7 @@ internal sealed partial class SchoolBuilder
     private readonly SceneObject _templates;
 
     private readonly GameControllerScript _gc;
-    private readonly List<Transform> _notebooks = new();
-    private readonly Transform?[] _wanderPoints = new Transform?[29];
-    private readonly List<EntranceScript> _entrances = new();
+    private readonly SchoolKit _kit;
 
     private MorvoScript _teacher = null!;
     private Transform _student = null!;
@@ -49,6 +49,7 @@ internal sealed partial class SchoolBuilder
         var controller = new SceneObject(runtime, "Game Controller");
         controller.AddComponent<AudioSource>();
         _gc = controller.AddComponent<GameControllerScript>();
+        _kit = new SchoolKit(runtime, map, look, _root.Transform, _templates.Transform, _gc);
     }
 
     public void Build()
@@ -59,21 +60,22 @@ internal sealed partial class SchoolBuilder
         SchoolGeometry.Build(_rt, _map, _look, _root.Transform);
         PlaceSigns();
         PlaceTeacher(_map.FirstSpot(SpotKind.Teacher));
-        PlaceStudent(_map.FirstSpot(SpotKind.Student));
+        _body = StudentSetup.Create(_kit, _map.FirstSpot(SpotKind.Student));
+        (_student, _bot) = (_kit.Student, _kit.Bot);
         BuildHud();
         PlaceNoiseMarker();
         foreach (MapSpot spot in _map.Spots) Place(spot);
-        foreach (MapExit exit in _map.Exits()) PlaceExit(exit);
+        foreach (MapExit exit in _map.Exits()) ExitSetup.Create(_kit, exit);
         foreach (MapRegion office in _map.Regions(FloorKind.Office)) PlaceVolume("Office Trigger", office.Rects);
-        PlaceRecordingsPlayer();
+        TapePlayerRecordingsSetup.Create(_kit);
         int faculty = 0;
         foreach (MapRegion room in _map.Regions(FloorKind.Faculty)) PlaceVolume("Faculty Volume " + faculty++, room.Rects);
         int guide = 0;
-        foreach (CraftersGuide g in _map.CraftersGuides()) PlaceCraftersGuide(g, guide++);
-        PlaceWanderSelector();
+        foreach (CraftersGuide g in _map.CraftersGuides()) CraftersSetup.AddGuide(_kit, g, guide++);
+        AILocationSelectorSetup.Create(_kit);
         PlaceNotebookZone();
         WireController();
-        WireStudent();
+        StudentSetup.WirePlaced(_kit);
         DifficultyKnobs.For(DifficultyKnobs.Read(_rt.Prefs, _rt.Log))?.Apply(_teacher, _bot, _bot.GetComponent<NavAgent>()!);
         WirePrincipalAndBully();
         WireStaff();
@@ -90,60 +92,39 @@ internal sealed partial class SchoolBuilder
     {
         switch (spot.Kind)
         {
-            case SpotKind.Door: PlaceDoor(spot); break;
-            case SpotKind.SwingingDoor: PlaceSwingingDoor(spot); break;
-            case SpotKind.Tutor: PlaceTutor(spot); break;
-            case SpotKind.Notebook: PlaceNotebook(spot); break;
-            case SpotKind.SodaMachine: PlaceVendingMachine(spot, "DODIDMachine", _look.Content.Textures.SodaMachine); break;
-            case SpotKind.BarMachine: PlaceVendingMachine(spot, "ZerovMachine", _look.Content.Textures.BarMachine); break;
-            case SpotKind.PayPhone: PlacePayPhone(spot); break;
-            case SpotKind.TapePlayer: PlaceTapePlayer(spot); break;
-            case SpotKind.Pickup: PlacePickup(spot); break;
-            case SpotKind.Wander: PlaceWanderPoint(spot); break;
+            case SpotKind.Door: DoorSetup.Create(_kit, spot); break;
+            case SpotKind.SwingingDoor: SwingingDoorSetup.Create(_kit, spot); break;
+            case SpotKind.Tutor: TutorSetup.Create(_kit, spot); break;
+            case SpotKind.Notebook: NotebookSetup.Create(_kit, spot); break;
+            case SpotKind.SodaMachine: VendingMachineSetup.Create(_kit, spot, "DODIDMachine", _look.Content.Textures.SodaMachine); break;
+            case SpotKind.BarMachine: VendingMachineSetup.Create(_kit, spot, "ZerovMachine", _look.Content.Textures.BarMachine); break;
+            case SpotKind.PayPhone: TapePlayerSetup.CreatePayPhone(_kit, spot); break;
+            case SpotKind.TapePlayer: TapePlayerSetup.Create(_kit, spot); break;
+            case SpotKind.Pickup: PickupSetup.Create(_kit, spot); break;
+            case SpotKind.Wander: AILocationSelectorSetup.AddPoint(_kit, spot); break;
             case SpotKind.PrincipalDetention: PlaceMarker(spot, "Principal Detention Point"); break;
             case SpotKind.StudentDetention: PlaceMarker(spot, "Player Detention Point"); break;
             case SpotKind.TeacherTeleport: PlaceMarker(spot, "Morvo Teleport Point"); break;
             case SpotKind.StudentTeleport: PlaceMarker(spot, "Player Teleport Point"); break;
-            case SpotKind.SweeperHome: PlaceSweeper(spot); break;
-            case SpotKind.BullyStart: PlaceBully(spot); break;
-            case SpotKind.Principal: PlacePrincipal(spot); break;
-            case SpotKind.Crafters: PlaceCrafters(spot); break;
-            case SpotKind.Playtime: _gc.playtimeScript = PlacePlaytime(spot); break;
-            case SpotKind.FirstPrize: _gc.firstPrizeScript = PlaceFirstPrize(spot); break;
-            case SpotKind.ExitDoor: PlaceExitDoor(spot); break;
-            case SpotKind.NeedMore: PlaceNeedMore(spot); break;
+            case SpotKind.SweeperHome: SweeperSetup.Create(_kit, spot); break;
+            case SpotKind.BullyStart: BullySetup.Create(_kit, spot); break;
+            case SpotKind.Principal: PrincipalSetup.Create(_kit, spot); break;
+            case SpotKind.Crafters: CraftersSetup.Create(_kit, spot); break;
+            case SpotKind.Playtime: _body.jumpRopeScreen = BuildJumpRopeScreen(PlaytimeSetup.Create(_kit, spot)); break;
+            case SpotKind.FirstPrize: FirstPrizeSetup.Create(_kit, spot); break;
+            case SpotKind.ExitDoor: ExitSetup.CreateDoor(_kit, spot); break;
+            case SpotKind.NeedMore: ExitSetup.CreateNeedMore(_kit, spot); break;
             // Placed with their own context elsewhere: the teacher and student first, exits and guides from the map.
             default: break;
         }
     }
 
-    private Vector3 At(MapSpot spot, float height = 0f) => _map.SpotPosition(spot) + new Vector3(0, height, 0);
-
-    private SceneObject Named(string name, Vector3 position, Transform? parent = null)
-    {
-        var obj = new SceneObject(_rt, name, parent ?? _root.Transform);
-        obj.Transform.Position = position;
-        return obj;
-    }
-
-    private static AudioSource Source(SceneObject obj, AudioClip? clip, bool loop = false, float volume = 1f, AudioGroup group = AudioGroup.Effects)
-    {
-        AudioSource source = obj.AddComponent<AudioSource>();
-        source.Group = group;
-        source.Clip = clip;
-        source.Loop = loop;
-        source.Volume = volume;
-        return source;
-    }
-
-    private BoxCollider Volume(SceneObject obj, Vector3 center, Vector3 size)
-    {
-        BoxCollider box = obj.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = center;
-        box.Size = size;
-        return box;
-    }
+    // The building blocks the school shares live on the kit its characters and fixtures build themselves from.
+    private Vector3 At(MapSpot spot, float height = 0f) => _kit.At(spot, height);
+    private SceneObject Named(string name, Vector3 position, Transform? parent = null) => _kit.Named(name, position, parent);
+    private static AudioSource Source(SceneObject obj, AudioClip? clip, bool loop = false, float volume = 1f, AudioGroup group = AudioGroup.Effects) =>
+        SchoolKit.Source(obj, clip, loop, volume, group);
+    private static BoxCollider Volume(SceneObject obj, Vector3 center, Vector3 size) => SchoolKit.Volume(obj, center, size);
 
     private void WireController()
     {
@@ -173,11 +154,11 @@ internal sealed partial class SchoolBuilder
         gc.schoolMusic = Source(new SceneObject(_rt, "School Music"), _look.SchoolMusic, loop: true, volume: 0.6f, group: AudioGroup.Music);
         gc.learnMusic = Source(new SceneObject(_rt, "Learn Music"), _look.LearnMusic, loop: true, volume: 0.6f, group: AudioGroup.Music);
         gc.dodidSpray = new SceneObject(_rt, "DODID Spray", _templates.Transform) { Tag = "DODID" };
-        gc.alarmClock = BuildAlarmClock();
+        gc.alarmClock = AlarmClockSetup.Create(_kit);
         gc.item = new int[5];
         gc.itemTextures = new Texture?[ItemTable.Count];
         for (int id = 0; id < ItemTable.Count; id++) gc.itemTextures[id] = _look.ItemTexture(id);
     }
 
-    private EntranceScript? EntranceAt(int i) => i < _entrances.Count ? _entrances[i] : null;
+    private EntranceScript? EntranceAt(int i) => i < _kit.Entrances.Count ? _kit.Entrances[i] : null;
 }
