@@ -91,7 +91,7 @@ public sealed class DoorScript : Component
         if (camera is null || player is null || player.SceneObject.IsDestroyed || !trigger.IsAlive()) return;
 
         if (!ViewRay.Cast(Runtime, camera, out RaycastHit hit) || !ReferenceEquals(hit.Collider, trigger)) return;
-        if (!(Vector3.Distance(player!.Position, Transform.Position) < openingDistance) || bDoorLocked) return;
+        if (!(Vector3.Distance(player.Position, Transform.Position) < openingDistance) || bDoorLocked) return;
 
         if (morvo.IsAlive() && morvo.IsActiveAndEnabled && silentOpens <= 0) morvo.Hear(Transform.Position, 1f);
         OpenDoor(byPlayer: true);

@@ -41,7 +41,7 @@ public sealed class CatchMoment : Component
         if (_playing) return;
         _playing = true;
         _elapsed = 0f;
-        if (gc.IsAlive()) gc!.HoldTimeStill();
+        if (gc.IsAlive()) gc.HoldTimeStill();
         if (cover.IsAlive())
         {
             cover.Color = cover.Color.WithAlpha(0f);
@@ -69,14 +69,14 @@ public sealed class CatchMoment : Component
     protected override void LateUpdate()
     {
         if (!_playing) return;
-        if (gc.IsAlive()) gc!.HoldTimeStill();
+        if (gc.IsAlive()) gc.HoldTimeStill();
         _elapsed += Time.UnscaledDeltaTime;
         float fade = Math.Clamp((_elapsed - holdSeconds) / fadeSeconds, 0f, 1f);
         if (cover.IsAlive()) cover.Color = cover.Color.WithAlpha(fade);
         if (_elapsed >= holdSeconds + fadeSeconds + 0.2f)
         {
             _playing = false;
-            if (gc.IsAlive()) gc!.LeaveRun(sceneName);
+            if (gc.IsAlive()) gc.LeaveRun(sceneName);
             else Scenes.Load(sceneName);
         }
     }

@@ -51,7 +51,7 @@ public sealed class PauseMenuScript : Component
     public void Restart()
     {
         string school = Runtime.Scenes.Active.Name;
-        if (gc.IsAlive()) gc!.LeaveRun(school);
+        if (gc.IsAlive()) gc.LeaveRun(school);
         else Scenes.Load(school);
     }
 }
