@@ -57,18 +57,8 @@ public sealed class HudText : Component
         }
         RectTransform l = label.RectTransform;
         Vector2 box = l.SizeDelta;
-        float fx = label.Alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
-            _ => 0.5f,
-        };
-        float fy = label.Alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
-            _ => 0.5f,
-        };
+        System.Numerics.Vector2 at = label.Alignment.Fractions();
+        float fx = at.X, fy = at.Y;
         Vector2 topLeft = l.AnchoredPosition - l.Pivot * box + new Vector2((box.X - _textSize.X) * fx, (box.Y - _textSize.Y) * fy);
         RectTransform b = band!.RectTransform;
         b.AnchorMin = l.AnchorMin;

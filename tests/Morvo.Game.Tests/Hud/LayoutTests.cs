@@ -173,18 +173,8 @@ public sealed class LayoutTests
     {
         RectF box = label.RectTransform.GetScreenRect();
         System.Numerics.Vector2 size = label.GetLayout().Size;
-        float fx = label.Alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
-            _ => 0.5f,
-        };
-        float fy = label.Alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
-            _ => 0.5f,
-        };
+        System.Numerics.Vector2 at = label.Alignment.Fractions();
+        float fx = at.X, fy = at.Y;
         return new RectF(box.X + (box.Width - size.X) * fx, box.Y + (box.Height - size.Y) * fy, size.X, size.Y);
     }
 
