@@ -20,7 +20,7 @@ for rid in "${rids[@]}"; do
     dir="$out/$name"
     echo "== $name"
     rm -rf "$dir"
-    # ReadyToRun: the start to the main menu's first frame is about a third shorter than with the JIT alone.
+    # ReadyToRun: the main menu's first frame comes about a fifth sooner than with the JIT alone.
     # A separate artifacts folder keeps the platform builds away from the developers' bin and obj folders.
     dotnet publish src/Morvo.App -c Release -r "$rid" --self-contained true \
         -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
