@@ -36,8 +36,18 @@ public sealed class UiSettings : Component
         height = GameSettings.UiHeight.Read(Prefs, Log);
         Toggle? sizeToggle = size switch { 0 => sAuto, 1 => sXLarge, 2 => sLarge, 3 => sMed, 4 => sSmall, _ => null };
         Toggle? heightToggle = height switch { 0 => hLow, 1 => hMed, 2 => hHigh, _ => null };
-        if (sizeToggle.IsAlive()) sizeToggle.IsOn = true;
-        if (heightToggle.IsAlive()) heightToggle.IsOn = true;
+        Choose(sizeToggle, sAuto, sXLarge, sLarge, sMed, sSmall);
+        Choose(heightToggle, hLow, hMed, hHigh);
+    }
+
+    // A hidden group switches nothing off, so the old choice would stay on beside the new one and win when the
+    // section shows again: the others go off here, unreported.
+    private static void Choose(Toggle? chosen, params Toggle?[] group)
+    {
+        if (!chosen.IsAlive()) return;
+        foreach (Toggle? t in group)
+            if (t.IsAlive() && !ReferenceEquals(t, chosen)) t.SetIsOnWithoutNotify(false);
+        chosen.IsOn = true;
     }
 
     private static int FirstOn(Toggle? a, Toggle? b, Toggle? c, Toggle? d, Toggle? e)

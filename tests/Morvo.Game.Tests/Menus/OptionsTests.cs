@@ -209,6 +209,25 @@ public class OptionsTests
     }
 
     [Fact]
+    public void A_reset_from_another_section_leaves_the_interface_choices_at_their_defaults()
+    {
+        using var rig = new MenuRig();
+        rig.Load(ScreenScenes.MainMenu);
+        rig.Click("Options");
+        rig.Click("Interface");
+        rig.Click("Large");
+        rig.Click("High");
+        Assert.Equal((2, 2), (rig.Rt.Prefs.GetInt("UiSize"), rig.Rt.Prefs.GetInt("UiHeight")));
+        rig.Click("Game");
+        rig.Click("Reset to defaults");
+        // The hidden groups settle when their section shows again: the reset choice must be the one that stays on.
+        rig.Click("Interface");
+        UiSettings ui = rig.Rt.FindComponent<UiSettings>()!;
+        Assert.Equal((0, 0), (rig.Rt.Prefs.GetInt("UiSize"), rig.Rt.Prefs.GetInt("UiHeight")));
+        Assert.True(ui.sAuto!.IsOn && !ui.sLarge!.IsOn && ui.hLow!.IsOn && !ui.hHigh!.IsOn);
+    }
+
+    [Fact]
     public void The_foot_of_the_options_says_what_the_highlighted_option_does()
     {
         using var rig = new MenuRig();
