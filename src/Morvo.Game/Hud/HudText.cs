@@ -25,6 +25,7 @@ public sealed class HudText : Component
     private float _baseSize = -1f;
     private string? _fittedText;
     private float _fittedSize;
+    private ITextMeasurer? _fittedMeasurer;
     private Vector2 _textSize;
 
     protected override void LateUpdate()
@@ -49,11 +50,15 @@ public sealed class HudText : Component
 
     private void Fit(float scale)
     {
-        if (!ReferenceEquals(_fittedText, label!.Text) || _fittedSize != label.FontSize)
+        // Until the window's first frame is painted, text is measured by an estimate: a school started at once is
+        // fitted to it first, and its fixed labels must be fitted again once the real font measures them.
+        ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
+        if (!ReferenceEquals(_fittedText, label!.Text) || _fittedSize != label.FontSize || !ReferenceEquals(_fittedMeasurer, measurer))
         {
             _textSize = label.GetPreferredSize();
             _fittedText = label.Text;
             _fittedSize = label.FontSize;
+            _fittedMeasurer = measurer;
         }
         RectTransform l = label.RectTransform;
         Vector2 box = l.SizeDelta;

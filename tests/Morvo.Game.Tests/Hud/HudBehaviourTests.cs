@@ -269,4 +269,31 @@ public class HudBehaviourTests
         Assert.True(band.IsActiveAndEnabled, "the announcement's band is shown");
         Assert.False(m.X < b.XMax && b.X < m.XMax && m.Y < b.YMax && b.Y < m.YMax, $"the marker {m} covers the band {b}");
     }
+
+    [Fact]
+    public void A_fixed_label_fitted_before_the_first_paint_is_fitted_again_to_the_painted_font()
+    {
+        // A school started at once fits its bands before any frame is painted, by the estimate.
+        using HeadlessGame game = SchoolSceneTests.LoadSchool();
+        game.Step(2);
+        Label caption = game.Runtime.Find("Counter Caption")!.GetComponent<Label>()!;
+        Image band = game.Runtime.Find("Counter Caption Band")!.GetComponent<Image>()!;
+        float pad = band.RectTransform.SizeDelta.X - caption.GetPreferredSize().X;
+        game.Runtime.Ui.Paint(new WideFontPainter());
+        game.Step();
+        Assert.Equal(caption.GetPreferredSize().X + pad, band.RectTransform.SizeDelta.X, 2f);
+    }
+
+    /// <summary>A font twice as wide as the estimate, so a band left fitted to the estimate shows.</summary>
+    private sealed class WideFontPainter : IUiPainter
+    {
+        public int ScreenWidth => 1280;
+        public int ScreenHeight => 720;
+        public void FillRect(Engine.Rendering.RectF rect, Engine.Rendering.Color color) { }
+        public void DrawTexture(Engine.Rendering.Texture texture, Engine.Rendering.RectF source, Engine.Rendering.RectF dest, Engine.Rendering.Color tint, float rotationDegrees = 0f) { }
+        public void DrawText(string text, Vector2 position, float fontSize, Engine.Rendering.Color color, FontStyle style) { }
+        public Vector2 MeasureText(string text, float fontSize, FontStyle style) => new(text.Length * fontSize, fontSize);
+        public void PushClip(Engine.Rendering.RectF rect) { }
+        public void PopClip() { }
+    }
 }
