@@ -37,7 +37,8 @@ internal sealed partial class SchoolBuilder
     private void BuildPauseMenu()
     {
         // Above every other canvas of the school (subtitles, the rope game, the catch), so nothing covers its buttons.
-        SceneObject pause = MenuKit.Canvas(_rt, "Pause Menu", sortOrder: PauseMenuSortOrder);
+        // Fitted to the map's card, the largest of its pages, so the map keeps its title and Close button on screen.
+        SceneObject pause = MenuKit.Canvas(_rt, "Pause Menu", sortOrder: PauseMenuSortOrder, fit: MapCardSize);
         UIController uc = pause.AddComponent<UIController>();
         PauseMenuScript script = pause.AddComponent<PauseMenuScript>();
         script.gc = _gc;
