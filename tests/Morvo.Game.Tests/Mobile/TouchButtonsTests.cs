@@ -144,6 +144,34 @@ public class TouchButtonsTests
     }
 
     [Fact]
+    public void On_a_tall_touch_screen_the_raised_bottom_row_keeps_the_buttons_and_stick_where_they_stand_beside_it()
+    {
+        // Where USE and the stick stand from the first slot and the stamina bar, with the bottom row at a height.
+        static (float Use, float Stick) Offsets(int height)
+        {
+            var game = new HeadlessGame();
+            game.Platform.ScreenWidth = 720;
+            game.Platform.ScreenHeight = 1280;
+            game.Runtime.Prefs.SetInt("UiHeight", height);
+            game.Runtime.Application.IsMobilePlatform = true;
+            game.Runtime.Prefs.SetString("CurrentMode", "story");
+            GameScenes.RegisterAll(game.Runtime.Scenes);
+            game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
+            game.Step(2);
+            using (game)
+            {
+                float Top(string name) => game.Runtime.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect().Y;
+                return (Top("Touch Use") - Top("Slot Picture 0"), Top("Joystick") - Top("Student Stamina"));
+            }
+        }
+
+        (float use, float stick) = Offsets(0);
+        (float raisedUse, float raisedStick) = Offsets(2);
+        Assert.Equal(use, raisedUse, 0.5f);
+        Assert.Equal(stick, raisedStick, 0.5f);
+    }
+
+    [Fact]
     public void On_a_desktop_there_are_no_touch_buttons_and_the_hint_names_the_mouse()
     {
         using HeadlessGame game = LoadSchool(mobile: false);

@@ -132,8 +132,16 @@ internal sealed partial class SchoolBuilder
             }
             ui.transforms = bottom.ToArray();
         }
+        UiManager? hud = _rt.Find("HUD")?.GetComponent<UiManager>();
+        // The touch buttons and stick rise with the HUD's row by one lift, held under the centre by the highest of them,
+        // so USE stays clear of the item texts and the stick of the stamina bar (both canvases are scaled alike).
+        if (hud is not null && _rt.Application.IsMobilePlatform && _rt.Find("Mobile Controls")?.GetComponent<UiManager>() is { } touch)
+        {
+            hud.transforms = [.. hud.transforms, .. touch.transforms];
+            touch.transforms = [];
+        }
         // The subtitles lay their lines out themselves: right above the bottom row, rising with it.
-        if (_rt.Find("HUD")?.GetComponent<UiManager>() is { } hud && _rt.FindComponent<Effects.SubtitleDisplay>() is { } subtitles)
+        if (hud is not null && _rt.FindComponent<Effects.SubtitleDisplay>() is { } subtitles)
         {
             subtitles.SceneObject.GetComponent<UiManager>()!.transforms = [];
             subtitles.height = hud;
