@@ -160,8 +160,16 @@ public class TouchButtonsTests
             game.Step(2);
             using (game)
             {
-                float Top(string name) => game.Runtime.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect().Y;
-                return (Top("Touch Use") - Top("Slot Picture 0"), Top("Joystick") - Top("Student Stamina"));
+                RectF Rect(string name) => game.Runtime.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+                // The rope game's screen, built hidden, shows its JUMP button over USE and its band within the screen.
+                SceneObject rope = game.Runtime.FindComponent<Morvo.Game.Staff.JumpRopeScript>(includeInactive: true)!.SceneObject;
+                rope.SetActive(true);
+                game.Step(2);
+                RectF use = Rect("Touch Use"), jump = Rect("Touch Jump");
+                Assert.Equal(use.Y, jump.Y, 0.5f);
+                Assert.Equal(use.Width, jump.Width, 0.5f);
+                Assert.InRange(rope.Transform.Find("Band")!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Width, 1f, 720f);
+                return (Rect("Touch Use").Y - Rect("Slot Picture 0").Y, Rect("Joystick").Y - Rect("Student Stamina").Y);
             }
         }
 

@@ -115,10 +115,12 @@ internal sealed partial class SchoolBuilder
     /// </summary>
     private void ManageCanvases()
     {
-        foreach (Canvas canvas in _rt.FindComponents<Canvas>())
+        foreach (Canvas canvas in _rt.FindComponents<Canvas>(includeInactive: true))
         {
             SceneObject obj = canvas.SceneObject;
             if (!canvas.IsRootCanvas || obj.GetComponent<UiManager>() is not null) continue;
+            // The rope game's screen is built hidden, and it takes the settings all the same.
+            if (!obj.ActiveInHierarchy && obj.GetComponent<Staff.JumpRopeScript>() is null) continue;
             UiManager ui = obj.AddComponent<UiManager>();
             ui.normScaler = obj.GetComponent<CanvasScaler>();
             ui.fitSize = HudFit;
@@ -134,11 +136,16 @@ internal sealed partial class SchoolBuilder
         }
         UiManager? hud = _rt.Find("HUD")?.GetComponent<UiManager>();
         // The touch buttons and stick rise with the HUD's row by one lift, held under the centre by the highest of them,
-        // so USE stays clear of the item texts and the stick of the stamina bar (both canvases are scaled alike).
-        if (hud is not null && _rt.Application.IsMobilePlatform && _rt.Find("Mobile Controls")?.GetComponent<UiManager>() is { } touch)
+        // so USE stays clear of the item texts, the stick of the stamina bar and JUMP over USE (their canvases are scaled alike).
+        if (hud is not null && _rt.Application.IsMobilePlatform)
         {
-            hud.transforms = [.. hud.transforms, .. touch.transforms];
-            touch.transforms = [];
+            foreach (UiManager? touch in new[] { _rt.Find("Mobile Controls")?.GetComponent<UiManager>(),
+                         _rt.FindComponent<Staff.JumpRopeScript>(includeInactive: true)?.SceneObject.GetComponent<UiManager>() })
+            {
+                if (touch is null) continue;
+                hud.transforms = [.. hud.transforms, .. touch.transforms];
+                touch.transforms = [];
+            }
         }
         // The subtitles lay their lines out themselves: right above the bottom row, rising with it.
         if (hud is not null && _rt.FindComponent<Effects.SubtitleDisplay>() is { } subtitles)
