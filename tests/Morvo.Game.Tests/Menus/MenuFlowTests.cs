@@ -52,6 +52,24 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal(0, report.GetProperty("errors").GetInt32());
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0)]
+    [InlineData(720, 1280, 0)]
+    [InlineData(720, 1280, 1)]
+    [InlineData(640, 360, 1)]
+    public void The_warnings_go_on_line_stays_clear_of_the_stripes_and_the_text_on_any_screen(int width, int height, int uiSize)
+    {
+        using var rig = new MenuRig();
+        rig.Game.Platform.ScreenWidth = width;
+        rig.Game.Platform.ScreenHeight = height;
+        rig.Rt.Prefs.SetInt("UiSize", uiSize);
+        rig.Load(ScreenScenes.Warning);
+        rig.Step(2);
+        Engine.Rendering.RectF Rect(string name) => rig.Rt.Find(name)!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        Engine.Rendering.RectF line = Rect("Continue"), text = Rect("Warning Text");
+        Assert.InRange(line.Y + line.Height, text.Y + text.Height, height * (1f - 18f / 270f));
+    }
+
     [Fact]
     public void A_key_held_when_the_game_opens_does_not_pass_the_warning()
     {
