@@ -53,6 +53,18 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, "Press any key for the menu")]
+    [InlineData(true, "Tap the screen for the menu")]
+    public void The_game_over_screen_says_how_to_leave_it_on_this_platform(bool touch, string hint)
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Application.IsMobilePlatform = touch;
+        rig.Load(ScreenScenes.GameOver);
+        rig.Step(2);
+        Assert.Equal(hint, rig.Rt.Find("Leave Hint")!.GetComponent<Engine.UI.Label>()!.Text);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 0)]
     [InlineData(720, 1280, 0)]
     [InlineData(720, 1280, 1)]
