@@ -52,6 +52,28 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal(0, report.GetProperty("errors").GetInt32());
     }
 
+    [Fact]
+    public void The_tap_that_leaves_the_game_over_screen_does_not_also_press_the_menu_button_under_it()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Application.IsMobilePlatform = true;
+        rig.Load(ScreenScenes.GameOver);
+        rig.Step(2);
+        // Where the main menu's Endless button comes up.
+        rig.Input.Touch(0, TouchPhase.Began, 280, 290);
+        rig.StepUntil(() => rig.Scene == ScreenScenes.MainMenu, 30, "the main menu");
+        rig.Step(3);
+        rig.Input.Touch(0, TouchPhase.Ended, 280, 290);
+        rig.Step(30);
+        Assert.Equal([ScreenScenes.GameOver, ScreenScenes.MainMenu], rig.Rt.Scenes.LoadedNames);
+
+        // A new tap there presses it.
+        rig.Input.Touch(0, TouchPhase.Began, 280, 290);
+        rig.Step();
+        rig.Input.Touch(0, TouchPhase.Ended, 280, 290);
+        rig.StepUntil(() => rig.Scene != ScreenScenes.MainMenu, 30, "the button to start a run");
+    }
+
     [Theory]
     [InlineData(false, "Press any key for the menu")]
     [InlineData(true, "Tap the screen for the menu")]
