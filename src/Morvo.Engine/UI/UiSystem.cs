@@ -188,8 +188,13 @@ public sealed class UiSystem : EngineSystem
         if (_mouseHover is { IsDestroyed: true }) _mouseHover = null;
         for (int b = 0; b < MouseButtons; b++) Reset(_mouse[b]);
         Array.Clear(_mouseHeld);
-        foreach (KeyValuePair<int, TouchPointer> t in _touches) _touchPool.Push(t.Value);
-        _touches.Clear();
+        // A finger still down stays known but presses nothing here: the tap that left the last screen must not,
+        // on lifting, also press the button of the next one that came up under it.
+        foreach (KeyValuePair<int, TouchPointer> t in _touches)
+        {
+            Reset(t.Value.Data);
+            t.Value.Hover = null;
+        }
         _items.Clear();
         _builtVersion = -1;
     }

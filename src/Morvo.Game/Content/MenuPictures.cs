@@ -88,6 +88,9 @@ internal static class MenuPictures
         return Palette.BlockCream;
     }
 
+    /// <summary>Rows of the warning board's caution stripes, at the top and at the bottom, out of its <see cref="Height"/>.</summary>
+    public const int WarningStripe = 18;
+
     /// <summary>A dark board with caution stripes along the top and the bottom.</summary>
     public static Texture WarningBoard(string name)
     {
@@ -95,7 +98,7 @@ internal static class MenuPictures
         c.VerticalGradient(0, 0, Width, Height, Canvas.Hex(0x23242C), Canvas.Hex(0x101116));
         for (int y = 0; y < Height; y++)
         {
-            bool band = y < 18 || y >= Height - 18;
+            bool band = y < WarningStripe || y >= Height - WarningStripe;
             if (!band) continue;
             for (int x = 0; x < Width; x++)
                 c.Set(x, y, (x + y) / 14 % 2 == 0 ? Canvas.Hex(0xF2C230) : Canvas.Hex(0x15151A));

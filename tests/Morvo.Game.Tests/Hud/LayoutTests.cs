@@ -95,7 +95,7 @@ public sealed class LayoutTests
     /// <summary>Each inner page of a menu canvas alone over its canvas, and each section of the options.</summary>
     private static void CheckPages(MenuRig rig, string where, string canvas, List<string> problems)
     {
-        foreach (string page in new[] { "Options Page", "Controls Page", "Quit Prompt Page", "Rebind Confirmation Page", "Reset Confirmation Page" })
+        foreach (string page in new[] { "Options Page", "Controls Page", "Map Page", "Quit Prompt Page", "Rebind Confirmation Page", "Reset Confirmation Page" })
         {
             SceneObject? obj = rig.Rt.Find(canvas)!.Transform.Find(page)?.SceneObject;
             if (obj is null) continue;

@@ -53,6 +53,58 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_tap_that_leaves_the_game_over_screen_does_not_also_press_the_menu_button_under_it()
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Application.IsMobilePlatform = true;
+        rig.Load(ScreenScenes.GameOver);
+        rig.Step(2);
+        // Where the main menu's Endless button comes up.
+        rig.Input.Touch(0, TouchPhase.Began, 280, 290);
+        rig.StepUntil(() => rig.Scene == ScreenScenes.MainMenu, 30, "the main menu");
+        rig.Step(3);
+        rig.Input.Touch(0, TouchPhase.Ended, 280, 290);
+        rig.Step(30);
+        Assert.Equal([ScreenScenes.GameOver, ScreenScenes.MainMenu], rig.Rt.Scenes.LoadedNames);
+
+        // A new tap there presses it.
+        rig.Input.Touch(0, TouchPhase.Began, 280, 290);
+        rig.Step();
+        rig.Input.Touch(0, TouchPhase.Ended, 280, 290);
+        rig.StepUntil(() => rig.Scene != ScreenScenes.MainMenu, 30, "the button to start a run");
+    }
+
+    [Theory]
+    [InlineData(false, "Press any key for the menu")]
+    [InlineData(true, "Tap the screen for the menu")]
+    public void The_game_over_screen_says_how_to_leave_it_on_this_platform(bool touch, string hint)
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Application.IsMobilePlatform = touch;
+        rig.Load(ScreenScenes.GameOver);
+        rig.Step(2);
+        Assert.Equal(hint, rig.Rt.Find("Leave Hint")!.GetComponent<Engine.UI.Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0)]
+    [InlineData(720, 1280, 0)]
+    [InlineData(720, 1280, 1)]
+    [InlineData(640, 360, 1)]
+    public void The_warnings_go_on_line_stays_clear_of_the_stripes_and_the_text_on_any_screen(int width, int height, int uiSize)
+    {
+        using var rig = new MenuRig();
+        rig.Game.Platform.ScreenWidth = width;
+        rig.Game.Platform.ScreenHeight = height;
+        rig.Rt.Prefs.SetInt("UiSize", uiSize);
+        rig.Load(ScreenScenes.Warning);
+        rig.Step(2);
+        Engine.Rendering.RectF Rect(string name) => rig.Rt.Find(name)!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        Engine.Rendering.RectF line = Rect("Continue"), text = Rect("Warning Text");
+        Assert.InRange(line.Y + line.Height, text.Y + text.Height, height * (1f - 18f / 270f));
+    }
+
+    [Fact]
     public void A_key_held_when_the_game_opens_does_not_pass_the_warning()
     {
         JsonElement report = RunApp("0 press Space\n2 quit\n");

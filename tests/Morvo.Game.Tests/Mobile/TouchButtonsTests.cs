@@ -144,6 +144,42 @@ public class TouchButtonsTests
     }
 
     [Fact]
+    public void On_a_tall_touch_screen_the_raised_bottom_row_keeps_the_buttons_and_stick_where_they_stand_beside_it()
+    {
+        // Where USE and the stick stand from the first slot and the stamina bar, with the bottom row at a height.
+        static (float Use, float Stick) Offsets(int height)
+        {
+            var game = new HeadlessGame();
+            game.Platform.ScreenWidth = 720;
+            game.Platform.ScreenHeight = 1280;
+            game.Runtime.Prefs.SetInt("UiHeight", height);
+            game.Runtime.Application.IsMobilePlatform = true;
+            game.Runtime.Prefs.SetString("CurrentMode", "story");
+            GameScenes.RegisterAll(game.Runtime.Scenes);
+            game.Runtime.Scenes.LoadImmediately(SchoolScene.Name);
+            game.Step(2);
+            using (game)
+            {
+                RectF Rect(string name) => game.Runtime.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+                // The rope game's screen, built hidden, shows its JUMP button over USE and its band within the screen.
+                SceneObject rope = game.Runtime.FindComponent<Morvo.Game.Staff.JumpRopeScript>(includeInactive: true)!.SceneObject;
+                rope.SetActive(true);
+                game.Step(2);
+                RectF use = Rect("Touch Use"), jump = Rect("Touch Jump");
+                Assert.Equal(use.Y, jump.Y, 0.5f);
+                Assert.Equal(use.Width, jump.Width, 0.5f);
+                Assert.InRange(rope.Transform.Find("Band")!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Width, 1f, 720f);
+                return (Rect("Touch Use").Y - Rect("Slot Picture 0").Y, Rect("Joystick").Y - Rect("Student Stamina").Y);
+            }
+        }
+
+        (float use, float stick) = Offsets(0);
+        (float raisedUse, float raisedStick) = Offsets(2);
+        Assert.Equal(use, raisedUse, 0.5f);
+        Assert.Equal(stick, raisedStick, 0.5f);
+    }
+
+    [Fact]
     public void On_a_desktop_there_are_no_touch_buttons_and_the_hint_names_the_mouse()
     {
         using HeadlessGame game = LoadSchool(mobile: false);

@@ -37,7 +37,8 @@ internal sealed partial class SchoolBuilder
     private void BuildPauseMenu()
     {
         // Above every other canvas of the school (subtitles, the rope game, the catch), so nothing covers its buttons.
-        SceneObject pause = MenuKit.Canvas(_rt, "Pause Menu", sortOrder: PauseMenuSortOrder);
+        // Fitted to the map's card, the largest of its pages, so the map keeps its title and Close button on screen.
+        SceneObject pause = MenuKit.Canvas(_rt, "Pause Menu", sortOrder: PauseMenuSortOrder, fit: MapCardSize);
         UIController uc = pause.AddComponent<UIController>();
         PauseMenuScript script = pause.AddComponent<PauseMenuScript>();
         script.gc = _gc;
@@ -114,10 +115,12 @@ internal sealed partial class SchoolBuilder
     /// </summary>
     private void ManageCanvases()
     {
-        foreach (Canvas canvas in _rt.FindComponents<Canvas>())
+        foreach (Canvas canvas in _rt.FindComponents<Canvas>(includeInactive: true))
         {
             SceneObject obj = canvas.SceneObject;
             if (!canvas.IsRootCanvas || obj.GetComponent<UiManager>() is not null) continue;
+            // The rope game's screen is built hidden, and it takes the settings all the same.
+            if (!obj.ActiveInHierarchy && obj.GetComponent<Staff.JumpRopeScript>() is null) continue;
             UiManager ui = obj.AddComponent<UiManager>();
             ui.normScaler = obj.GetComponent<CanvasScaler>();
             ui.fitSize = HudFit;
@@ -131,8 +134,21 @@ internal sealed partial class SchoolBuilder
             }
             ui.transforms = bottom.ToArray();
         }
+        UiManager? hud = _rt.Find("HUD")?.GetComponent<UiManager>();
+        // The touch buttons and stick rise with the HUD's row by one lift, held under the centre by the highest of them,
+        // so USE stays clear of the item texts, the stick of the stamina bar and JUMP over USE (their canvases are scaled alike).
+        if (hud is not null && _rt.Application.IsMobilePlatform)
+        {
+            foreach (UiManager? touch in new[] { _rt.Find("Mobile Controls")?.GetComponent<UiManager>(),
+                         _rt.FindComponent<Staff.JumpRopeScript>(includeInactive: true)?.SceneObject.GetComponent<UiManager>() })
+            {
+                if (touch is null) continue;
+                hud.transforms = [.. hud.transforms, .. touch.transforms];
+                touch.transforms = [];
+            }
+        }
         // The subtitles lay their lines out themselves: right above the bottom row, rising with it.
-        if (_rt.Find("HUD")?.GetComponent<UiManager>() is { } hud && _rt.FindComponent<Effects.SubtitleDisplay>() is { } subtitles)
+        if (hud is not null && _rt.FindComponent<Effects.SubtitleDisplay>() is { } subtitles)
         {
             subtitles.SceneObject.GetComponent<UiManager>()!.transforms = [];
             subtitles.height = hud;

@@ -32,7 +32,9 @@ public static class GameOverScene
         Label title = UiBuild.Label(rt, "Game Over", canvas, UiBuild.TopCenter, new Vector2(0, 16), new Vector2(900, 70), "GAME OVER", 56,
             TextAnchor.MiddleCenter, new Color(0.95f, 0.3f, 0.25f));
         title.FontStyle = FontStyle.Bold;
-        UiBuild.Label(rt, "Leave Hint", canvas, UiBuild.BottomCenter, new Vector2(0, -4), new Vector2(900, 26), "Press any key for the menu", 20,
+        // A touch screen has no keys to press; a tap leaves the screen as a key does.
+        string leave = rt.Application.IsMobilePlatform ? "Tap the screen for the menu" : "Press any key for the menu";
+        UiBuild.Label(rt, "Leave Hint", canvas, UiBuild.BottomCenter, new Vector2(0, -4), new Vector2(900, 26), leave, 20,
             TextAnchor.MiddleCenter, MenuKit.Dim);
         Label score = UiBuild.Label(rt, "Score", canvas, UiBuild.BottomCenter, new Vector2(-220, -30), new Vector2(420, 80), string.Empty, 30,
             TextAnchor.MiddleCenter, MenuKit.Gold);

@@ -27,10 +27,8 @@ public static class WarningScene
         title.FontStyle = FontStyle.Bold;
         UiBuild.Label(rt, "Warning Text", canvas, UiBuild.Center, new Vector2(0, 40), new Vector2(1120, 120), Text, 26,
             TextAnchor.MiddleCenter, MenuKit.Ink).LineSpacing = 1.2f;
-        Label desktop = UiBuild.Label(rt, "Continue", canvas, UiBuild.BottomCenter, new Vector2(0, -70), new Vector2(900, 44),
-            "Press any key or click to go on", 26, TextAnchor.MiddleCenter, MenuKit.Dim);
-        Label touch = UiBuild.Label(rt, "Continue Touch", canvas, UiBuild.BottomCenter, new Vector2(0, -70), new Vector2(900, 44),
-            "Tap the screen to go on", 26, TextAnchor.MiddleCenter, MenuKit.Dim);
+        Label desktop = ContinueLine(rt, "Continue", canvas, "Press any key or click to go on");
+        Label touch = ContinueLine(rt, "Continue Touch", canvas, "Tap the screen to go on");
         // Each hint starts hidden; on a desktop the switch shows its variant, on a touch screen the touch one shows.
         desktop.SceneObject.SetActive(false);
         touch.SceneObject.SetActive(rt.Application.IsMobilePlatform);
@@ -41,5 +39,18 @@ public static class WarningScene
             hint.mobile = touch.SceneObject;
         }
         canvas.AddComponent<WarningScreenScript>().LoadScene = ScreenScenes.MainMenu;
+    }
+
+    /// <summary>
+    /// The line on how to go on, just over the bottom stripes: they stretch with the screen's height, so the line
+    /// hangs from their top edge rather than from the screen's bottom, where a tall screen's stripes ran over it.
+    /// </summary>
+    private static Label ContinueLine(Runtime rt, string name, SceneObject canvas, string text)
+    {
+        var stripeTop = new Vector2(0.5f, 1f - (float)MenuPictures.WarningStripe / MenuPictures.Height);
+        Label line = UiBuild.Label(rt, name, canvas, stripeTop, new Vector2(0, -22), new Vector2(900, 44), text, 26,
+            TextAnchor.MiddleCenter, MenuKit.Dim);
+        line.RectTransform.Pivot = UiBuild.BottomCenter;
+        return line;
     }
 }
