@@ -227,6 +227,18 @@ public class OptionsTests
         Assert.True(ui.sAuto!.IsOn && !ui.sLarge!.IsOn && ui.hLow!.IsOn && !ui.hHigh!.IsOn);
     }
 
+    [Theory]
+    [InlineData(false, OptionsPage.IdleText)]
+    [InlineData(true, OptionsPage.TouchIdleText)]
+    public void The_foot_of_the_options_names_the_ways_of_this_platform_while_nothing_is_highlighted(bool touch, string idle)
+    {
+        using var rig = new MenuRig();
+        rig.Rt.Application.IsMobilePlatform = touch;
+        rig.Load(ScreenScenes.MainMenu);
+        rig.Click("Options");
+        Assert.Equal(idle, rig.Rt.Find("Option Description")!.GetComponent<Label>()!.Text);
+    }
+
     [Fact]
     public void The_foot_of_the_options_says_what_the_highlighted_option_does()
     {

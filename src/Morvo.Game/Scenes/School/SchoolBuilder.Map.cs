@@ -14,6 +14,10 @@ internal sealed partial class SchoolBuilder
 {
     private static readonly Vector2 MapCardSize = new(1060, 660);
     private const float MapBox = 540f;
+    private const float RoomFont = 16f;
+    private const float MinRoomFont = 11f;
+    // A bold capital is about this share of the font size wide.
+    private const float BoldGlyphShare = 0.72f;
     private static readonly Color RoomInk = new(0.08f, 0.08f, 0.1f);
 
     /// <summary>
@@ -36,10 +40,12 @@ internal sealed partial class SchoolBuilder
         {
             TileRect r = Largest(room.Rects);
             var at = new Vector2((r.Column + r.Width / 2f) * scale, (r.Row + r.Height / 2f) * scale);
-            // Wider than a narrow room, so a name such as "JANITOR" stays on one line over the walls beside it.
+            // Wider than a narrow room, so a name such as "JANITOR" stays on one line; its letters are made small enough
+            // to stay inside the room, where the dark ink reads (over the dark walls beside it a letter is lost).
             float width = Math.Max(r.Width * scale, 120f);
+            float fontSize = Math.Clamp((r.Width * scale - 6f) / (room.Text.Length * BoldGlyphShare), MinRoomFont, RoomFont);
             Label label = UiBuild.Label(_rt, "Room " + room.Text, pictureObj, UiBuild.TopLeft, at - new Vector2(width / 2, 11), new Vector2(width, 22),
-                room.Text, 16, TextAnchor.MiddleCenter, RoomInk);
+                room.Text, fontSize, TextAnchor.MiddleCenter, RoomInk);
             label.FontStyle = FontStyle.Bold;
             label.RaycastTarget = false;
         }

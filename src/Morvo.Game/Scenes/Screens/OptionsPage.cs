@@ -25,6 +25,8 @@ internal static class OptionsPage
 
     public const string DifficultyText = Student.DifficultyKnobs.Description;
     public const string IdleText = "Arrow keys or the mouse pick an option; Escape goes back.";
+    /// <summary>The same line on a touch screen, which has neither keys nor a pointer that hovers.</summary>
+    public const string TouchIdleText = "Tap an option to change it; Back closes the page.";
 
     public static MenuKit.Page Build(Runtime rt, SceneObject canvas, UIController uc, SettingsApplier applier)
     {
@@ -114,11 +116,12 @@ internal static class OptionsPage
         UiBuild.Label(rt, "Interface Note", iface, UiBuild.TopLeft, new Vector2(Left + 16, Top + 2 * ChoicePitch), new Vector2(Column - 16, 30),
             "Size and height apply from the next screen on.", 20, TextAnchor.UpperLeft, MenuKit.Dim);
 
+        string idle = rt.Application.IsMobilePlatform ? TouchIdleText : IdleText;
         Label description = UiBuild.Label(rt, "Option Description", card, UiBuild.BottomCenter, new Vector2(0, -82), new Vector2(Size.X - 60, 30),
-            IdleText, 20, TextAnchor.MiddleCenter, MenuKit.Ink);
+            idle, 20, TextAnchor.MiddleCenter, MenuKit.Ink);
         OptionDescription describe = page.Root.AddComponent<OptionDescription>();
         describe.text = description;
-        describe.idleText = IdleText;
+        describe.idleText = idle;
 
         Button reset = MenuKit.Button(rt, "Reset Options", card, UiBuild.BottomCenter, new Vector2(-150, -18), new Vector2(280, 52), "Reset to defaults");
         MenuKit.Describe("Puts every option on this page back to how the game comes.", reset);
