@@ -16,6 +16,9 @@ namespace Morvo.Engine.UI;
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
+    /// <summary>Where a locked cursor points as far as the interface is concerned: off every control.</summary>
+    public static readonly Vector2 LockedPointerPosition = new(-1f, -1f);
+
     private const int MouseButtons = 3;
 
     private readonly List<Canvas> _canvases = new();
@@ -326,7 +329,7 @@ public sealed class UiSystem : EngineSystem
         bool touching = input.TouchCount > 0;
         // A locked cursor points at nothing, so clicks in the game do not reach the interface.
         bool locked = Runtime.Application.CursorLock == CursorLockMode.Locked;
-        Vector2 pos = locked ? new Vector2(-1f, -1f) : input.MousePosition;
+        Vector2 pos = locked ? LockedPointerPosition : input.MousePosition;
         SceneObject? over = Raycast(pos);
         PointerEventData left = _mouse[0];
         for (int b = 0; b < MouseButtons; b++)

@@ -16,15 +16,12 @@ public sealed class FocusHighlight : Component, ISelectHandler, IDeselectHandler
     /// <summary>The colour of the control while it is selected and under the pointer.</summary>
     public Color litColor = new(0.86f, 0.44f, 0.14f, 1f);
 
-    // Where the interface places a locked cursor: off every control.
-    private static readonly Vector2 LockedPointer = new(-1f, -1f);
-
     public void OnPointerEnter(PointerEventData eventData)
     {
         if (!control.IsAlive() || !control.IsInteractable() || control.Navigation == NavigationMode.None) return;
         // A page that opens under a resting mouse (the pause menu over the screen's middle, where the locked cursor
         // pointed at nothing until now) keeps its keys' choice until the pointer really moves.
-        if (!eventData.IsTouch && (eventData.Delta == Vector2.Zero || eventData.Position - eventData.Delta == LockedPointer)) return;
+        if (!eventData.IsTouch && (eventData.Delta == Vector2.Zero || eventData.Position - eventData.Delta == UiSystem.LockedPointerPosition)) return;
         if (!ReferenceEquals(Runtime.Ui.Selected, control.SceneObject)) control.Select();
     }
 
