@@ -187,10 +187,7 @@ public sealed class MenuFlowTests : IDisposable
     public void The_pause_menu_resumes_opens_the_options_and_quits_to_the_menu_behind_its_prompt()
     {
         using var rig = new MenuRig();
-        rig.Rt.Prefs.SetString("CurrentMode", "story");
-        rig.Load(SchoolScene.Name);
-        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
-        rig.Game.StepSeconds(4.5f);
+        GameControllerScript gc = rig.StartStoryRun();
 
         rig.Tap(KeyCode.Escape);
         Assert.True(gc.gamePaused);
@@ -223,10 +220,7 @@ public sealed class MenuFlowTests : IDisposable
     public void However_the_pause_menu_closes_it_opens_again_on_its_own_page()
     {
         using var rig = new MenuRig();
-        rig.Rt.Prefs.SetString("CurrentMode", "story");
-        rig.Load(SchoolScene.Name);
-        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
-        rig.Game.StepSeconds(4.5f);
+        GameControllerScript gc = rig.StartStoryRun();
         // N from the options, then N from the quit prompt, then Resume from the controls.
         foreach ((string open, string page, KeyCode? key) in new (string, string, KeyCode?)[]
             { ("Options", "Options Page", KeyCode.N), ("Quit to the menu", "Quit Prompt Page", KeyCode.N), ("Controls", "Controls Page", null) })
@@ -254,10 +248,7 @@ public sealed class MenuFlowTests : IDisposable
     public void Keys_being_rebound_on_the_pause_menu_are_not_its_Y_and_N()
     {
         using var rig = new MenuRig();
-        rig.Rt.Prefs.SetString("CurrentMode", "story");
-        rig.Load(SchoolScene.Name);
-        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
-        rig.Game.StepSeconds(4.5f);
+        GameControllerScript gc = rig.StartStoryRun();
         rig.Tap(KeyCode.Escape);
         rig.Click("Controls");
         rig.ClickAt(rig.Rt.Find("Jump Key")!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center);
@@ -292,10 +283,7 @@ public sealed class MenuFlowTests : IDisposable
     public void Escape_or_M_during_the_catch_opens_no_pause_menu_or_map_and_the_results_follow()
     {
         using var rig = new MenuRig();
-        rig.Rt.Prefs.SetString("CurrentMode", "story");
-        rig.Load(SchoolScene.Name);
-        rig.Game.StepSeconds(4.5f);
-        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        GameControllerScript gc = rig.StartStoryRun();
         rig.Rt.FindComponent<MorvoScript>()!.catchMoment!.Play();
         rig.Step();
         rig.Tap(KeyCode.Escape);
@@ -311,9 +299,7 @@ public sealed class MenuFlowTests : IDisposable
     public void Options_changed_during_a_pause_take_effect_at_once()
     {
         using var rig = new MenuRig();
-        rig.Rt.Prefs.SetString("CurrentMode", "story");
-        rig.Load(SchoolScene.Name);
-        rig.Game.StepSeconds(4.5f);
+        rig.StartStoryRun();
         rig.Tap(KeyCode.Escape);
         rig.Click("Options");
         rig.ClickAt(rig.SliderEnd("Field Of View", right: false));
@@ -343,9 +329,7 @@ public sealed class MenuFlowTests : IDisposable
     public void Chase_blur_turned_off_during_a_pause_leaves_the_throb_and_drops_only_the_blur()
     {
         using var rig = new MenuRig();
-        rig.Rt.Prefs.SetString("CurrentMode", "story");
-        rig.Load(SchoolScene.Name);
-        rig.Game.StepSeconds(4.5f);
+        rig.StartStoryRun();
         rig.Rt.FindComponent<GameControllerScript>()!.ActivateSpoopMode();
         PulsingScript pulse = rig.Rt.FindComponent<PulsingScript>()!;
         rig.Game.StepSeconds(1f);
@@ -403,10 +387,7 @@ public sealed class MenuFlowTests : IDisposable
     public void A_story_catch_still_ends_with_the_results()
     {
         using var rig = new MenuRig();
-        rig.Rt.Prefs.SetString("CurrentMode", "story");
-        rig.Load(SchoolScene.Name);
-        rig.Game.StepSeconds(4.5f);
-        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
+        GameControllerScript gc = rig.StartStoryRun();
         gc.CollectNotebook();
         gc.CollectNotebook();
         Transform teacher = rig.Rt.Find("Morvo")!.Transform;
@@ -490,10 +471,7 @@ public sealed class MenuFlowTests : IDisposable
     public void A_pause_menu_opening_under_a_resting_pointer_lights_nothing_until_the_pointer_moves()
     {
         using var rig = new MenuRig();
-        rig.Rt.Prefs.SetString("CurrentMode", "story");
-        rig.Load(SchoolScene.Name);
-        GameControllerScript gc = rig.Rt.FindComponent<GameControllerScript>()!;
-        rig.Game.StepSeconds(4.5f);
+        GameControllerScript gc = rig.StartStoryRun();
         rig.Tap(KeyCode.Escape);
         Engine.Rendering.RectF map = rig.LabelWithText("Map").RectTransform.GetScreenRect();
         rig.Tap(KeyCode.Escape);

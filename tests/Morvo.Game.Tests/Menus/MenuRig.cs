@@ -4,7 +4,9 @@ using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
 using Morvo.Engine.UI;
+using Morvo.Game.Run;
 using Morvo.Game.Scenes;
+using Morvo.Game.Scenes.School;
 
 namespace Morvo.Game.Tests.Menus;
 
@@ -86,6 +88,15 @@ internal sealed class MenuRig : IDisposable
         Step();
         Input.Touch(0, TouchPhase.Ended, at.X, at.Y);
         Step(2);
+    }
+
+    /// <summary>A story run of the school, past the teacher's start wait: the run controller.</summary>
+    public GameControllerScript StartStoryRun()
+    {
+        Rt.Prefs.SetString("CurrentMode", "story");
+        Load(SchoolScene.Name);
+        Game.StepSeconds(4.5f);
+        return Rt.FindComponent<GameControllerScript>()!;
     }
 
     public bool Shown(string objectName) => Rt.Find(objectName) is { ActiveInHierarchy: true };
