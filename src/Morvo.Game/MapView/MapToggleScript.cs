@@ -50,7 +50,7 @@ public sealed class MapToggleScript : Component
     {
         bool gameOver = gc!.morvoScrpt.IsAlive() && gc.morvoScrpt.gameOver;
         // The run's end ("CAUGHT!", the game over) holds time still only for part of each frame, so its phase decides.
-        bool ended = gc.Phase is RunPhase.Caught or RunPhase.GameOver;
+        bool ended = RunPhases.IsEnd(gc.Phase);
         if (gc.learningActive || gameOver || ended || Time.TimeScale == 0f) return;
         gc.PauseGame();
         if (gc.gamePaused) Open(fromPlay: true);
