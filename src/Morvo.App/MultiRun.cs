@@ -47,12 +47,9 @@ internal static class MultiRun
         var gameSeconds = new double[runs];
         var gate = new object();
         var wall = Stopwatch.StartNew();
-        // The content is built once for every run and synthesises its voices on the thread pool; built here, before the
-        // runs take the pool's threads, it has them all instead of waiting for the pool to grow while every run waits on it.
-        // The music loops are composed on first use, one after another by whichever run asks first; here side by side.
-        _ = GameContent.Shared;
-        GameMusic music = GameContent.Shared.Music;
-        Parallel.Invoke(() => _ = music.School, () => _ = music.Chase, () => _ = music.Learning, () => _ = music.Spoop);
+        // The content (and its music and voices, on the thread pool) is started here and not awaited: the runs, on threads
+        // of their own, set up their runtimes and start compiling the school meanwhile, and wait only where a run needs it.
+        GameContent.Prepare();
 
         // A signal ends the runs under way after their frame and starts no more; the report holds those played.
         using StopSignals signals = StopSignals.Listen();
