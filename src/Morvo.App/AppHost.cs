@@ -8,6 +8,7 @@ using Morvo.Game.Content;
 using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Scenes.School;
+using Morvo.Game.Scenes.Screens;
 using Morvo.Game.Settings;
 
 namespace Morvo.App;
@@ -173,11 +174,13 @@ internal static class AppHost
         PrefsStore prefs = replaying is not null ? replaying.MakePrefs()
             : prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
 
-        // The window takes a while to open; the game's pictures and sounds are made on the pool meanwhile.
+        // The window takes a while to open; what the first scene shows is made on the pool meanwhile. A screen's
+        // pictures are all it needs: the school's content follows its first frame (see ContentWarmUp), as work
+        // beside the window's opening slows the opening itself.
         if (!options.Headless)
         {
-            GameContent.Prepare();
-            MenuArt.Prepare();
+            if (ScreenScenes.IsScreen(options.FirstScene)) MenuArt.Prepare(options.FirstScene);
+            else GameContent.Prepare();
         }
 
         IPlatform platform;
@@ -248,6 +251,7 @@ internal static class AppHost
         using (platform)
         using (var runtime = new Runtime(platform, prefs, seed, log))
         {
+            if (realWindow && soundFile is null) runtime.Services.Set(new LateMusic());
             GameScenes.RegisterAll(runtime.Scenes, options.School);
             registerScenes?.Invoke(runtime.Scenes);
             if (MultiRun.UnknownScene(first, runtime.Scenes) is { } unknown)

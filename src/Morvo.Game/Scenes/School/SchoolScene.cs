@@ -43,6 +43,6 @@ public static class SchoolScene
         foreach (string problem in SchoolMapRules.Check(map)) runtime.Log.Error("School map: " + problem);
         runtime.Input.MouseAxisScale = MouseAxisScale;
         if (!runtime.Prefs.HasKey("MouseSensitivity")) runtime.Prefs.SetFloat("MouseSensitivity", FirstRunMouseSensitivity);
-        new SchoolBuilder(runtime, map, new SchoolLook(GameContent.Shared)).Build();
+        new SchoolBuilder(runtime, map, new SchoolLook(GameContent.Shared) { MusicWhenReady = runtime.Services.Find<LateMusic>() is not null }).Build();
     }
 }
