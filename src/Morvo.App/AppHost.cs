@@ -179,7 +179,12 @@ internal static class AppHost
         // beside the window's opening slows the opening itself.
         if (!options.Headless)
         {
-            if (ScreenScenes.IsScreen(options.FirstScene)) MenuArt.Prepare(options.FirstScene);
+            if (ScreenScenes.IsScreen(options.FirstScene))
+            {
+                MenuArt.Prepare(options.FirstScene);
+                // A screen's build is mostly compiling; the school's waits for its content, which a second copy would only slow.
+                if (openWindow is null) SceneWarmUp.Start(options.FirstScene, options.School, options.Width, options.Height, seed);
+            }
             else GameContent.Prepare();
         }
 
