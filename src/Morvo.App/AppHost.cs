@@ -73,23 +73,33 @@ internal static class AppHost
         // Headless runs keep their hands off the player's own settings unless a file is named.
         string? prefsPath = options.PrefsPath ?? (options.Headless || options.ReplayPath is not null ? null : PrefsStore.DefaultPath());
         LogFileSink? logFile = null;
-        // A device or FIFO named as the preferences file says nothing about where a log may go (/dev is no place for one).
-        if (prefsPath is not null && !PrefsStore.IsSpecialFile(prefsPath))
+        void OpenLogFile()
         {
-            string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
-            logFile = LogFileSink.TryOpen(dir, out string logError);
-            if (logFile is not null) log.AddListener(logFile.Write);
-            else stderr.WriteLine(logError.EndsWith("no log file", StringComparison.Ordinal) ? $"Morvo: {logError}" : $"Morvo: {logError}; going on without a log file");
+            // A device or FIFO named as the preferences file says nothing about where a log may go (/dev is no place for one).
+            if (prefsPath is not null && !PrefsStore.IsSpecialFile(prefsPath))
+            {
+                string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
+                logFile = LogFileSink.TryOpen(dir, out string logError);
+                if (logFile is not null) log.AddListener(logFile.Write);
+                else stderr.WriteLine(logError.EndsWith("no log file", StringComparison.Ordinal) ? $"Morvo: {logError}" : $"Morvo: {logError}; going on without a log file");
+            }
+            // With the version in the log file's first line, a player's report of a problem says which build and machine it came from.
+            log.Info($"Morvo {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
+                $"({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}, .NET {Environment.Version})");
         }
-        // With the version in the log file's first line, a player's report of a problem says which build and machine it came from.
-        log.Info($"Morvo {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
-            $"({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}, .NET {Environment.Version})");
+        // A real window takes a while to open and needs neither the log file nor the preferences, so both are opened
+        // on a thread of their own beside it; nothing is logged before they are (see RunGame).
+        Task? besideWindow = null;
+        if (!options.Headless && openWindow is null && options.Runs is null)
+            besideWindow = Task.Factory.StartNew(OpenLogFile, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        else OpenLogFile();
         try
         {
-            return RunGame(options, script, log, prefsPath, stderr, registerScenes, openWindow);
+            return RunGame(options, script, log, prefsPath, stderr, registerScenes, openWindow, besideWindow);
         }
         finally
         {
+            besideWindow?.GetAwaiter().GetResult();
             logFile?.Dispose();
         }
     }
@@ -133,7 +143,7 @@ internal static class AppHost
     }
 
     private static int RunGame(AppOptions options, InputScript? script, Log log, string? prefsPath, TextWriter stderr,
-        Action<SceneManager>? registerScenes, Func<AppOptions, IPlatform>? openWindow)
+        Action<SceneManager>? registerScenes, Func<AppOptions, IPlatform>? openWindow, Task? besideWindow)
     {
         Recording? replaying = null;
         if (options.ReplayPath is { } replayPath)
@@ -171,8 +181,19 @@ internal static class AppHost
             }
         }
         using WavTapDevice? closeSoundFile = soundFile;
-        PrefsStore prefs = replaying is not null ? replaying.MakePrefs()
+        // Beside a real window, the preferences are read on the log file's thread once it is open, as they may log.
+        Task<PrefsStore>? prefsOpening = replaying is null && prefsPath is not null && besideWindow is not null
+            ? besideWindow.ContinueWith(_ => PrefsStore.Open(prefsPath, log), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)
+            : null;
+        PrefsStore? opened = prefsOpening is not null ? null
+            : replaying is not null ? replaying.MakePrefs()
             : prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
+        // Whatever comes next may log: the window's sound device, or the failure to open it.
+        void ReadyToLog()
+        {
+            besideWindow?.GetAwaiter().GetResult();
+            opened ??= prefsOpening!.GetAwaiter().GetResult();
+        }
 
         // The window takes a while to open; what the first scene shows is made on the pool meanwhile. A screen's
         // pictures are all it needs: the school's content follows its first frame (see ContentWarmUp), as work
@@ -208,7 +229,7 @@ internal static class AppHost
             try
             {
                 window = openWindow?.Invoke(options);
-                if (window is null) realWindow = WindowedRunner.TryCreate(options, log, out window, out error, soundFile);
+                if (window is null) realWindow = WindowedRunner.TryCreate(options, log, out window, out error, soundFile, ReadyToLog);
             }
             catch (Exception ex)
             {
@@ -216,6 +237,7 @@ internal static class AppHost
                 window = null;
                 error = $"the window could not be opened: {ex.Message}";
             }
+            ReadyToLog();
             if (window is null)
             {
                 stderr.WriteLine($"Morvo: {error}");
@@ -230,6 +252,8 @@ internal static class AppHost
             }
         }
 
+        ReadyToLog();
+        PrefsStore prefs = opened!;
         string first = options.FirstScene;
         options.ApplyMode(prefs, first);
         InputRecorder? recorder = null;
