@@ -206,7 +206,11 @@ internal static class AppHost
                 // A screen's build is mostly compiling; the school's waits for its content, which a second copy would only slow.
                 if (openWindow is null) SceneWarmUp.Start(options.FirstScene, options.School, options.Width, options.Height, seed);
             }
-            else GameContent.Prepare();
+            else
+            {
+                GameContent.Prepare();
+                if (openWindow is null && options.MapPath is null) SchoolScene.Prepare();
+            }
         }
 
         IPlatform platform;
