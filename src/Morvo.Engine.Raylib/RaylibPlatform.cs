@@ -58,6 +58,7 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         try
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            MouseButtonLatch.StartLookUp();
             ConfigFlags flags = ConfigFlags.ResizableWindow;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
             RL.SetConfigFlags(flags);
