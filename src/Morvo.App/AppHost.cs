@@ -8,6 +8,7 @@ using Morvo.Game.Content;
 using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.Map;
 using Morvo.Game.Scenes.School;
+using Morvo.Game.Scenes.Screens;
 using Morvo.Game.Settings;
 
 namespace Morvo.App;
@@ -72,23 +73,33 @@ internal static class AppHost
         // Headless runs keep their hands off the player's own settings unless a file is named.
         string? prefsPath = options.PrefsPath ?? (options.Headless || options.ReplayPath is not null ? null : PrefsStore.DefaultPath());
         LogFileSink? logFile = null;
-        // A device or FIFO named as the preferences file says nothing about where a log may go (/dev is no place for one).
-        if (prefsPath is not null && !PrefsStore.IsSpecialFile(prefsPath))
+        void OpenLogFile()
         {
-            string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
-            logFile = LogFileSink.TryOpen(dir, out string logError);
-            if (logFile is not null) log.AddListener(logFile.Write);
-            else stderr.WriteLine(logError.EndsWith("no log file", StringComparison.Ordinal) ? $"Morvo: {logError}" : $"Morvo: {logError}; going on without a log file");
+            // A device or FIFO named as the preferences file says nothing about where a log may go (/dev is no place for one).
+            if (prefsPath is not null && !PrefsStore.IsSpecialFile(prefsPath))
+            {
+                string dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
+                logFile = LogFileSink.TryOpen(dir, out string logError);
+                if (logFile is not null) log.AddListener(logFile.Write);
+                else stderr.WriteLine(logError.EndsWith("no log file", StringComparison.Ordinal) ? $"Morvo: {logError}" : $"Morvo: {logError}; going on without a log file");
+            }
+            // With the version in the log file's first line, a player's report of a problem says which build and machine it came from.
+            log.Info($"Morvo {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
+                $"({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}, .NET {Environment.Version})");
         }
-        // With the version in the log file's first line, a player's report of a problem says which build and machine it came from.
-        log.Info($"Morvo {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
-            $"({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}, .NET {Environment.Version})");
+        // A real window takes a while to open and needs neither the log file nor the preferences, so both are opened
+        // on a thread of their own beside it; nothing is logged before they are (see RunGame).
+        Task? besideWindow = null;
+        if (!options.Headless && openWindow is null && options.Runs is null)
+            besideWindow = Task.Factory.StartNew(OpenLogFile, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        else OpenLogFile();
         try
         {
-            return RunGame(options, script, log, prefsPath, stderr, registerScenes, openWindow);
+            return RunGame(options, script, log, prefsPath, stderr, registerScenes, openWindow, besideWindow);
         }
         finally
         {
+            besideWindow?.GetAwaiter().GetResult();
             logFile?.Dispose();
         }
     }
@@ -132,7 +143,7 @@ internal static class AppHost
     }
 
     private static int RunGame(AppOptions options, InputScript? script, Log log, string? prefsPath, TextWriter stderr,
-        Action<SceneManager>? registerScenes, Func<AppOptions, IPlatform>? openWindow)
+        Action<SceneManager>? registerScenes, Func<AppOptions, IPlatform>? openWindow, Task? besideWindow)
     {
         Recording? replaying = null;
         if (options.ReplayPath is { } replayPath)
@@ -170,14 +181,36 @@ internal static class AppHost
             }
         }
         using WavTapDevice? closeSoundFile = soundFile;
-        PrefsStore prefs = replaying is not null ? replaying.MakePrefs()
+        // Beside a real window, the preferences are read on the log file's thread once it is open, as they may log.
+        Task<PrefsStore>? prefsOpening = replaying is null && prefsPath is not null && besideWindow is not null
+            ? besideWindow.ContinueWith(_ => PrefsStore.Open(prefsPath, log), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)
+            : null;
+        PrefsStore? opened = prefsOpening is not null ? null
+            : replaying is not null ? replaying.MakePrefs()
             : prefsPath is null ? new PrefsStore() : PrefsStore.Open(prefsPath, log);
+        // Whatever comes next may log: the window's sound device, or the failure to open it.
+        void ReadyToLog()
+        {
+            besideWindow?.GetAwaiter().GetResult();
+            opened ??= prefsOpening!.GetAwaiter().GetResult();
+        }
 
-        // The window takes a while to open; the game's pictures and sounds are made on the pool meanwhile.
+        // The window takes a while to open; what the first scene shows is made on the pool meanwhile. A screen's
+        // pictures are all it needs: the school's content follows its first frame (see ContentWarmUp), as work
+        // beside the window's opening slows the opening itself.
         if (!options.Headless)
         {
-            GameContent.Prepare();
-            MenuArt.Prepare();
+            if (ScreenScenes.IsScreen(options.FirstScene))
+            {
+                MenuArt.Prepare(options.FirstScene);
+                // A screen's build is mostly compiling; the school's waits for its content, which a second copy would only slow.
+                if (openWindow is null) SceneWarmUp.Start(options.FirstScene, options.School, options.Width, options.Height, seed);
+            }
+            else
+            {
+                GameContent.Prepare();
+                if (openWindow is null && options.MapPath is null) SchoolScene.Prepare();
+            }
         }
 
         IPlatform platform;
@@ -200,7 +233,7 @@ internal static class AppHost
             try
             {
                 window = openWindow?.Invoke(options);
-                if (window is null) realWindow = WindowedRunner.TryCreate(options, log, out window, out error, soundFile);
+                if (window is null) realWindow = WindowedRunner.TryCreate(options, log, out window, out error, soundFile, ReadyToLog);
             }
             catch (Exception ex)
             {
@@ -208,6 +241,7 @@ internal static class AppHost
                 window = null;
                 error = $"the window could not be opened: {ex.Message}";
             }
+            ReadyToLog();
             if (window is null)
             {
                 stderr.WriteLine($"Morvo: {error}");
@@ -222,6 +256,8 @@ internal static class AppHost
             }
         }
 
+        ReadyToLog();
+        PrefsStore prefs = opened!;
         string first = options.FirstScene;
         options.ApplyMode(prefs, first);
         InputRecorder? recorder = null;
@@ -248,6 +284,7 @@ internal static class AppHost
         using (platform)
         using (var runtime = new Runtime(platform, prefs, seed, log))
         {
+            if (realWindow && soundFile is null) runtime.Services.Set(new LateMusic());
             GameScenes.RegisterAll(runtime.Scenes, options.School);
             registerScenes?.Invoke(runtime.Scenes);
             if (MultiRun.UnknownScene(first, runtime.Scenes) is { } unknown)

@@ -86,6 +86,9 @@ internal sealed class FrameLoop
             if (frameIndex == 1 && !_platform.IsHeadless) Stats.FirstFrameSeconds = SecondsSinceProcessStart();
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotBytes;
+            // A start-up measured from outside (the bench) times this line; it is written after the frame's own count.
+            if (frameIndex == 1 && Stats.FirstFrameSeconds is { } firstFrame)
+                _runtime.Log.Info($"First frame shown {firstFrame:0.000} s after the process started.");
             double frameEnd = wall.Elapsed.TotalSeconds;
             // Nor is the time a screenshot takes to encode and write part of the frame a player sees.
             double frameSeconds = frameEnd - frameStart - shotSeconds;

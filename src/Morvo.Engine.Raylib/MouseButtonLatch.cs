@@ -24,55 +24,63 @@ internal static unsafe class MouseButtonLatch
 
     public static bool Installed { get; private set; }
 
+    private static Task<EntryPoints>? _lookUp;
+
+    /// <summary>The windowing library's two entry points, or why they were not found.</summary>
+    private readonly record struct EntryPoints(nint GetCurrentContext, nint SetMouseButtonCallback, string Problem);
+
+    /// <summary>
+    /// Starts finding the entry points on a thread of its own once the Raylib library is loaded: reading its symbol
+    /// table takes a while, and the window can open meanwhile. <see cref="TryInstall"/> waits for it.
+    /// </summary>
+    public static void StartLookUp() =>
+        _lookUp ??= Task.Factory.StartNew(LookUp, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     /// <summary>Installs the callback on the window whose context is current; false with a reason when it cannot.</summary>
     public static bool TryInstall(out string reason)
     {
         reason = string.Empty;
         if (Installed) return true;
+        EntryPoints found = _lookUp?.GetAwaiter().GetResult() ?? LookUp();
+        if (found.Problem.Length > 0)
+        {
+            reason = found.Problem;
+            return false;
+        }
+        var getCurrent = (delegate* unmanaged[Cdecl]<nint>)found.GetCurrentContext;
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found.SetMouseButtonCallback;
+        nint window = getCurrent();
+        if (window == 0)
+        {
+            reason = "no window is current";
+            return false;
+        }
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> mine = &OnButton;
+        _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setCallback(window, (nint)mine);
+        Installed = true;
+        return true;
+    }
+
+    private static EntryPoints LookUp()
+    {
         try
         {
-            if (!OperatingSystem.IsLinux())
-            {
-                reason = "not on this system";
-                return false;
-            }
+            if (!OperatingSystem.IsLinux()) return new(0, 0, "not on this system");
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out nint lib)
                 || !NativeLibrary.TryGetExport(lib, Anchor, out nint anchorAt))
-            {
-                reason = "the Raylib library is not loaded";
-                return false;
-            }
+                return new(0, 0, "the Raylib library is not loaded");
             string? path = MappedFile(anchorAt);
-            if (path is null)
-            {
-                reason = "the Raylib library's file was not found";
-                return false;
-            }
+            if (path is null) return new(0, 0, "the Raylib library's file was not found");
             Dictionary<string, ulong> symbols = ElfSymbols.Read(path, Anchor, SetCallback, CurrentContext);
             if (!symbols.TryGetValue(Anchor, out ulong anchor) || !symbols.TryGetValue(SetCallback, out ulong set)
                 || !symbols.TryGetValue(CurrentContext, out ulong current))
-            {
-                reason = "the Raylib library has no symbol table for its window events";
-                return false;
-            }
+                return new(0, 0, "the Raylib library has no symbol table for its window events");
             nint bias = anchorAt - (nint)anchor;
-            var getCurrent = (delegate* unmanaged[Cdecl]<nint>)(bias + (nint)current);
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)set);
-            nint window = getCurrent();
-            if (window == 0)
-            {
-                reason = "no window is current";
-                return false;
-            }
-            delegate* unmanaged[Cdecl]<nint, int, int, int, void> mine = &OnButton;
-            _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setCallback(window, (nint)mine);
-            Installed = true;
-            return true;
+            return new(bias + (nint)current, bias + (nint)set, string.Empty);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
-            reason = ex.Message;
-            return false;
+            return new(0, 0, ex.Message);
         }
     }
 

@@ -58,6 +58,7 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         try
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            MouseButtonLatch.StartLookUp();
             ConfigFlags flags = ConfigFlags.ResizableWindow;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
             RL.SetConfigFlags(flags);
@@ -97,8 +98,8 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         return true;
     }
 
-    /// <summary>Hands the picture to the window system, which keeps its own copy.</summary>
-    private static unsafe void SetIcon(Rendering.Texture icon)
+    /// <summary>Hands the picture to the window system, which keeps its own copy; the window may be open already.</summary>
+    public static unsafe void SetIcon(Rendering.Texture icon)
     {
         fixed (byte* pixels = icon.Pixels)
         {

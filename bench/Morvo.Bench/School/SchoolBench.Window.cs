@@ -203,7 +203,13 @@ public static partial class SchoolBench
 
     // ------------------------------------------------------------------ start-up
 
-    /// <summary>The main menu's and the school's first frame (the game's report) against the probe's window appearing, in turns.</summary>
+    /// <summary>
+    /// The main menu's and the school's first frame against the probe's window appearing, in turns. Both are timed
+    /// by this process's clock from just before the process is started: the game's first frame when its log line
+    /// for it arrives, the probe's window when xdotool first finds it (halfway between the last miss and the hit).
+    /// The game's own figure (its report's, from the process's start time as the system keeps it, to 10 ms) is
+    /// printed beside it.
+    /// </summary>
     private static void StartUp()
     {
         if (!HasDisplay("school start-up")) return;
@@ -212,24 +218,49 @@ public static partial class SchoolBench
         int rounds = Setting("BENCH_ROUNDS", 3);
         var menu = new List<double>();
         var school = new List<double>();
+        var menuOwn = new List<double>();
+        var schoolOwn = new List<double>();
         var window = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
             window.Add(ProbeWindowSeconds(probe));
-            menu.Add(FirstFrame("MainMenu"));
-            school.Add(FirstFrame(SchoolScene.Name));
+            (double m1, double m2) = FirstFrame("MainMenu");
+            menu.Add(m1);
+            menuOwn.Add(m2);
+            (double s1, double s2) = FirstFrame(SchoolScene.Name);
+            school.Add(s1);
+            schoolOwn.Add(s2);
         }
         double w = MedianMeasured(window), m = MedianMeasured(menu), s = MedianMeasured(school);
-        Console.WriteLine($"school start-up (medians of {rounds}): the main menu's first frame {m:0.00} s ({m / w:0.0}x, goal 2x), " +
-                          $"the school's {s:0.00} s ({s / w:0.0}x, goal 3x), the probe's window open {w:0.00} s");
+        Console.WriteLine($"school start-up (medians of {rounds}, from launch by the bench's clock): the main menu's first frame {m:0.000} s ({m / w:0.0}x, goal 2x), " +
+                          $"the school's {s:0.000} s ({s / w:0.0}x, goal 3x), the probe's window open {w:0.000} s; " +
+                          $"the game's own report: {MedianMeasured(menuOwn):0.000} s and {MedianMeasured(schoolOwn):0.000} s");
     }
 
-    private static double FirstFrame(string scene)
+    /// <summary>The first frame of <paramref name="scene"/>: when its log line came (seconds since the start), and the report's own figure.</summary>
+    private static (double Seen, double Reported) FirstFrame(string scene)
     {
         string report = Path.Combine(Path.GetTempPath(), $"morvo-bench-{Environment.ProcessId}-start.json");
-        RunToEnd(Dotnet(GameDll, "--scene", scene, "--frames", "1", "--report", report), threads: null);
-        return ReadNumber(report, "firstFrameSeconds");
+        ProcessStartInfo info = Dotnet(GameDll, "--scene", scene, "--frames", "1", "--verbose", "--report", report);
+        info.Environment.Remove("LP_NUM_THREADS");
+        double seen = 0;
+        var sw = Stopwatch.StartNew();
+        using (Process? p = Process.Start(info))
+        {
+            if (p is null) return (0, 0);
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is not null && e.Data.Contains(FirstFrameLine, StringComparison.Ordinal) && seen == 0) seen = sw.Elapsed.TotalSeconds;
+            };
+            p.BeginErrorReadLine();
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+        }
+        return (seen, ReadNumber(report, "firstFrameSeconds"));
     }
+
+    /// <summary>What the game logs once its first frame is on the screen.</summary>
+    private const string FirstFrameLine = "First frame shown";
 
     /// <summary>Seconds from starting the probe to its window being on the display, polled with xdotool.</summary>
     private static double ProbeWindowSeconds(string probe)
@@ -242,9 +273,10 @@ public static partial class SchoolBench
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        double seconds = 0;
+        double seconds = 0, lastMiss = 0;
         while (sw.Elapsed.TotalSeconds < 30 && !p.HasExited)
         {
+            double asked = sw.Elapsed.TotalSeconds;
             var search = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (string a in new[] { "search", "--name", "^probe$" }) search.ArgumentList.Add(a);
             using Process? x = Process.Start(search);
@@ -253,10 +285,12 @@ public static partial class SchoolBench
             x.WaitForExit();
             if (found.Trim().Length > 0)
             {
-                seconds = sw.Elapsed.TotalSeconds;
+                // It appeared after the last search that missed it began and before this one ended.
+                seconds = (lastMiss + sw.Elapsed.TotalSeconds) / 2;
                 break;
             }
-            Thread.Sleep(5);
+            lastMiss = asked;
+            Thread.Sleep(2);
         }
         if (!p.HasExited) p.Kill();
         p.WaitForExit();

@@ -8,17 +8,49 @@ public sealed class AudioClip
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has at least one channel.");
         if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency), "A clip needs a positive sample rate.");
         Name = name;
-        Samples = samples;
+        _samples = samples;
         Channels = channels;
         Frequency = frequency;
+        SampleFrames = samples.Length / channels;
     }
 
+    /// <summary>
+    /// A clip of known length whose samples are still being made: it plays as silence, moving on as if it sounded,
+    /// until they are there, and whatever reads <see cref="Samples"/> first waits for them.
+    /// </summary>
+    public AudioClip(string name, Task<float[]> samples, int sampleFrames, int channels, int frequency)
+    {
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has at least one channel.");
+        if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency), "A clip needs a positive sample rate.");
+        Name = name;
+        _coming = samples;
+        Channels = channels;
+        Frequency = frequency;
+        SampleFrames = sampleFrames;
+    }
+
+    private float[]? _samples;
+    private readonly Task<float[]>? _coming;
+
     public string Name { get; }
-    public float[] Samples { get; }
+
+    /// <summary>The interleaved samples; a clip still being made waits for them (see <see cref="IsReady"/>).</summary>
+    public float[] Samples => _samples ??= Arrive(_coming!.GetAwaiter().GetResult());
+
+    /// <summary>False while the samples are still being made.</summary>
+    public bool IsReady => _samples is not null || _coming!.IsCompleted;
+
     public int Channels { get; }
     public int Frequency { get; }
-    public int SampleFrames => Samples.Length / Channels;
+    public int SampleFrames { get; }
     public float Length => (float)SampleFrames / Frequency;
+
+    private float[] Arrive(float[] samples)
+    {
+        if (samples.Length != SampleFrames * Channels)
+            throw new InvalidOperationException($"{Name}: {samples.Length} samples came for {SampleFrames} frames of {Channels} channels.");
+        return samples;
+    }
 
     public override string ToString() => $"AudioClip({Name} {Length:0.00}s)";
 }

@@ -450,6 +450,8 @@ public sealed class AudioSource : Component
     /// <summary>Adds one voice into the stereo scratch; true when a non-looping voice reached its end.</summary>
     private static bool RenderVoice(AudioClip clip, ref double position, bool loop, float gain, float pitch, Span<float> scratch, int frames)
     {
+        // A clip still being made is silent, and moves on as it would sound, so it comes in where it would be.
+        if (!clip.IsReady) return AdvanceVoice(clip, ref position, loop, pitch, frames);
         float[] s = clip.Samples;
         int channels = clip.Channels;
         int length = clip.SampleFrames;

@@ -11,33 +11,52 @@ public sealed class GameClips
 
     internal GameClips(AssetTable<AudioClip> c)
     {
-        AudioClip Mono(string name, float[] samples) => c.Add(name, new AudioClip(name, samples, 1, Synth.Rate));
+        // Each effect is made from its own seed, so they are made side by side; the table is filled in one fixed order all the same.
+        (string Name, Func<float[]> Make)[] effects =
+        [
+            ("slap", SoundEffects.Slap), ("door_open", SoundEffects.DoorOpen), ("door_close", SoundEffects.DoorClose),
+            ("swinging_door", SoundEffects.SwingingDoor), ("buzz", SoundEffects.Buzz), ("alarm_ring", SoundEffects.AlarmRing),
+            ("machine_quiet", SoundEffects.MachineQuiet), ("machine_start", SoundEffects.MachineStart), ("machine_rev", SoundEffects.MachineRev),
+            ("machine_loop", SoundEffects.MachineLoop), ("switch", SoundEffects.Switch), ("soda", SoundEffects.Soda), ("spray", SoundEffects.Spray),
+            ("teleport", SoundEffects.Teleport), ("phone_call", SoundEffects.PhoneCall), ("whistle", SoundEffects.Whistle),
+            ("notebook_announce", SoundEffects.NotebookChime), ("notebook_return", SoundEffects.NotebookReturn), ("hang", SoundEffects.Hang),
+            ("robot_motor", SoundEffects.RobotMotor), ("robot_bang", SoundEffects.DoorClose), ("pop", SoundEffects.Pop), ("rare_screen", SoundEffects.Eerie),
+            ("ambience_creak", () => SoundEffects.Ambience(0)), ("ambience_knock", () => SoundEffects.Ambience(1)),
+            ("ambience_clatter", () => SoundEffects.Ambience(2)),
+        ];
+        var made = new float[effects.Length][];
+        Parallel.For(0, effects.Length, i => made[i] = effects[i].Make());
+        AudioClip Mono(string name)
+        {
+            int i = Array.FindIndex(effects, e => e.Name == name);
+            return c.Add(name, new AudioClip(name, made[i], 1, Synth.Rate));
+        }
 
-        Slap = Mono("slap", SoundEffects.Slap());
-        DoorOpen = Mono("door_open", SoundEffects.DoorOpen());
-        DoorClose = Mono("door_close", SoundEffects.DoorClose());
-        SwingingDoor = Mono("swinging_door", SoundEffects.SwingingDoor());
-        Buzz = Mono("buzz", SoundEffects.Buzz());
-        AlarmRing = Mono("alarm_ring", SoundEffects.AlarmRing());
-        MachineQuiet = Mono("machine_quiet", SoundEffects.MachineQuiet());
-        MachineStart = Mono("machine_start", SoundEffects.MachineStart());
-        MachineRev = Mono("machine_rev", SoundEffects.MachineRev());
-        MachineLoop = Mono("machine_loop", SoundEffects.MachineLoop());
-        Switch = Mono("switch", SoundEffects.Switch());
-        Soda = Mono("soda", SoundEffects.Soda());
-        Spray = Mono("spray", SoundEffects.Spray());
-        Teleport = Mono("teleport", SoundEffects.Teleport());
-        PhoneCall = Mono("phone_call", SoundEffects.PhoneCall());
-        Whistle = Mono("whistle", SoundEffects.Whistle());
-        NotebookAnnounce = Mono("notebook_announce", SoundEffects.NotebookChime());
-        NotebookReturn = Mono("notebook_return", SoundEffects.NotebookReturn());
-        Hang = Mono("hang", SoundEffects.Hang());
-        RobotMotor = Mono("robot_motor", SoundEffects.RobotMotor());
-        RobotBang = Mono("robot_bang", SoundEffects.DoorClose());
+        Slap = Mono("slap");
+        DoorOpen = Mono("door_open");
+        DoorClose = Mono("door_close");
+        SwingingDoor = Mono("swinging_door");
+        Buzz = Mono("buzz");
+        AlarmRing = Mono("alarm_ring");
+        MachineQuiet = Mono("machine_quiet");
+        MachineStart = Mono("machine_start");
+        MachineRev = Mono("machine_rev");
+        MachineLoop = Mono("machine_loop");
+        Switch = Mono("switch");
+        Soda = Mono("soda");
+        Spray = Mono("spray");
+        Teleport = Mono("teleport");
+        PhoneCall = Mono("phone_call");
+        Whistle = Mono("whistle");
+        NotebookAnnounce = Mono("notebook_announce");
+        NotebookReturn = Mono("notebook_return");
+        Hang = Mono("hang");
+        RobotMotor = Mono("robot_motor");
+        RobotBang = Mono("robot_bang");
         ErrorBeep = c.Add("error_beep", SharedErrorBeep.Value);
-        Pop = Mono("pop", SoundEffects.Pop());
-        RareScreen = Mono("rare_screen", SoundEffects.Eerie());
-        Ambience = [Mono("ambience_creak", SoundEffects.Ambience(0)), Mono("ambience_knock", SoundEffects.Ambience(1)), Mono("ambience_clatter", SoundEffects.Ambience(2))];
+        Pop = Mono("pop");
+        RareScreen = Mono("rare_screen");
+        Ambience = [Mono("ambience_creak"), Mono("ambience_knock"), Mono("ambience_clatter")];
     }
 
     /// <summary>The teacher's ruler slap.</summary>

@@ -6,10 +6,13 @@ namespace Morvo.Game.Content;
 public sealed class GameMusic
 {
     private readonly AssetTable<AudioClip> _clips;
+    private readonly Lazy<AudioClip> _schoolWhenReady, _learningWhenReady;
 
     internal GameMusic(AssetTable<AudioClip> clips, Composing composing)
     {
         _clips = clips;
+        _schoolWhenReady = new(() => Coming("music_school", composing.School, MusicComposer.SchoolShape), LazyThreadSafetyMode.ExecutionAndPublication);
+        _learningWhenReady = new(() => Coming("music_learning", composing.Learning, MusicComposer.LearningShape), LazyThreadSafetyMode.ExecutionAndPublication);
         clips.AddLazy("music_school", () => Stereo("music_school", composing.School.GetAwaiter().GetResult()));
         clips.AddLazy("music_learning", () => Stereo("music_learning", composing.Learning.GetAwaiter().GetResult()));
         clips.AddLazy("music_chase", () => Stereo("music_chase", composing.Chase.GetAwaiter().GetResult()));
@@ -33,6 +36,17 @@ public sealed class GameMusic
     public AudioClip Chase => _clips.Get("music_chase");
     /// <summary>"music_spoop": the dread under the chase phase, 16 s loop.</summary>
     public AudioClip Spoop => _clips.Get("music_spoop");
+
+    /// <summary>
+    /// The school's music, or with <paramref name="whenReady"/> a clip of it that plays as silence until it is
+    /// composed and then comes in where it would be, so the school's start does not wait for it.
+    /// </summary>
+    public AudioClip SchoolFor(bool whenReady) => whenReady ? _schoolWhenReady.Value : School;
+
+    /// <summary>The learning-game tune, as <see cref="SchoolFor"/> gives the school's.</summary>
+    public AudioClip LearningFor(bool whenReady) => whenReady ? _learningWhenReady.Value : Learning;
+
+    private static AudioClip Coming(string name, Task<float[]> composing, LoopShape shape) => new(name, composing, shape.Frames, 2, Synth.Rate);
 
     private static AudioClip Stereo(string name, float[] interleaved) => new(name, interleaved, 2, Synth.Rate);
 }

@@ -18,6 +18,8 @@ public sealed class GameTextures
         var part3 = new Painted();
         var part4 = new Painted();
         var part5 = new Painted();
+        var part6 = new Painted();
+        var part7 = new Painted();
         void Paint0()
         {
             Wall = part0.Add("wall", SchoolTextures.HallWall());
@@ -117,17 +119,25 @@ public sealed class GameTextures
             for (int i = 0; i < portraits.Length; i++) portraits[i] = part5.Add($"gameover_{i}", ScreenPictures.TeacherPortrait(i, rare: false, $"gameover_{i}"));
             GameOver = portraits;
             GameOverRare = part5.Add("gameover_rare", ScreenPictures.TeacherPortrait(0, rare: true, "gameover_rare"));
+        }
+
+        void Paint6()
+        {
             var rope = new Texture[ScreenPictures.RopeFrames];
-            for (int i = 0; i < rope.Length; i++) rope[i] = part5.Add($"jumprope_{i}", ScreenPictures.JumpRope(i, $"jumprope_{i}"));
+            for (int i = 0; i < rope.Length; i++) rope[i] = part6.Add($"jumprope_{i}", ScreenPictures.JumpRope(i, $"jumprope_{i}"));
             JumpRope = rope;
-            SodaSpray = part5.Add("soda_spray", ScreenPictures.SodaSpray("soda_spray"));
+            SodaSpray = part6.Add("soda_spray", ScreenPictures.SodaSpray("soda_spray"));
+        }
+
+        void Paint7()
+        {
             var robot = RobotPictures.Render("robot");
-            foreach (var view in robot) part5.Add(view.Name, view);
+            foreach (var view in robot) part7.Add(view.Name, view);
             Robot = robot;
         }
 
-        Parallel.Invoke(Paint0, Paint1, Paint2, Paint3, Paint4, Paint5);
-        foreach (Painted part in new[] { part0, part1, part2, part3, part4, part5 })
+        Parallel.Invoke(Paint0, Paint1, Paint2, Paint3, Paint4, Paint5, Paint6, Paint7);
+        foreach (Painted part in new[] { part0, part1, part2, part3, part4, part5, part6, part7 })
             foreach ((string name, Texture texture) in part.Textures) t.Add(name, texture);
     }
 

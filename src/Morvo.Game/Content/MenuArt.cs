@@ -3,30 +3,55 @@ using Morvo.Engine.Rendering;
 
 namespace Morvo.Game.Content;
 
-/// <summary>The screens' pictures as sprites, drawn once per process on first use.</summary>
+/// <summary>
+/// The screens' pictures as sprites, each drawn once per process when first shown (or when <see cref="Prepare"/>
+/// starts it early), so a screen waits for no picture it does not show.
+/// </summary>
 public sealed class MenuArt
 {
     private static readonly Lazy<MenuArt> SharedInstance = new(() => new MenuArt(), LazyThreadSafetyMode.ExecutionAndPublication);
 
+    private readonly Lazy<Sprite> _hallway = Picture(() => MenuPictures.Hallway("menu_hallway"));
+    private readonly Lazy<Sprite> _warningBoard = Picture(() => MenuPictures.WarningBoard("menu_warning"));
+    private readonly Lazy<Sprite> _warningSign = Picture(() => MenuPictures.WarningSign("menu_warning_sign"));
+    private readonly Lazy<Sprite> _sunburst = Picture(() => MenuPictures.Sunburst("menu_sunburst"));
+    private readonly Lazy<Sprite> _trophy = Picture(() => MenuPictures.Trophy("menu_trophy"));
+
     private MenuArt()
     {
-        Hallway = Make(MenuPictures.Hallway("menu_hallway"));
-        WarningBoard = Make(MenuPictures.WarningBoard("menu_warning"));
-        WarningSign = Make(MenuPictures.WarningSign("menu_warning_sign"));
-        Sunburst = Make(MenuPictures.Sunburst("menu_sunburst"));
-        Trophy = Make(MenuPictures.Trophy("menu_trophy"));
     }
 
     public static MenuArt Shared => SharedInstance.Value;
 
-    /// <summary>Starts drawing <see cref="Shared"/> on the thread pool, so a menu built a moment later finds it ready.</summary>
-    public static void Prepare() => _ = Task.Run(() => SharedInstance.Value);
+    /// <summary>Starts drawing the pictures <paramref name="scene"/> shows on the thread pool, each on its own, so the scene built a moment later finds them ready.</summary>
+    public static void Prepare(string scene)
+    {
+        MenuArt art = Shared;
+        switch (scene)
+        {
+            case Scenes.Screens.ScreenScenes.Warning:
+                Start(art._warningBoard);
+                Start(art._warningSign);
+                break;
+            case Scenes.Screens.ScreenScenes.Secret:
+                Start(art._sunburst);
+                Start(art._trophy);
+                break;
+            default:
+                Start(art._hallway);
+                break;
+        }
+    }
 
-    public Sprite Hallway { get; }
-    public Sprite WarningBoard { get; }
-    public Sprite WarningSign { get; }
-    public Sprite Sunburst { get; }
-    public Sprite Trophy { get; }
+    public Sprite Hallway => _hallway.Value;
+    public Sprite WarningBoard => _warningBoard.Value;
+    public Sprite WarningSign => _warningSign.Value;
+    public Sprite Sunburst => _sunburst.Value;
+    public Sprite Trophy => _trophy.Value;
+
+    private static void Start(Lazy<Sprite> picture) => _ = Task.Run(() => picture.Value);
+
+    private static Lazy<Sprite> Picture(Func<Texture> paint) => new(() => Make(paint()), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static Sprite Make(Texture t) => new(t, null, new Vector2(0.5f, 0.5f), GameSprites.HudPixelsPerUnit, t.Name);
 }

@@ -7,10 +7,13 @@ internal static class MusicComposer
 {
     private const int Rest = -1;
 
+    // Each loop's tempo, bars and beats a bar: what its length follows from, known before it is composed.
+    internal static readonly LoopShape SchoolShape = new(96, 16, 4), LearningShape = new(116, 8, 4), ChaseShape = new(150, 8, 4), SpoopShape = new(60, 4, 4);
+
     /// <summary>Calm school music: C major, 96 bpm, 16 bars (40 s): electric piano arpeggios, bass, a plucked melody, a soft pad.</summary>
     public static float[] School()
     {
-        var s = new MusicScore(96, 16, 4, 301);
+        var s = new MusicScore(SchoolShape, 301);
         int[] C = [60, 64, 67], Am = [57, 60, 64], F = [57, 60, 65], G = [55, 59, 62], Em = [55, 59, 64];
         int[][] chords = [C, Am, F, G, C, Am, F, G, F, G, Em, Am, F, G, C, C];
         int[] roots = [48, 45, 41, 43, 48, 45, 41, 43, 41, 43, 40, 45, 41, 43, 48, 48];
@@ -51,7 +54,7 @@ internal static class MusicComposer
     /// <summary>The learning-game tune: F major, 116 bpm, 8 bars: bouncy marimba, walking bass, a plucked motif.</summary>
     public static float[] Learning()
     {
-        var s = new MusicScore(116, 8, 4, 302);
+        var s = new MusicScore(LearningShape, 302);
         int[] F = [65, 69, 72], Dm = [62, 65, 69], Bb = [58, 62, 65], C = [60, 64, 67];
         int[][] chords = [F, Dm, Bb, C, F, Dm, Bb, C];
         int[] roots = [41, 38, 46, 36, 41, 38, 46, 36];
@@ -87,7 +90,7 @@ internal static class MusicComposer
     /// <summary>The chase: A minor, 150 bpm, 8 bars: pulsing bass, string stabs, an arpeggio lead, four-on-the-floor drums.</summary>
     public static float[] Chase()
     {
-        var s = new MusicScore(150, 8, 4, 303);
+        var s = new MusicScore(ChaseShape, 303);
         int[] Am = [57, 60, 64], F = [53, 57, 60], G = [55, 59, 62], E = [56, 59, 64];
         int[][] chords = [Am, Am, F, G, Am, Am, F, E];
         int[] roots = [33, 33, 29, 31, 33, 33, 29, 28];
@@ -122,7 +125,7 @@ internal static class MusicComposer
     /// </summary>
     public static float[] Spoop()
     {
-        var s = new MusicScore(60, 4, 4, 304);
+        var s = new MusicScore(SpoopShape, 304);
         for (int bar = 0; bar < 4; bar++)
         {
             float b0 = bar * 4;

@@ -11,11 +11,11 @@ internal sealed class MusicScore
     private readonly float _beat;
     private ContentRandom _rng;
 
-    public MusicScore(float bpm, int bars, int beatsPerBar, ulong seed)
+    public MusicScore(LoopShape shape, ulong seed)
     {
-        _beat = 60f / bpm;
-        Seconds = _beat * beatsPerBar * bars;
-        Frames = Synth.Samples(Seconds);
+        _beat = 60f / shape.Bpm;
+        Seconds = shape.Seconds;
+        Frames = shape.Frames;
         _left = new float[Frames];
         _right = new float[Frames];
         _rng = new ContentRandom(seed);
@@ -232,4 +232,11 @@ internal sealed class MusicScore
         phase += hz / R;
         return phase >= 1 ? phase - 1 : phase;
     }
+}
+
+/// <summary>A loop's tempo, bars and beats a bar, and the length they give.</summary>
+internal readonly record struct LoopShape(float Bpm, int Bars, int BeatsPerBar)
+{
+    public float Seconds => 60f / Bpm * BeatsPerBar * Bars;
+    public int Frames => Synth.Samples(Seconds);
 }

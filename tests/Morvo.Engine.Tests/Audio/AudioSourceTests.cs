@@ -110,6 +110,43 @@ public class AudioSourceTests
         Assert.Equal(0f, source.Time);
     }
 
+    /// <summary>A clip still being made sounds as silence and moves on meanwhile, so once it is there it comes in where it would be.</summary>
+    [Fact]
+    public void A_clip_still_being_made_is_silent_until_it_is_there_and_then_plays_from_where_it_would_be()
+    {
+        using var game = new HeadlessGame();
+        var card = new RecordingAudioDevice();
+        game.Platform.AudioDevice = card;
+        const int frames = AudioSystem.SampleRate;
+        var coming = new TaskCompletionSource<float[]>();
+        var clip = new AudioClip("coming", coming.Task, frames, 1, AudioSystem.SampleRate);
+        Assert.False(clip.IsReady);
+        Assert.Equal(1f, clip.Length);
+        var source = NewSource(game, clip);
+        source.Loop = true;
+        source.Play();
+
+        game.Step(30);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, source.Time, 2);
+        Assert.NotEmpty(card.Samples);
+        Assert.All(card.Samples, v => Assert.Equal(0f, v));
+
+        // A ramp from 0 to 0.2 over the second shows where playback stands.
+        var ramp = new float[frames];
+        for (int i = 0; i < frames; i++) ramp[i] = 0.2f * i / frames;
+        coming.SetResult(ramp);
+        Assert.True(clip.IsReady);
+        int before = card.Samples.Count;
+        game.Step();
+        float first = card.Samples[before];
+        Assert.InRange(first, 0.2f * 0.48f, 0.2f * 0.53f);
+        Assert.Same(ramp, clip.Samples);
+
+        var wrong = new AudioClip("short", Task.FromResult(new float[10]), frames, 1, AudioSystem.SampleRate);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+    }
+
     [Fact]
     public void Playback_is_the_same_with_a_sound_card_and_without()
     {

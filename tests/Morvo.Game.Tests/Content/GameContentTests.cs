@@ -125,6 +125,23 @@ public class GameContentTests
             Assert.Equal(a.GetClip(name).Samples, b.GetClip(name).Samples);
     }
 
+    /// <summary>The music a window may start before it is composed is the same loop: its length known ahead, its samples the composed ones.</summary>
+    [Fact]
+    public void MusicThatMayComeLateIsTheSameLoopOfTheLengthKnownAhead()
+    {
+        GameMusic music = GameContent.Shared.Music;
+        foreach ((AudioClip late, AudioClip waited) in new[] { (music.SchoolFor(true), music.School), (music.LearningFor(true), music.Learning) })
+        {
+            Assert.Equal(waited.Name, late.Name);
+            Assert.Equal(waited.Channels, late.Channels);
+            Assert.Equal(waited.Frequency, late.Frequency);
+            Assert.Equal(waited.SampleFrames, late.SampleFrames);
+            Assert.Same(waited.Samples, late.Samples);
+            Assert.True(late.IsReady);
+        }
+        Assert.Same(music.School, music.SchoolFor(false));
+    }
+
     [Theory]
     [InlineData("texture", "wal", "wall")]
     [InlineData("sprite", "techer_stand", "teacher_stand")]

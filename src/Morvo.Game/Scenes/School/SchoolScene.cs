@@ -20,7 +20,27 @@ public static class SchoolScene
 
     public static string MapPath => Path.Combine(AppContext.BaseDirectory, "Scenes", "school.txt");
 
-    public static void Build(Runtime runtime) => Build(runtime, SchoolMap.Load(MapPath));
+    public static void Build(Runtime runtime)
+    {
+        if (Interlocked.Exchange(ref _prepared, null) is { } prepared)
+        {
+            (SchoolMap map, List<string> rules) = prepared.GetAwaiter().GetResult();
+            Build(runtime, map, rules);
+        }
+        else Build(runtime, SchoolMap.Load(MapPath));
+    }
+
+    private static Task<(SchoolMap, List<string>)>? _prepared;
+
+    /// <summary>
+    /// Starts reading the built-in school and checking its rules on a thread of its own (the pool may be busy with
+    /// the content), for the next build of the built-in school to take instead of reading it itself.
+    /// </summary>
+    public static void Prepare() => _prepared = Task.Factory.StartNew(() =>
+    {
+        SchoolMap map = SchoolMap.Load(MapPath);
+        return (map, SchoolMapRules.Check(map));
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>
     /// Reads a player's own school and names everything that keeps it from being played: what does not read, what
@@ -37,12 +57,14 @@ public static class SchoolScene
         return problems;
     }
 
-    public static void Build(Runtime runtime, SchoolMap map)
+    public static void Build(Runtime runtime, SchoolMap map) => Build(runtime, map, null);
+
+    private static void Build(Runtime runtime, SchoolMap map, List<string>? rules)
     {
         foreach (string problem in map.Problems) runtime.Log.Error("School map: " + problem);
-        foreach (string problem in SchoolMapRules.Check(map)) runtime.Log.Error("School map: " + problem);
+        foreach (string problem in rules ?? SchoolMapRules.Check(map)) runtime.Log.Error("School map: " + problem);
         runtime.Input.MouseAxisScale = MouseAxisScale;
         if (!runtime.Prefs.HasKey("MouseSensitivity")) runtime.Prefs.SetFloat("MouseSensitivity", FirstRunMouseSensitivity);
-        new SchoolBuilder(runtime, map, new SchoolLook(GameContent.Shared)).Build();
+        new SchoolBuilder(runtime, map, new SchoolLook(GameContent.Shared) { MusicWhenReady = runtime.Services.Find<LateMusic>() is not null }).Build();
     }
 }

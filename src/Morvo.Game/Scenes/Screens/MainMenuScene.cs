@@ -20,10 +20,10 @@ public static class MainMenuScene
 
     public static void Build(Runtime rt)
     {
-        // The school's pictures and sounds are drawn while the player reads the menu, not when Story is pressed.
-        _ = Task.Run(() => GameContent.Shared);
         MenuKit.Camera(rt, new Color(0.08f, 0.09f, 0.12f));
         SceneObject canvas = MenuKit.Canvas(rt, "Menu Canvas");
+        // The school's pictures and sounds are drawn while the player reads the menu, not when Story is pressed.
+        canvas.AddComponent<ContentWarmUp>();
         SettingsApplier applier = MenuKit.Settings(canvas);
         UIController uc = MenuKit.Controller(canvas);
         MenuKit.Backdrop(rt, "Backdrop", canvas, MenuArt.Shared.Hallway, Color.White);

@@ -39,6 +39,7 @@ public static class WarningScene
             hint.mobile = touch.SceneObject;
         }
         canvas.AddComponent<WarningScreenScript>().LoadScene = ScreenScenes.MainMenu;
+        canvas.AddComponent<ContentWarmUp>().nextScreens = [ScreenScenes.MainMenu];
     }
 
     /// <summary>
