@@ -210,12 +210,16 @@ public sealed class AudioSource : Component
         float[] ring = channel == 0 ? _captureLeft : _captureRight;
         long silent = Math.Max(0, Runtime.Audio.SampleClock - _captureClock);
         int n = samples.Length;
-        for (int age = 0; age < n; age++)
+        // Ages (0 the newest) below `silent` and past the ring read as 0; those between walk the ring backwards.
+        int heard = (int)Math.Min(silent, n);
+        int end = (int)Math.Min(n, silent + CaptureLength);
+        if (heard > 0) Array.Clear(samples, n - heard, heard);
+        if (end < n) Array.Clear(samples, 0, n - end);
+        int at = ((_captureHead - 1) % CaptureLength + CaptureLength) % CaptureLength;
+        for (int age = heard; age < end; age++)
         {
-            long ringAge = age - silent;
-            float v = 0f;
-            if (ringAge >= 0 && ringAge < CaptureLength) v = ring[(_captureHead - 1 - (int)ringAge + CaptureLength) % CaptureLength];
-            samples[n - 1 - age] = v;
+            samples[n - 1 - age] = ring[at];
+            at = at == 0 ? CaptureLength - 1 : at - 1;
         }
     }
 

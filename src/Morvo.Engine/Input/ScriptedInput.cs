@@ -105,11 +105,14 @@ public sealed class ScriptedInput : IInputSource
         }
         _taps.Clear();
         Array.Copy(_held, frame.Held, KeyCodes.Limit);
-        for (int k = 0; k < KeyCodes.Limit; k++)
+        if (_pressed.AsSpan().Contains(true))
         {
-            if (_pressed[k] && !_held[k]) frame.Tapped[k] = true;
+            for (int k = 0; k < KeyCodes.Limit; k++)
+            {
+                if (_pressed[k] && !_held[k]) frame.Tapped[k] = true;
+            }
+            Array.Clear(_pressed);
         }
-        Array.Clear(_pressed);
         frame.MousePosition = _mousePosition;
         frame.MouseDelta = _mouseDelta;
         frame.Scroll = _scroll;

@@ -305,6 +305,12 @@ public class AudioSourceTests
             Assert.Equal(clip.Samples[2 * frame + 1] * 0.5f, right[i], 6);
         }
 
+        // Asked for more than it keeps, the oldest entries read as 0 and the newest are the same samples.
+        var longer = new float[2 * AudioSource.CaptureLength];
+        source.GetOutputData(longer, 0);
+        Assert.All(longer[..AudioSource.CaptureLength], s => Assert.Equal(0f, s));
+        Assert.Equal(left, longer[AudioSource.CaptureLength..]);
+
         // Once stopped the source produces silence, and the window fills with it.
         source.Stop();
         game.Step();
