@@ -55,8 +55,13 @@ public sealed class LipSync : Component
     {
         if (!audioDevice.IsAlive()) return 0f;
         audioDevice.GetOutputData(samples, 0);
-        float sum = 0f;
-        for (int i = 0; i < samples.Length; i++) sum += MathF.Abs(samples[i]);
+        // Summed a vector at a time: one running sum per sample waited on every addition before it.
+        var lanes = System.Numerics.Vector<float>.Zero;
+        int i = 0;
+        for (; i <= samples.Length - System.Numerics.Vector<float>.Count; i += System.Numerics.Vector<float>.Count)
+            lanes += System.Numerics.Vector.Abs(new System.Numerics.Vector<float>(samples, i));
+        float sum = System.Numerics.Vector.Sum(lanes);
+        for (; i < samples.Length; i++) sum += MathF.Abs(samples[i]);
         float mean = sum / samples.Length;
         if (volumeThreshold <= 0f) return mean > 0f ? 1f : 0f;
         return Math.Clamp(mean / volumeThreshold, 0f, 1f);
