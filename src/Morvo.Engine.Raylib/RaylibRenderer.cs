@@ -325,7 +325,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             StaticBatch b = _visibleBatches[i];
             if (!_meshes.TryGet(b, out Mesh mesh)) continue;
-            SurfaceProgram p = PrepareSurface(b.Material ?? _defaultMaterial);
+            SurfaceProgram p = PrepareSurface(b.Material ?? _defaultMaterial, placedInVertices: true);
             RL.DrawMesh(mesh, p.Material, identity);
             _frameBatches++;
         }
@@ -347,7 +347,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private SurfaceProgram PrepareSurface(EngineMaterial m)
+    /// <summary>Sets a surface program up for the material; a merged mesh has its texture placement in its vertices already.</summary>
+    private SurfaceProgram PrepareSurface(EngineMaterial m, bool placedInVertices = false)
     {
         bool holes = false, opaque = true;
         Texture2D tex = m.MainTexture is { } t ? _textures.Get(t, out holes, out opaque) : WhiteTexture;
@@ -357,7 +358,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool unlit = m.Shader == EngineMaterial.UnlitShader;
         SurfaceProgram p = holes ? (unlit ? _unlitCutout! : _litCutout[_fog]) : (unlit ? _unlitMesh! : _litMesh[_fog]);
         p.SetSurface(tex, ToRay(m.Color));
-        Vector2 s = m.TextureScale, o = m.TextureOffset;
+        Vector2 s = placedInVertices ? Vector2.One : m.TextureScale, o = placedInVertices ? Vector2.Zero : m.TextureOffset;
         p.SetUv(new Vector4(s.X, s.Y, o.X, o.Y));
         return p;
     }
