@@ -28,6 +28,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<StaticBatch> _visibleBatches = new();
     private readonly List<MeshRenderer> _visibleMeshes = new();
+    private readonly List<MeshRenderer> _solidMeshes = new();
+    private SolidOrder[] _solidOrder = new SolidOrder[64];
     private readonly List<SpriteRenderer> _visibleSprites = new();
     private readonly List<EngineMaterial> _effects = new();
     private readonly HashSet<string> _reported = new();
@@ -333,11 +335,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawMeshes()
     {
+        _solidMeshes.Clear();
         for (int i = 0; i < _visibleMeshes.Count; i++)
         {
             MeshRenderer r = _visibleMeshes[i];
+            EngineMaterial m = r.Material ?? _defaultMaterial;
+            if (IsSolid(m))
+            {
+                _solidMeshes.Add(r);
+                continue;
+            }
             Matrix4x4 world = r.LocalToWorld;
-            SurfaceProgram p = PrepareSurface(r.Material ?? _defaultMaterial);
+            SurfaceProgram p = PrepareSurface(m);
             // A mirroring scale turns faces inside out; cull the other side for it.
             bool mirrored = world.GetDeterminant() < 0f;
             if (mirrored) Rlgl.SetCullFace(0);
@@ -345,6 +354,100 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (mirrored) Rlgl.SetCullFace(1);
             _frameMeshes++;
         }
+        DrawSolidMeshes();
+    }
+
+    /// <summary>Fully opaque without holes: drawn without blending, so the order among such surfaces does not matter.</summary>
+    private bool IsSolid(EngineMaterial m)
+    {
+        if (m.Color.A < 1f) return false;
+        if (m.MainTexture is not { } t) return true;
+        _textures.Get(t, out bool holes, out bool opaque);
+        return opaque && !holes;
+    }
+
+    private struct SolidOrder
+    {
+        public long Key;
+        public int Index;
+    }
+
+    private static readonly Comparison<SolidOrder> ByLook = static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Index.CompareTo(b.Index);
+
+    /// <summary>
+    /// The moving meshes that are solid, as world-space quads through the immediate batch, sorted so that those
+    /// sharing a program and a texture go to the rasteriser as one draw: a draw of its own each costs a software
+    /// rasteriser more on one thread than all their pixels do on many.
+    /// </summary>
+    private void DrawSolidMeshes()
+    {
+        int n = _solidMeshes.Count;
+        if (n == 0) return;
+        if (_solidOrder.Length < n) _solidOrder = new SolidOrder[Math.Max(n, _solidOrder.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            EngineMaterial m = _solidMeshes[i].Material ?? _defaultMaterial;
+            uint texture = m.MainTexture is { } t ? _textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+            long unlit = m.Shader == EngineMaterial.UnlitShader ? 1L : 0L;
+            _solidOrder[i] = new SolidOrder { Key = unlit << 32 | texture, Index = i };
+        }
+        _solidOrder.AsSpan(0, n).Sort(ByLook);
+
+        Rlgl.DrawRenderBatchActive();
+        SetBlending(false);
+        SurfaceProgram? current = null;
+        for (int k = 0; k < n; k++)
+        {
+            MeshRenderer r = _solidMeshes[_solidOrder[k].Index];
+            EngineMaterial m = r.Material ?? _defaultMaterial;
+            SurfaceProgram p = m.Shader == EngineMaterial.UnlitShader ? _unlitMesh! : _litMesh[_fog];
+            if (!ReferenceEquals(p, current))
+            {
+                if (current is not null) RL.EndShaderMode();
+                RL.BeginShaderMode(p.Shader);
+                p.PrepareImmediate();
+                current = p;
+            }
+            Rlgl.SetTexture(m.MainTexture is { } t ? _textures.Get(t).Id : Rlgl.GetTextureIdDefault());
+            WorldQuads(r, m);
+            _frameMeshes++;
+        }
+        Rlgl.SetTexture(0);
+        RL.EndShaderMode();
+        _solidMeshes.Clear();
+    }
+
+    /// <summary>
+    /// The mesh's faces as quads in GL space, placed as the mesh program places the uploaded unit mesh (its model
+    /// matrix, the normal matrix Raylib derives from it, the material's texture placement), wound the other way
+    /// under a mirroring transform.
+    /// </summary>
+    private static void WorldQuads(MeshRenderer r, EngineMaterial m)
+    {
+        MeshGeometry g = MeshGeometry.For(r.Mesh);
+        Matrix4x4 model = GlSpace.ModelRows(r.LocalToWorld);
+        Matrix4x4 normals = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
+        bool mirrored = model.GetDeterminant() < 0f;
+        Vector2 scale = m.TextureScale, offset = m.TextureOffset;
+        EngineColor c = m.Color;
+        Rlgl.Begin(DrawMode.Quads);
+        // The batch sets the program's tint to white, so the material's tint goes with the vertices.
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        for (int f = 0; f < g.VertexCount; f += 4)
+        {
+            for (int j = 0; j < 4; j++)
+            {
+                int v = f + (mirrored ? (4 - j) & 3 : j);
+                // The unit meshes are uploaded mirrored into GL space; their model matrix mirrors them back.
+                Vector3 p = Vector3.Transform(GlSpace.Point(g.Positions[v]), model);
+                Vector3 q = Vector3.Normalize(Vector3.TransformNormal(GlSpace.Point(g.Normals[v]), normals));
+                Vector2 uv = g.TexCoords[v];
+                Rlgl.Normal3f(q.X, q.Y, q.Z);
+                Rlgl.TexCoord2f(uv.X * scale.X + offset.X, uv.Y * scale.Y + offset.Y);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+        }
+        Rlgl.End();
     }
 
     /// <summary>Sets a surface program up for the material; a merged mesh has its texture placement in its vertices already.</summary>
