@@ -36,9 +36,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private SpriteOrder[] _spriteOrder = new SpriteOrder[64];
     private BatchOrder[] _batchOrder = new BatchOrder[64];
 
-    private SurfaceProgram? _unlitMesh, _unlitCutout, _unlitSprite;
-    // Lit programs without fog at 0 and with it at 1, picked per frame by whether the world has fog.
-    private readonly SurfaceProgram[] _litMesh = new SurfaceProgram[2], _litCutout = new SurfaceProgram[2], _litSprite = new SurfaceProgram[2];
+    private SurfaceProgram? _unlitMesh, _unlitCutout;
+    // Lit programs without fog at 0 and with it at 1, picked per frame by whether the world has fog. The sprite
+    // program draws lit and unlit sprites alike, told apart per vertex.
+    private readonly SurfaceProgram[] _litMesh = new SurfaceProgram[2], _litCutout = new SurfaceProgram[2], _sprite = new SurfaceProgram[2];
     private int _fog;
     private readonly Dictionary<int, (Shader Shader, int StrengthLoc)> _zoomBlur = new();
     private bool _loaded;
@@ -316,7 +317,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var range = new Vector2(world.FogStart, world.FogEnd);
         _litMesh[_fog].SetLighting(ambient, fog, range);
         _litCutout[_fog].SetLighting(ambient, fog, range);
-        _litSprite[_fog].SetLighting(ambient, fog, range);
+        _sprite[_fog].SetLighting(ambient, fog, range);
     }
 
     private void DrawBatches(Vector3 camPos)
@@ -524,20 +525,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        SurfaceProgram? current = null;
+        SurfaceProgram program = _sprite[_fog];
+        RL.BeginShaderMode(program.Shader);
         Span<Vector3> corners = stackalloc Vector3[4];
         for (int i = 0; i < n; i++)
         {
             SpriteRenderer r = _spriteOrder[i].Renderer;
             _spriteOrder[i].Renderer = null!;
             Sprite sprite = r.Sprite!;
-            SurfaceProgram p = r.Material is { Shader: EngineMaterial.LitShader } ? _litSprite[_fog] : _unlitSprite!;
-            if (!ReferenceEquals(p, current))
-            {
-                if (current is not null) RL.EndShaderMode();
-                RL.BeginShaderMode(p.Shader);
-                current = p;
-            }
+            bool lit = r.Material is { Shader: EngineMaterial.LitShader };
             Texture tex = sprite.Texture;
             Texture2D gpu = _textures.Get(tex);
             r.GetWorldCorners(camForward, corners);
@@ -550,6 +546,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Rlgl.SetTexture(gpu.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+            Rlgl.Normal3f(lit ? 1f : 0f, 0f, 0f);
             Vertex(corners[0], u0, vBottom);
             Vertex(corners[1], u1, vBottom);
             Vertex(corners[2], u1, vTop);
@@ -558,7 +555,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _frameSprites++;
         }
         Rlgl.SetTexture(0);
-        if (current is not null) RL.EndShaderMode();
+        RL.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -647,14 +644,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _loaded = true;
         _unlitMesh = SurfaceProgram.Load(lit: false, faceShade: false, alphaCutoff: 0f);
         _unlitCutout = SurfaceProgram.Load(lit: false, faceShade: false, MeshAlphaCutoff);
-        _unlitSprite = SurfaceProgram.Load(lit: false, faceShade: false, SpriteAlphaCutoff);
-        bool valid = _unlitMesh.Valid && _unlitCutout.Valid && _unlitSprite.Valid;
+        bool valid = _unlitMesh.Valid && _unlitCutout.Valid;
         for (int fog = 0; fog < 2; fog++)
         {
             _litMesh[fog] = SurfaceProgram.Load(lit: true, faceShade: true, alphaCutoff: 0f, fog == 1);
             _litCutout[fog] = SurfaceProgram.Load(lit: true, faceShade: true, MeshAlphaCutoff, fog == 1);
-            _litSprite[fog] = SurfaceProgram.Load(lit: true, faceShade: false, SpriteAlphaCutoff, fog == 1);
-            valid &= _litMesh[fog].Valid && _litCutout[fog].Valid && _litSprite[fog].Valid;
+            _sprite[fog] = SurfaceProgram.Load(lit: false, faceShade: false, SpriteAlphaCutoff, fog == 1, litPerVertex: true);
+            valid &= _litMesh[fog].Valid && _litCutout[fog].Valid && _sprite[fog].Valid;
         }
         if (!valid) runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
         // The blur's program for its usual ten reads is made now, not in the frame where a chase begins.
@@ -678,12 +674,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             _unlitMesh!.Dispose();
             _unlitCutout!.Dispose();
-            _unlitSprite!.Dispose();
             for (int fog = 0; fog < 2; fog++)
             {
                 _litMesh[fog].Dispose();
                 _litCutout[fog].Dispose();
-                _litSprite[fog].Dispose();
+                _sprite[fog].Dispose();
             }
             foreach ((Shader shader, int _) in _zoomBlur.Values)
                 if (shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(shader);

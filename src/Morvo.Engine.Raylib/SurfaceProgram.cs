@@ -38,9 +38,10 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     /// Compiles a variant; an <paramref name="alphaCutoff"/> of 0 makes an opaque program that never discards, and
     /// only a <paramref name="fog"/> program spends per-pixel work on fog.
     /// </summary>
-    public static SurfaceProgram Load(bool lit, bool faceShade, float alphaCutoff, bool fog = false)
+    public static SurfaceProgram Load(bool lit, bool faceShade, float alphaCutoff, bool fog = false, bool litPerVertex = false)
     {
         var defines = new List<string>();
+        if (litPerVertex) defines.Add("LIT_PER_VERTEX");
         if (alphaCutoff > 0f) defines.Add("ALPHA_CUTOFF " + alphaCutoff.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture));
         if (lit) defines.Add("LIT");
         if (faceShade) defines.Add("FACE_SHADE");
