@@ -17,11 +17,13 @@ internal static unsafe class GlReadback
     /// <summary>Whether <see cref="ReadRgba"/> works now; asked while a window (and with it the driver) is up.</summary>
     public static bool Available => ReadPixels != null;
 
-    /// <summary>RGBA bytes of the rectangle (x, y from the bottom, w, h) of the bound framebuffer, rows from the bottom.</summary>
-    public static void ReadRgba(int x, int y, int w, int h, byte* into)
+    /// <summary>RGBA bytes of the rectangle (x, y from the bottom, w, h) of the bound framebuffer, rows from the bottom; false when nothing could be read.</summary>
+    public static bool ReadRgba(int x, int y, int w, int h, byte* into)
     {
         var read = ReadPixels;
-        if (read != null) read(x, y, w, h, GlRgba, GlUnsignedByte, into);
+        if (read == null) return false;
+        read(x, y, w, h, GlRgba, GlUnsignedByte, into);
+        return true;
     }
 
     private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels

@@ -137,8 +137,7 @@ internal sealed class UiAtlas : IDisposable
         int glY = Height - y - h;
         fixed (byte* p = _copyBuffer)
         {
-            GlReadback.ReadRgba(x, glY, w, h, p);
-            RL.UpdateTextureRec(_read, new Rectangle(x, glY, w, h), p);
+            if (GlReadback.ReadRgba(x, glY, w, h, p)) RL.UpdateTextureRec(_read, new Rectangle(x, glY, w, h), p);
         }
     }
 
