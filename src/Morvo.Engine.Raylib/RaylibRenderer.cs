@@ -292,7 +292,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 DrawMeshes();
             }
             SetBlending(true);
-            if ((Layers & RenderLayers.Sprites) != 0) DrawSprites(pos, fwd);
+            if ((Layers & RenderLayers.Sprites) != 0) DrawSprites(pos, fwd, Matrix4x4.Transpose(view) * Matrix4x4.Transpose(proj));
         }
         finally
         {
@@ -507,11 +507,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         public float Depth;
         public SpriteRenderer Renderer;
+        public Corners4 Corners;
+        public Vector4 Screen;
+        public uint Texture;
+        public bool Drawn;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct Corners4
+    {
+        private Vector3 _first;
     }
 
     private static readonly Comparison<SpriteOrder> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private void DrawSprites(Vector3 camPos, Vector3 camForward)
+    private void DrawSprites(Vector3 camPos, Vector3 camForward, Matrix4x4 viewProjection)
     {
         int n = _visibleSprites.Count;
         if (n == 0) return;
@@ -522,41 +532,103 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _spriteOrder[i] = new SpriteOrder { Depth = Vector3.Dot(r.Transform.Position - camPos, camForward), Renderer = r };
         }
         _spriteOrder.AsSpan(0, n).Sort(FarthestFirst);
+        for (int i = 0; i < n; i++)
+        {
+            ref SpriteOrder o = ref _spriteOrder[i];
+            o.Renderer.GetWorldCorners(camForward, o.Corners);
+            o.Texture = _textures.Get(o.Renderer.Sprite!.Texture).Id;
+            o.Screen = ScreenBox(o.Corners, viewProjection);
+            o.Drawn = false;
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         SurfaceProgram program = _sprite[_fog];
         RL.BeginShaderMode(program.Shader);
-        Span<Vector3> corners = stackalloc Vector3[4];
-        for (int i = 0; i < n; i++)
+        // Back to front, but a sprite whose texture is the one being drawn goes early when nothing drawn before it
+        // in that order overlaps it on screen: sprites apart on screen never touch the same pixel, so the picture is
+        // the same, and the batch breaks only where the texture really changes.
+        int left = n;
+        uint texture = _spriteOrder[0].Texture;
+        while (left > 0)
         {
-            SpriteRenderer r = _spriteOrder[i].Renderer;
-            _spriteOrder[i].Renderer = null!;
-            Sprite sprite = r.Sprite!;
-            bool lit = r.Material is { Shader: EngineMaterial.LitShader };
-            Texture tex = sprite.Texture;
-            Texture2D gpu = _textures.Get(tex);
-            r.GetWorldCorners(camForward, corners);
-            float u0 = sprite.Rect.X / tex.Width, u1 = sprite.Rect.XMax / tex.Width;
-            float vTop = sprite.Rect.Y / tex.Height, vBottom = sprite.Rect.YMax / tex.Height;
-            if (r.FlipX) (u0, u1) = (u1, u0);
-            if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
-            EngineColor c = r.Material is { } m ? r.Color * m.Color : r.Color;
-
-            Rlgl.SetTexture(gpu.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
-            Rlgl.Normal3f(lit ? 1f : 0f, 0f, 0f);
-            Vertex(corners[0], u0, vBottom);
-            Vertex(corners[1], u1, vBottom);
-            Vertex(corners[2], u1, vTop);
-            Vertex(corners[3], u0, vTop);
-            Rlgl.End();
-            _frameSprites++;
+            for (int i = 0; i < n; i++)
+            {
+                ref SpriteOrder o = ref _spriteOrder[i];
+                if (o.Drawn) continue;
+                if (o.Texture != texture || !ClearBefore(i)) continue;
+                DrawSprite(ref o);
+                left--;
+            }
+            if (left > 0) texture = _spriteOrder[NextUndrawn()].Texture;
         }
+        for (int i = 0; i < n; i++) _spriteOrder[i].Renderer = null!;
         Rlgl.SetTexture(0);
         RL.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private int NextUndrawn()
+    {
+        for (int i = 0; ; i++)
+            if (!_spriteOrder[i].Drawn) return i;
+    }
+
+    /// <summary>Whether no sprite before <paramref name="index"/> in back-to-front order is still to be drawn where it might cover the same pixels.</summary>
+    private bool ClearBefore(int index)
+    {
+        ref SpriteOrder s = ref _spriteOrder[index];
+        for (int j = 0; j < index; j++)
+        {
+            ref SpriteOrder o = ref _spriteOrder[j];
+            if (!o.Drawn && Overlap(o.Screen, s.Screen)) return false;
+        }
+        return true;
+    }
+
+    private static bool Overlap(Vector4 a, Vector4 b) => a.X <= b.Z && b.X <= a.Z && a.Y <= b.W && b.Y <= a.W;
+
+    /// <summary>
+    /// The sprite's box in normalised device coordinates (min x, min y, max x, max y), a little wider than its
+    /// corners; all of the screen and beyond when a corner is not in front of the camera.
+    /// </summary>
+    private static Vector4 ScreenBox(Span<Vector3> corners, Matrix4x4 viewProjection)
+    {
+        const float Margin = 0.02f;
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (int k = 0; k < 4; k++)
+        {
+            Vector4 clip = Vector4.Transform(new Vector4(GlSpace.Point(corners[k]), 1f), viewProjection);
+            if (!(clip.W > 1e-4f)) return new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+            float x = clip.X / clip.W, y = clip.Y / clip.W;
+            box = new Vector4(MathF.Min(box.X, x), MathF.Min(box.Y, y), MathF.Max(box.Z, x), MathF.Max(box.W, y));
+        }
+        return new Vector4(box.X - Margin, box.Y - Margin, box.Z + Margin, box.W + Margin);
+    }
+
+    private void DrawSprite(ref SpriteOrder o)
+    {
+        o.Drawn = true;
+        SpriteRenderer r = o.Renderer;
+        Sprite sprite = r.Sprite!;
+        bool lit = r.Material is { Shader: EngineMaterial.LitShader };
+        Texture tex = sprite.Texture;
+        float u0 = sprite.Rect.X / tex.Width, u1 = sprite.Rect.XMax / tex.Width;
+        float vTop = sprite.Rect.Y / tex.Height, vBottom = sprite.Rect.YMax / tex.Height;
+        if (r.FlipX) (u0, u1) = (u1, u0);
+        if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
+        EngineColor c = r.Material is { } m ? r.Color * m.Color : r.Color;
+
+        Rlgl.SetTexture(o.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.Normal3f(lit ? 1f : 0f, 0f, 0f);
+        Vertex(o.Corners[0], u0, vBottom);
+        Vertex(o.Corners[1], u1, vBottom);
+        Vertex(o.Corners[2], u1, vTop);
+        Vertex(o.Corners[3], u0, vTop);
+        Rlgl.End();
+        _frameSprites++;
     }
 
     private static void Vertex(Vector3 world, float u, float v)
