@@ -31,5 +31,8 @@ internal static class GlSpace
     }
 
     /// <summary>An object's local-to-world matrix (System.Numerics row-vector form) as a GL model matrix.</summary>
-    public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(MirrorZ * localToWorld * MirrorZ);
+    public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(ModelRows(localToWorld));
+
+    /// <summary>The same GL model matrix in System.Numerics row-vector form, for placing vertices on the CPU.</summary>
+    public static Matrix4x4 ModelRows(in Matrix4x4 localToWorld) => MirrorZ * localToWorld * MirrorZ;
 }

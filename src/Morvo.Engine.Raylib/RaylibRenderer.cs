@@ -28,15 +28,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<StaticBatch> _visibleBatches = new();
     private readonly List<MeshRenderer> _visibleMeshes = new();
+    private readonly List<MeshRenderer> _solidMeshes = new();
+    private SolidOrder[] _solidOrder = new SolidOrder[64];
     private readonly List<SpriteRenderer> _visibleSprites = new();
     private readonly List<EngineMaterial> _effects = new();
     private readonly HashSet<string> _reported = new();
     private SpriteOrder[] _spriteOrder = new SpriteOrder[64];
     private BatchOrder[] _batchOrder = new BatchOrder[64];
 
-    private SurfaceProgram? _unlitMesh, _unlitCutout, _unlitSprite;
-    // Lit programs without fog at 0 and with it at 1, picked per frame by whether the world has fog.
-    private readonly SurfaceProgram[] _litMesh = new SurfaceProgram[2], _litCutout = new SurfaceProgram[2], _litSprite = new SurfaceProgram[2];
+    private SurfaceProgram? _unlitMesh, _unlitCutout;
+    // Lit programs without fog at 0 and with it at 1, picked per frame by whether the world has fog. The sprite
+    // program draws lit and unlit sprites alike, told apart per vertex.
+    private readonly SurfaceProgram[] _litMesh = new SurfaceProgram[2], _litCutout = new SurfaceProgram[2], _sprite = new SurfaceProgram[2];
     private int _fog;
     private readonly Dictionary<int, (Shader Shader, int StrengthLoc)> _zoomBlur = new();
     private bool _loaded;
@@ -289,7 +292,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 DrawMeshes();
             }
             SetBlending(true);
-            if ((Layers & RenderLayers.Sprites) != 0) DrawSprites(pos, fwd);
+            if ((Layers & RenderLayers.Sprites) != 0) DrawSprites(pos, fwd, Matrix4x4.Transpose(view) * Matrix4x4.Transpose(proj));
         }
         finally
         {
@@ -314,7 +317,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var range = new Vector2(world.FogStart, world.FogEnd);
         _litMesh[_fog].SetLighting(ambient, fog, range);
         _litCutout[_fog].SetLighting(ambient, fog, range);
-        _litSprite[_fog].SetLighting(ambient, fog, range);
+        _sprite[_fog].SetLighting(ambient, fog, range);
     }
 
     private void DrawBatches(Vector3 camPos)
@@ -325,7 +328,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             StaticBatch b = _visibleBatches[i];
             if (!_meshes.TryGet(b, out Mesh mesh)) continue;
-            SurfaceProgram p = PrepareSurface(b.Material ?? _defaultMaterial);
+            SurfaceProgram p = PrepareSurface(b.Material ?? _defaultMaterial, placedInVertices: true);
             RL.DrawMesh(mesh, p.Material, identity);
             _frameBatches++;
         }
@@ -333,11 +336,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawMeshes()
     {
+        _solidMeshes.Clear();
         for (int i = 0; i < _visibleMeshes.Count; i++)
         {
             MeshRenderer r = _visibleMeshes[i];
+            EngineMaterial m = r.Material ?? _defaultMaterial;
+            if (IsSolid(m))
+            {
+                _solidMeshes.Add(r);
+                continue;
+            }
             Matrix4x4 world = r.LocalToWorld;
-            SurfaceProgram p = PrepareSurface(r.Material ?? _defaultMaterial);
+            SurfaceProgram p = PrepareSurface(m);
             // A mirroring scale turns faces inside out; cull the other side for it.
             bool mirrored = world.GetDeterminant() < 0f;
             if (mirrored) Rlgl.SetCullFace(0);
@@ -345,9 +355,104 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (mirrored) Rlgl.SetCullFace(1);
             _frameMeshes++;
         }
+        DrawSolidMeshes();
     }
 
-    private SurfaceProgram PrepareSurface(EngineMaterial m)
+    /// <summary>Fully opaque without holes: drawn without blending, so the order among such surfaces does not matter.</summary>
+    private bool IsSolid(EngineMaterial m)
+    {
+        if (m.Color.A < 1f) return false;
+        if (m.MainTexture is not { } t) return true;
+        _textures.Get(t, out bool holes, out bool opaque);
+        return opaque && !holes;
+    }
+
+    private struct SolidOrder
+    {
+        public long Key;
+        public int Index;
+    }
+
+    private static readonly Comparison<SolidOrder> ByLook = static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Index.CompareTo(b.Index);
+
+    /// <summary>
+    /// The moving meshes that are solid, as world-space quads through the immediate batch, sorted so that those
+    /// sharing a program and a texture go to the rasteriser as one draw: a draw of its own each costs a software
+    /// rasteriser more on one thread than all their pixels do on many.
+    /// </summary>
+    private void DrawSolidMeshes()
+    {
+        int n = _solidMeshes.Count;
+        if (n == 0) return;
+        if (_solidOrder.Length < n) _solidOrder = new SolidOrder[Math.Max(n, _solidOrder.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            EngineMaterial m = _solidMeshes[i].Material ?? _defaultMaterial;
+            uint texture = m.MainTexture is { } t ? _textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+            long unlit = m.Shader == EngineMaterial.UnlitShader ? 1L : 0L;
+            _solidOrder[i] = new SolidOrder { Key = unlit << 32 | texture, Index = i };
+        }
+        _solidOrder.AsSpan(0, n).Sort(ByLook);
+
+        Rlgl.DrawRenderBatchActive();
+        SetBlending(false);
+        SurfaceProgram? current = null;
+        for (int k = 0; k < n; k++)
+        {
+            MeshRenderer r = _solidMeshes[_solidOrder[k].Index];
+            EngineMaterial m = r.Material ?? _defaultMaterial;
+            SurfaceProgram p = m.Shader == EngineMaterial.UnlitShader ? _unlitMesh! : _litMesh[_fog];
+            if (!ReferenceEquals(p, current))
+            {
+                if (current is not null) RL.EndShaderMode();
+                RL.BeginShaderMode(p.Shader);
+                p.PrepareImmediate();
+                current = p;
+            }
+            Rlgl.SetTexture(m.MainTexture is { } t ? _textures.Get(t).Id : Rlgl.GetTextureIdDefault());
+            WorldQuads(r, m);
+            _frameMeshes++;
+        }
+        Rlgl.SetTexture(0);
+        RL.EndShaderMode();
+        _solidMeshes.Clear();
+    }
+
+    /// <summary>
+    /// The mesh's faces as quads in GL space, placed as the mesh program places the uploaded unit mesh (its model
+    /// matrix, the normal matrix Raylib derives from it, the material's texture placement), wound the other way
+    /// under a mirroring transform.
+    /// </summary>
+    private static void WorldQuads(MeshRenderer r, EngineMaterial m)
+    {
+        MeshGeometry g = MeshGeometry.For(r.Mesh);
+        Matrix4x4 model = GlSpace.ModelRows(r.LocalToWorld);
+        Matrix4x4 normals = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
+        bool mirrored = model.GetDeterminant() < 0f;
+        Vector2 scale = m.TextureScale, offset = m.TextureOffset;
+        EngineColor c = m.Color;
+        Rlgl.Begin(DrawMode.Quads);
+        // The batch sets the program's tint to white, so the material's tint goes with the vertices.
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        for (int f = 0; f < g.VertexCount; f += 4)
+        {
+            for (int j = 0; j < 4; j++)
+            {
+                int v = f + (mirrored ? (4 - j) & 3 : j);
+                // The unit meshes are uploaded mirrored into GL space; their model matrix mirrors them back.
+                Vector3 p = Vector3.Transform(GlSpace.Point(g.Positions[v]), model);
+                Vector3 q = Vector3.Normalize(Vector3.TransformNormal(GlSpace.Point(g.Normals[v]), normals));
+                Vector2 uv = g.TexCoords[v];
+                Rlgl.Normal3f(q.X, q.Y, q.Z);
+                Rlgl.TexCoord2f(uv.X * scale.X + offset.X, uv.Y * scale.Y + offset.Y);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Sets a surface program up for the material; a merged mesh has its texture placement in its vertices already.</summary>
+    private SurfaceProgram PrepareSurface(EngineMaterial m, bool placedInVertices = false)
     {
         bool holes = false, opaque = true;
         Texture2D tex = m.MainTexture is { } t ? _textures.Get(t, out holes, out opaque) : WhiteTexture;
@@ -357,7 +462,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool unlit = m.Shader == EngineMaterial.UnlitShader;
         SurfaceProgram p = holes ? (unlit ? _unlitCutout! : _litCutout[_fog]) : (unlit ? _unlitMesh! : _litMesh[_fog]);
         p.SetSurface(tex, ToRay(m.Color));
-        Vector2 s = m.TextureScale, o = m.TextureOffset;
+        Vector2 s = placedInVertices ? Vector2.One : m.TextureScale, o = placedInVertices ? Vector2.Zero : m.TextureOffset;
         p.SetUv(new Vector4(s.X, s.Y, o.X, o.Y));
         return p;
     }
@@ -402,11 +507,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         public float Depth;
         public SpriteRenderer Renderer;
+        public Corners4 Corners;
+        public Vector4 Screen;
+        public uint Texture;
+        public bool Drawn;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct Corners4
+    {
+        private Vector3 _first;
     }
 
     private static readonly Comparison<SpriteOrder> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private void DrawSprites(Vector3 camPos, Vector3 camForward)
+    private void DrawSprites(Vector3 camPos, Vector3 camForward, Matrix4x4 viewProjection)
     {
         int n = _visibleSprites.Count;
         if (n == 0) return;
@@ -417,45 +532,103 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _spriteOrder[i] = new SpriteOrder { Depth = Vector3.Dot(r.Transform.Position - camPos, camForward), Renderer = r };
         }
         _spriteOrder.AsSpan(0, n).Sort(FarthestFirst);
+        for (int i = 0; i < n; i++)
+        {
+            ref SpriteOrder o = ref _spriteOrder[i];
+            o.Renderer.GetWorldCorners(camForward, o.Corners);
+            o.Texture = _textures.Get(o.Renderer.Sprite!.Texture).Id;
+            o.Screen = ScreenBox(o.Corners, viewProjection);
+            o.Drawn = false;
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        SurfaceProgram? current = null;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        for (int i = 0; i < n; i++)
+        SurfaceProgram program = _sprite[_fog];
+        RL.BeginShaderMode(program.Shader);
+        // Back to front, but a sprite whose texture is the one being drawn goes early when nothing drawn before it
+        // in that order overlaps it on screen: sprites apart on screen never touch the same pixel, so the picture is
+        // the same, and the batch breaks only where the texture really changes.
+        int left = n;
+        uint texture = _spriteOrder[0].Texture;
+        while (left > 0)
         {
-            SpriteRenderer r = _spriteOrder[i].Renderer;
-            _spriteOrder[i].Renderer = null!;
-            Sprite sprite = r.Sprite!;
-            SurfaceProgram p = r.Material is { Shader: EngineMaterial.LitShader } ? _litSprite[_fog] : _unlitSprite!;
-            if (!ReferenceEquals(p, current))
+            for (int i = 0; i < n; i++)
             {
-                if (current is not null) RL.EndShaderMode();
-                RL.BeginShaderMode(p.Shader);
-                current = p;
+                ref SpriteOrder o = ref _spriteOrder[i];
+                if (o.Drawn) continue;
+                if (o.Texture != texture || !ClearBefore(i)) continue;
+                DrawSprite(ref o);
+                left--;
             }
-            Texture tex = sprite.Texture;
-            Texture2D gpu = _textures.Get(tex);
-            r.GetWorldCorners(camForward, corners);
-            float u0 = sprite.Rect.X / tex.Width, u1 = sprite.Rect.XMax / tex.Width;
-            float vTop = sprite.Rect.Y / tex.Height, vBottom = sprite.Rect.YMax / tex.Height;
-            if (r.FlipX) (u0, u1) = (u1, u0);
-            if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
-            EngineColor c = r.Material is { } m ? r.Color * m.Color : r.Color;
-
-            Rlgl.SetTexture(gpu.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
-            Vertex(corners[0], u0, vBottom);
-            Vertex(corners[1], u1, vBottom);
-            Vertex(corners[2], u1, vTop);
-            Vertex(corners[3], u0, vTop);
-            Rlgl.End();
-            _frameSprites++;
+            if (left > 0) texture = _spriteOrder[NextUndrawn()].Texture;
         }
+        for (int i = 0; i < n; i++) _spriteOrder[i].Renderer = null!;
         Rlgl.SetTexture(0);
-        if (current is not null) RL.EndShaderMode();
+        RL.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private int NextUndrawn()
+    {
+        for (int i = 0; ; i++)
+            if (!_spriteOrder[i].Drawn) return i;
+    }
+
+    /// <summary>Whether no sprite before <paramref name="index"/> in back-to-front order is still to be drawn where it might cover the same pixels.</summary>
+    private bool ClearBefore(int index)
+    {
+        ref SpriteOrder s = ref _spriteOrder[index];
+        for (int j = 0; j < index; j++)
+        {
+            ref SpriteOrder o = ref _spriteOrder[j];
+            if (!o.Drawn && Overlap(o.Screen, s.Screen)) return false;
+        }
+        return true;
+    }
+
+    private static bool Overlap(Vector4 a, Vector4 b) => a.X <= b.Z && b.X <= a.Z && a.Y <= b.W && b.Y <= a.W;
+
+    /// <summary>
+    /// The sprite's box in normalised device coordinates (min x, min y, max x, max y), a little wider than its
+    /// corners; all of the screen and beyond when a corner is not in front of the camera.
+    /// </summary>
+    private static Vector4 ScreenBox(Span<Vector3> corners, Matrix4x4 viewProjection)
+    {
+        const float Margin = 0.02f;
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (int k = 0; k < 4; k++)
+        {
+            Vector4 clip = Vector4.Transform(new Vector4(GlSpace.Point(corners[k]), 1f), viewProjection);
+            if (!(clip.W > 1e-4f)) return new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+            float x = clip.X / clip.W, y = clip.Y / clip.W;
+            box = new Vector4(MathF.Min(box.X, x), MathF.Min(box.Y, y), MathF.Max(box.Z, x), MathF.Max(box.W, y));
+        }
+        return new Vector4(box.X - Margin, box.Y - Margin, box.Z + Margin, box.W + Margin);
+    }
+
+    private void DrawSprite(ref SpriteOrder o)
+    {
+        o.Drawn = true;
+        SpriteRenderer r = o.Renderer;
+        Sprite sprite = r.Sprite!;
+        bool lit = r.Material is { Shader: EngineMaterial.LitShader };
+        Texture tex = sprite.Texture;
+        float u0 = sprite.Rect.X / tex.Width, u1 = sprite.Rect.XMax / tex.Width;
+        float vTop = sprite.Rect.Y / tex.Height, vBottom = sprite.Rect.YMax / tex.Height;
+        if (r.FlipX) (u0, u1) = (u1, u0);
+        if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
+        EngineColor c = r.Material is { } m ? r.Color * m.Color : r.Color;
+
+        Rlgl.SetTexture(o.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.Normal3f(lit ? 1f : 0f, 0f, 0f);
+        Vertex(o.Corners[0], u0, vBottom);
+        Vertex(o.Corners[1], u1, vBottom);
+        Vertex(o.Corners[2], u1, vTop);
+        Vertex(o.Corners[3], u0, vTop);
+        Rlgl.End();
+        _frameSprites++;
     }
 
     private static void Vertex(Vector3 world, float u, float v)
@@ -543,14 +716,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _loaded = true;
         _unlitMesh = SurfaceProgram.Load(lit: false, faceShade: false, alphaCutoff: 0f);
         _unlitCutout = SurfaceProgram.Load(lit: false, faceShade: false, MeshAlphaCutoff);
-        _unlitSprite = SurfaceProgram.Load(lit: false, faceShade: false, SpriteAlphaCutoff);
-        bool valid = _unlitMesh.Valid && _unlitCutout.Valid && _unlitSprite.Valid;
+        bool valid = _unlitMesh.Valid && _unlitCutout.Valid;
         for (int fog = 0; fog < 2; fog++)
         {
             _litMesh[fog] = SurfaceProgram.Load(lit: true, faceShade: true, alphaCutoff: 0f, fog == 1);
             _litCutout[fog] = SurfaceProgram.Load(lit: true, faceShade: true, MeshAlphaCutoff, fog == 1);
-            _litSprite[fog] = SurfaceProgram.Load(lit: true, faceShade: false, SpriteAlphaCutoff, fog == 1);
-            valid &= _litMesh[fog].Valid && _litCutout[fog].Valid && _litSprite[fog].Valid;
+            _sprite[fog] = SurfaceProgram.Load(lit: false, faceShade: false, SpriteAlphaCutoff, fog == 1, litPerVertex: true);
+            valid &= _litMesh[fog].Valid && _litCutout[fog].Valid && _sprite[fog].Valid;
         }
         if (!valid) runtime.Log.Warning("Some drawing shaders did not compile; surfaces are drawn plain.");
         // The blur's program for its usual ten reads is made now, not in the frame where a chase begins.
@@ -574,12 +746,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             _unlitMesh!.Dispose();
             _unlitCutout!.Dispose();
-            _unlitSprite!.Dispose();
             for (int fog = 0; fog < 2; fog++)
             {
                 _litMesh[fog].Dispose();
                 _litCutout[fog].Dispose();
-                _litSprite[fog].Dispose();
+                _sprite[fog].Dispose();
             }
             foreach ((Shader shader, int _) in _zoomBlur.Values)
                 if (shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(shader);

@@ -358,6 +358,7 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
                         if (dx != 0 || dy != 0) GlyphPass(text, run, px + shiftX + dx * outline, py + shiftY + dy * outline, white, draw: true, ref unused);
             }
             RL.EndBlendMode();
+            page.CopyDrawn(slot.X, slot.Y, slot.W, slot.H);
         }
         finally
         {

@@ -24,10 +24,20 @@ internal static class ShaderSources
         #ifdef FOG
         out float fragDistance;
         #endif
+        #ifdef LIT_PER_VERTEX
+        flat out float fragLit;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             vec4 tint = vertexColor * colDiffuse;
+        #ifdef LIT_PER_VERTEX
+            // Lit and unlit sprites in one program, so that a batch of them is not broken at each change:
+            // a normal's x of 1 marks a lit one, which takes the ambient light (and the fog) exactly as the lit
+            // program does; the others keep their tint, as the unlit program does.
+            fragLit = vertexNormal.x > 0.5 ? 1.0 : 0.0;
+            if (vertexNormal.x > 0.5) tint.rgb *= ambient.rgb;
+        #endif
         #ifdef LIT
             float shade = 1.0;
         #ifdef FACE_SHADE
@@ -56,6 +66,9 @@ internal static class ShaderSources
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         #endif
+        #ifdef LIT_PER_VERTEX
+        flat in float fragLit;
+        #endif
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
@@ -67,7 +80,11 @@ internal static class ShaderSources
         #endif
         #ifdef FOG
             float f = clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+        #ifdef LIT_PER_VERTEX
+            if (fragLit > 0.5) c.rgb = mix(c.rgb, fogColor.rgb, f);
+        #else
             c.rgb = mix(c.rgb, fogColor.rgb, f);
+        #endif
         #endif
             finalColor = c;
         }

@@ -7,7 +7,7 @@ namespace Morvo.Engine.Raylib;
 /// <summary>One compiled surface shader with its Raylib material and the locations of our own uniforms.</summary>
 internal sealed unsafe class SurfaceProgram : IDisposable
 {
-    private readonly int _ambientLoc, _fogColorLoc, _fogRangeLoc, _uvLoc, _diffuseLoc;
+    private readonly int _ambientLoc, _fogColorLoc, _fogRangeLoc, _uvLoc, _diffuseLoc, _normalLoc;
     private Vector4 _uv = new(float.NaN);
 
     private SurfaceProgram(Shader shader)
@@ -20,6 +20,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         _fogRangeLoc = RL.GetShaderLocation(shader, "fogRange");
         _uvLoc = RL.GetShaderLocation(shader, "uvTransform");
         _diffuseLoc = RL.GetShaderLocation(shader, "colDiffuse");
+        _normalLoc = RL.GetShaderLocation(shader, "matNormal");
         Valid = shader.Id != Rlgl.GetShaderIdDefault();
         SetUv(new Vector4(1, 1, 0, 0));
         // Immediate-mode drawing never sets the tint uniform; start it white.
@@ -37,9 +38,10 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     /// Compiles a variant; an <paramref name="alphaCutoff"/> of 0 makes an opaque program that never discards, and
     /// only a <paramref name="fog"/> program spends per-pixel work on fog.
     /// </summary>
-    public static SurfaceProgram Load(bool lit, bool faceShade, float alphaCutoff, bool fog = false)
+    public static SurfaceProgram Load(bool lit, bool faceShade, float alphaCutoff, bool fog = false, bool litPerVertex = false)
     {
         var defines = new List<string>();
+        if (litPerVertex) defines.Add("LIT_PER_VERTEX");
         if (alphaCutoff > 0f) defines.Add("ALPHA_CUTOFF " + alphaCutoff.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture));
         if (lit) defines.Add("LIT");
         if (faceShade) defines.Add("FACE_SHADE");
@@ -63,6 +65,16 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         if (scaleOffset == _uv) return;
         _uv = scaleOffset;
         RL.SetShaderValue(Shader, _uvLoc, scaleOffset, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>
+    /// Readies the program for world-space vertices fed through the immediate batch: no normal transform and no
+    /// texture placement, both being in the vertices.
+    /// </summary>
+    public void PrepareImmediate()
+    {
+        RL.SetShaderValueMatrix(Shader, _normalLoc, Matrix4x4.Identity);
+        SetUv(new Vector4(1, 1, 0, 0));
     }
 
     public void SetSurface(Texture2D texture, Raylib_cs.Color tint)

@@ -10,12 +10,18 @@ namespace Morvo.Engine.Raylib;
 /// <see cref="Generation"/> moves on, which tells every holder of a region to fill it again.
 /// </summary>
 /// <remarks>
-/// The page is a render target, so what is drawn into it is stored upside down: a drawn region at (x, y) from
-/// the top is read with <see cref="Source"/>, which flips it back; an uploaded picture with <see cref="PictureSource"/>.
+/// Text is drawn into a render target and each finished region copied, pixel for pixel, into a plain texture that
+/// the interface then reads. A software rasteriser treats every read of a texture that has been drawn into as a
+/// reason to finish all queued drawing first, which would split each frame's interface into many waits; a plain
+/// texture is only waited for on the rare frames that copy into it. Drawing into the target stores rows upside
+/// down, and the copy keeps them so: a drawn region at (x, y) from the top is read with <see cref="Source"/>,
+/// which flips it back; an uploaded picture with <see cref="PictureSource"/>.
 /// </remarks>
 internal sealed class UiAtlas : IDisposable
 {
     private readonly RenderTexture2D _target;
+    private readonly Texture2D _read;
+    private byte[] _copyBuffer = Array.Empty<byte>();
     private int _shelfY, _shelfHeight, _x;
 
     public UiAtlas(int width, int height, bool bilinear)
@@ -25,14 +31,32 @@ internal sealed class UiAtlas : IDisposable
         _target = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(_target.Texture, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        if (GlReadback.Available)
+        {
+            Image clear = RL.GenImageColor(width, height, ClearWhite);
+            _read = RL.LoadTextureFromImage(clear);
+            RL.UnloadImage(clear);
+            if (_read.Id != 0)
+            {
+                RL.SetTextureFilter(_read, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+                RL.SetTextureWrap(_read, TextureWrap.Clamp);
+            }
+        }
         Clear();
     }
 
+    private static Color ClearWhite => new(255, 255, 255, 0);
+
     public int Width { get; }
     public int Height { get; }
-    public Texture2D Texture => _target.Texture;
+
+    /// <summary>What the interface draws from: the plain copy, or the target itself where pixels cannot be read back.</summary>
+    public Texture2D Texture => Copies ? _read : _target.Texture;
+
     public RenderTexture2D Target => _target;
     public bool Valid => _target.Id != 0 && _target.Texture.Id != 0;
+
+    private bool Copies => _read.Id != 0;
 
     /// <summary>Counts the clears; a region allocated under an older generation is gone.</summary>
     public int Generation { get; private set; }
@@ -61,10 +85,26 @@ internal sealed class UiAtlas : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(_target);
-        RL.ClearBackground(new Color(255, 255, 255, 0));
+        RL.ClearBackground(ClearWhite);
         RL.EndTextureMode();
+        // The copy is cleared with it only after the first time (it starts clear): every region read from it is
+        // written whole before use, but what lies between them stays as the target would have it.
+        if (Copies && Generation > 0) ClearCopy();
         _shelfY = _shelfHeight = _x = 0;
         Generation++;
+    }
+
+    private unsafe void ClearCopy()
+    {
+        int size = Width * Height * 4;
+        if (_copyBuffer.Length < size) _copyBuffer = new byte[size];
+        var span = _copyBuffer.AsSpan(0, size);
+        for (int i = 0; i < size; i += 4)
+        {
+            span[i] = span[i + 1] = span[i + 2] = 255;
+            span[i + 3] = 0;
+        }
+        fixed (byte* p = _copyBuffer) RL.UpdateTexture(_read, p);
     }
 
     /// <summary>The source rectangle that draws the part (sx, sy, sw, sh) of a drawn region at (x, y) upright.</summary>
@@ -81,11 +121,29 @@ internal sealed class UiAtlas : IDisposable
     /// <summary>Copies RGBA pixels (rows from the top) into the region (x, y, w, h); the caller has flushed what was queued.</summary>
     public unsafe void Upload(int x, int y, int w, int h, ReadOnlySpan<byte> rgbaTopDown)
     {
-        fixed (byte* p = rgbaTopDown) RL.UpdateTextureRec(_target.Texture, new Rectangle(x, Height - y - h, w, h), p);
+        fixed (byte* p = rgbaTopDown) RL.UpdateTextureRec(Texture, new Rectangle(x, Height - y - h, w, h), p);
+    }
+
+    /// <summary>
+    /// Copies the region (x, y, w, h) from the target into what the interface reads. Called with the target still
+    /// bound, after drawing into the region.
+    /// </summary>
+    public unsafe void CopyDrawn(int x, int y, int w, int h)
+    {
+        if (!Copies || w <= 0 || h <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        int size = w * h * 4;
+        if (_copyBuffer.Length < size) _copyBuffer = new byte[Math.Max(size, _copyBuffer.Length * 2)];
+        int glY = Height - y - h;
+        fixed (byte* p = _copyBuffer)
+        {
+            if (GlReadback.ReadRgba(x, glY, w, h, p)) RL.UpdateTextureRec(_read, new Rectangle(x, glY, w, h), p);
+        }
     }
 
     public void Dispose()
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        if (_read.Id != 0) RL.UnloadTexture(_read);
     }
 }

@@ -68,18 +68,56 @@ public static partial class SchoolBench
         {
             var ratios = new List<double>();
             var cells = new List<string>();
+            var chaseRatios = new List<double>();
+            var chaseCells = new List<string>();
             for (int r = 0; r < rounds; r++)
             {
                 double naive = ProbeFps(probe, frames, threads);
                 double game = GameFps(frames, threads);
                 if (naive > 0 && game > 0) ratios.Add(game / naive);
                 cells.Add($"{game:0.0}/{naive:0.0}");
+                // The probe blurs every frame, the game only from the end of its start wait on; at several hundred
+                // frames a second a turn of fixed frames may end inside the wait. This turn times only the chase.
+                double chase = GameChaseFps(threads);
+                if (naive > 0 && chase > 0) chaseRatios.Add(chase / naive);
+                chaseCells.Add($"{chase:0.0}/{naive:0.0}");
             }
-            ratios.Sort();
-            string median = ratios.Count == 0 ? "-" : (ratios.Count % 2 == 1 ? ratios[ratios.Count / 2] : (ratios[ratios.Count / 2 - 1] + ratios[ratios.Count / 2]) / 2).ToString("0.00", CultureInfo.InvariantCulture);
-            Console.WriteLine($"school window {(threads is null ? "all rasteriser threads" : "LP_NUM_THREADS=1")}: game/probe fps {string.Join(", ", cells)}; " +
-                              $"ratio {median} (median of {ratios.Count}, goal 2.00) with the wander autopilot, seed 5, {frames} frames a turn");
+            string where = threads is null ? "all rasteriser threads" : "LP_NUM_THREADS=1";
+            Console.WriteLine($"school window {where}: game/probe fps {string.Join(", ", cells)}; " +
+                              $"ratio {MedianText(ratios)} (median of {ratios.Count}, goal 2.00) with the wander autopilot, seed 5, {frames} frames a turn");
+            Console.WriteLine($"school window {where}, the chase only (blur on; the game's frames from {ChaseFrom:0} s to {ChaseTo:0} s " +
+                              $"of a run): game/probe fps {string.Join(", ", chaseCells)}; ratio {MedianText(chaseRatios)} (median of {chaseRatios.Count})");
         }
+    }
+
+    private static string MedianText(List<double> values)
+    {
+        if (values.Count == 0) return "-";
+        values.Sort();
+        int n = values.Count;
+        return (n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2).ToString("0.00", CultureInfo.InvariantCulture);
+    }
+
+    // The start wait lasts five seconds of real time in a window; a second more lets the chase's blur come on.
+    private const double ChaseFrom = 6, ChaseTo = 18;
+
+    /// <summary>
+    /// The game's frame rate between <see cref="ChaseFrom"/> and <see cref="ChaseTo"/> seconds of a run: two runs of
+    /// those lengths, the frames and wall time of the shorter taken from the longer's.
+    /// </summary>
+    private static double GameChaseFps(string? threads)
+    {
+        (double Frames, double Wall) Run(double seconds)
+        {
+            string report = Path.Combine(Path.GetTempPath(), $"morvo-bench-{Environment.ProcessId}-chase.json");
+            RunToEnd(Dotnet(GameDll, "--scene", "School", "--autopilot", "wander", "--seed", "5",
+                "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--report", report), threads);
+            double wall = ReadNumber(report, "wallSeconds", delete: false);
+            return (ReadNumber(report, "frames"), wall);
+        }
+        (double f1, double w1) = Run(ChaseFrom);
+        (double f2, double w2) = Run(ChaseTo);
+        return f2 > f1 && w2 > w1 ? (f2 - f1) / (w2 - w1) : 0;
     }
 
     private static double ProbeFps(string probe, int frames, string? threads)
@@ -366,7 +404,7 @@ public static partial class SchoolBench
         lock (err) return output + err;
     }
 
-    private static double ReadNumber(string reportPath, string field)
+    private static double ReadNumber(string reportPath, string field, bool delete = true)
     {
         try
         {
@@ -379,7 +417,10 @@ public static partial class SchoolBench
         }
         finally
         {
-            try { File.Delete(reportPath); } catch (IOException) { }
+            if (delete)
+            {
+                try { File.Delete(reportPath); } catch (IOException) { }
+            }
         }
     }
 

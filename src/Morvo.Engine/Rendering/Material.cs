@@ -38,15 +38,57 @@ public sealed class Material
         foreach (KeyValuePair<string, Texture?> p in source._textures) _textures[p.Key] = p.Value;
     }
 
-    public string Shader { get; set; }
+    private string _shader = LitShader;
+    private Texture? _mainTexture;
+    private Color _color = Color.White;
+    private Vector2 _textureScale = Vector2.One;
+    private Vector2 _textureOffset;
+
+    public string Shader
+    {
+        get => _shader;
+        set => Set(ref _shader, value);
+    }
+
     public string Name { get; set; }
-    public Texture? MainTexture { get; set; }
-    public Color Color { get; set; } = Color.White;
+
+    public Texture? MainTexture
+    {
+        get => _mainTexture;
+        set => Set(ref _mainTexture, value);
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set => Set(ref _color, value);
+    }
 
     /// <summary>Repeats of the main texture across a face (1 = once).</summary>
-    public Vector2 TextureScale { get; set; } = Vector2.One;
+    public Vector2 TextureScale
+    {
+        get => _textureScale;
+        set => Set(ref _textureScale, value);
+    }
 
-    public Vector2 TextureOffset { get; set; }
+    public Vector2 TextureOffset
+    {
+        get => _textureOffset;
+        set => Set(ref _textureOffset, value);
+    }
+
+    /// <summary>
+    /// Moves on whenever the shader, main texture, tint or texture placement changes: merged meshes that took
+    /// those in when they were built are built again.
+    /// </summary>
+    internal int SurfaceVersion { get; private set; }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SurfaceVersion++;
+    }
 
     public bool HasProperty(string name) =>
         name is "_MainTex" or "_Color" || _numbers.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);

@@ -20,6 +20,8 @@ public sealed class MeshRenderer : Renderer
     internal int StaticIndex = -1;
     internal StaticBatcher.Group? BatchGroup;
     internal int BatchStamp;
+    /// <summary>Its material's <see cref="Material.SurfaceVersion"/> when it was last grouped.</summary>
+    internal int BatchSurface;
     /// <summary>The world box this renderer had when its merged mesh was last built.</summary>
     internal Bounds BatchBounds;
 

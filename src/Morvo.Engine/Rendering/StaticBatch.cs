@@ -3,19 +3,22 @@ using Morvo.Engine.Maths;
 namespace Morvo.Engine.Rendering;
 
 /// <summary>
-/// One merged mesh of static renderers that share a material and a layer, in world space. Backends upload
-/// it and upload it again when <see cref="Version"/> changes; a retired batch is gone for good.
+/// One merged mesh of static renderers that share a look (shader, main texture, tint) and a layer, in world
+/// space, with each renderer's texture scale and offset already in its texture coordinates. Backends upload it and
+/// upload it again when <see cref="Version"/> changes; a retired batch is gone for good.
 /// </summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(Material? material, int layer)
+    internal StaticBatch(int layer)
     {
-        Material = material;
         Layer = layer;
     }
 
-    /// <summary>The shared material, or null for the default white lit surface.</summary>
-    public Material? Material { get; }
+    /// <summary>
+    /// The material of one of its renderers (null for the default white lit surface): its shader, main texture and
+    /// tint are the batch's; its texture scale and offset are not to be applied again.
+    /// </summary>
+    public Material? Material { get; internal set; }
     public int Layer { get; }
     public Bounds Bounds { get; internal set; }
 

@@ -4,20 +4,34 @@ using Morvo.Engine.Maths;
 namespace Morvo.Engine.Rendering;
 
 /// <summary>
-/// Merges static mesh renderers into world-space meshes, one group per material, layer and patch of ground,
-/// so that whole groups can be culled and a change rebuilds only the groups it touches. Box faces pressed
-/// against another opaque static box (tile against tile, a wall standing on the floor) can never be seen
-/// and are left out, which roughly halves the vertices of a tiled level.
+/// Merges static mesh renderers into world-space meshes, one group per look (shader, main texture and tint),
+/// layer and patch of ground, so that whole groups can be culled and a change rebuilds only the groups it
+/// touches. Materials that differ only in how their texture is placed share a group: each renderer's texture
+/// scale and offset go into its vertices' texture coordinates. Box faces pressed against another opaque static
+/// box (tile against tile, a wall standing on the floor) can never be seen and are left out, which roughly
+/// halves the vertices of a tiled level.
 /// </summary>
 internal sealed class StaticBatcher
 {
-    /// <summary>Side of the square patches of ground that groups are cut into, in world units.</summary>
-    public const float CellSize = 48f;
+    /// <summary>
+    /// Side of the square patches of ground that groups are cut into, in world units, the first one centred on the
+    /// origin. Each merged mesh costs a draw, which a software rasteriser pays for on one thread, while culling a
+    /// patch saves little (the view is wide and a level's vertices are few): a whole school fits in one patch.
+    /// </summary>
+    public const float CellSize = 1024f;
 
     /// <summary>Vertices per merged mesh; 16-bit indices must reach them all.</summary>
     public const int MaxVerticesPerBatch = 65520;
 
-    internal readonly record struct GroupKey(Material? Material, int Layer, int CellX, int CellZ);
+    /// <summary>What a merged mesh is drawn with; everything else about a material is in its vertices or not drawn.</summary>
+    internal readonly record struct Look(string Shader, Texture? Texture, Color Color)
+    {
+        public static Look Of(Material? m) => m is null ? Default : new Look(m.Shader, m.MainTexture, m.Color);
+
+        private static readonly Look Default = Of(new Material());
+    }
+
+    internal readonly record struct GroupKey(Look Look, int Layer, int CellX, int CellZ);
 
     internal sealed class Group(GroupKey key)
     {
@@ -79,10 +93,12 @@ internal sealed class StaticBatcher
         {
             MeshRenderer r = _members[i];
             int stamp = r.Transform.Version;
+            int surface = r.Material?.SurfaceVersion ?? 0;
             Group? g = r.BatchGroup;
-            if (g is not null && r.BatchStamp == stamp && g.Key.Layer == r.Layer) continue;
+            if (g is not null && r.BatchStamp == stamp && r.BatchSurface == surface && g.Key.Layer == r.Layer) continue;
             GroupKey key = KeyOf(r);
             r.BatchStamp = stamp;
+            r.BatchSurface = surface;
             _changed.Add(r);
             if (g is not null) _changedAreas.Add(r.BatchBounds);
             _changedAreas.Add(r.Bounds);
@@ -235,7 +251,7 @@ internal sealed class StaticBatcher
     private static GroupKey KeyOf(MeshRenderer r)
     {
         Vector3 c = r.Bounds.Center;
-        return new GroupKey(r.Material, r.Layer, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+        return new GroupKey(Look.Of(r.Material), r.Layer, (int)MathF.Floor(c.X / CellSize + 0.5f), (int)MathF.Floor(c.Z / CellSize + 0.5f));
     }
 
     private void Retire(StaticBatch b)
@@ -265,9 +281,11 @@ internal sealed class StaticBatcher
             if (used < g.Batches.Count) batch = g.Batches[used];
             else
             {
-                batch = new StaticBatch(g.Key.Material, g.Key.Layer);
+                batch = new StaticBatch(g.Key.Layer);
                 g.Batches.Add(batch);
             }
+            // Any member's material draws the group the same way: they share the look.
+            batch.Material = g.Members[start].Material;
             Fill(batch, g.Members, _faceMasks, start, end, vertices);
             used++;
             start = end;
@@ -303,6 +321,7 @@ internal sealed class StaticBatcher
             MeshRenderer r = members[i];
             int hidden = hiddenMasks[i];
             MeshGeometry mesh = MeshGeometry.For(r.Mesh);
+            Vector2 uvScale = r.Material?.TextureScale ?? Vector2.One, uvOffset = r.Material?.TextureOffset ?? Vector2.Zero;
             Matrix4x4 m = r.LocalToWorld;
             Matrix4x4 normalMatrix = Matrix4x4.Invert(m, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : m;
             // A mirroring transform turns the winding inside out; swap it back.
@@ -322,8 +341,9 @@ internal sealed class StaticBatcher
                     normals[v * 3] = n.X;
                     normals[v * 3 + 1] = n.Y;
                     normals[v * 3 + 2] = n.Z;
-                    uvs[v * 2] = mesh.TexCoords[j].X;
-                    uvs[v * 2 + 1] = mesh.TexCoords[j].Y;
+                    // As the surface shader places a texture: coordinate × scale + offset.
+                    uvs[v * 2] = mesh.TexCoords[j].X * uvScale.X + uvOffset.X;
+                    uvs[v * 2 + 1] = mesh.TexCoords[j].Y * uvScale.Y + uvOffset.Y;
                     min = Vector3.Min(min, p);
                     max = Vector3.Max(max, p);
                 }

@@ -26,8 +26,8 @@ public class StaticBatchTests
     private static (HeadlessGame Game, List<MeshRenderer> Tiles, Material Wall, Material Floor) BuildTiles(int count)
     {
         var game = new HeadlessGame();
-        var wall = new Material { Name = "wall" };
-        var floor = new Material { Name = "floor" };
+        var wall = new Material { Name = "wall", Color = new Color(0.8f, 0.8f, 0.7f) };
+        var floor = new Material { Name = "floor", Color = new Color(0.4f, 0.4f, 0.5f) };
         var tiles = new List<MeshRenderer>();
         for (int i = 0; i < count; i++)
         {
@@ -42,14 +42,14 @@ public class StaticBatchTests
     }
 
     [Fact]
-    public void A_thousand_static_tiles_merge_into_a_few_meshes_per_material()
+    public void A_thousand_static_tiles_merge_into_one_mesh_per_look()
     {
         var (game, tiles, wall, floor) = BuildTiles(1000);
         using (game)
         {
             IReadOnlyList<StaticBatch> batches = game.Runtime.Rendering.PrepareStaticBatches();
-            // 20 x 50 units of ground: 1 x 2 patches, two materials each.
-            Assert.InRange(batches.Count, 2, 8);
+            // 20 x 50 units of ground lie in one patch: one mesh for each of the two looks.
+            Assert.Equal(2, batches.Count);
             Assert.Equal(1000, batches.Sum(b => b.RendererCount));
             // Side faces pressed against a neighbour tile are left out.
             Assert.True(batches.Sum(b => b.VertexCount) < 1000 * 24);
@@ -138,5 +138,37 @@ public class StaticBatchTests
         Assert.Equal(24 + 20 + 20 - 4 + 4, Vertices(game));
         Assert.True(pane.IsActiveAndEnabled);
         Assert.True(floor.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Materials_that_differ_only_in_texture_placement_share_a_mesh_and_a_change_rebuilds_it()
+    {
+        using var game = new HeadlessGame();
+        var brick = new Texture(4, 4);
+        brick.Apply();
+        var once = new Material { MainTexture = brick };
+        var thrice = new Material { MainTexture = brick, TextureScale = new Vector2(3, 1), TextureOffset = new Vector2(0.5f, 0) };
+        StaticBox(game, new Vector3(0, 0, 0), Vector3.One, once);
+        StaticBox(game, new Vector3(5, 0, 0), Vector3.One, thrice);
+        RenderWorld world = game.Runtime.Rendering;
+
+        StaticBatch both = Assert.Single(world.PrepareStaticBatches());
+        Assert.Equal(2, both.RendererCount);
+        // The placement is in the texture coordinates, as the surface shader would place it: u × scale + offset.
+        float[] Us(StaticBatch b) => b.TexCoords.Where((_, i) => i % 2 == 0).ToArray();
+        Assert.Equal(new[] { 0f, 1f }, Us(both).Take(24).Distinct().Order());
+        Assert.Equal(new[] { 0.5f, 3.5f }, Us(both).Skip(24).Distinct().Order());
+
+        // Placing the texture again rebuilds the mesh with the new coordinates.
+        thrice.TextureScale = new Vector2(2, 1);
+        both = Assert.Single(world.PrepareStaticBatches());
+        Assert.Equal(new[] { 0.5f, 2.5f }, Us(both).Skip(24).Distinct().Order());
+
+        // Another tint is another look: the renderer using it gets a mesh of its own, drawn with its material.
+        thrice.Color = new Color(1f, 0.5f, 0.5f);
+        IReadOnlyList<StaticBatch> batches = world.PrepareStaticBatches();
+        Assert.Equal(2, batches.Count);
+        Assert.Single(batches, b => b.Material == thrice);
+        Assert.Single(batches, b => b.Material == once);
     }
 }

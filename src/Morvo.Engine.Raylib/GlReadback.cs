@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+using RL = Raylib_cs.Raylib;
+
+namespace Morvo.Engine.Raylib;
+
+/// <summary>
+/// Reads pixels of the bound framebuffer through the driver entry point Raylib's own loader found, which Raylib
+/// keeps in an exported variable; where the variable is not exported (or not set yet), nothing can be read back.
+/// The variable is read at each call: a new window loads the driver again, and the old entry point may be gone.
+/// </summary>
+internal static unsafe class GlReadback
+{
+    private const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+    private static IntPtr* _slot;
+    private static bool _looked;
+
+    /// <summary>Whether <see cref="ReadRgba"/> works now; asked while a window (and with it the driver) is up.</summary>
+    public static bool Available => ReadPixels != null;
+
+    /// <summary>RGBA bytes of the rectangle (x, y from the bottom, w, h) of the bound framebuffer, rows from the bottom; false when nothing could be read.</summary>
+    public static bool ReadRgba(int x, int y, int w, int h, byte* into)
+    {
+        var read = ReadPixels;
+        if (read == null) return false;
+        read(x, y, w, h, GlRgba, GlUnsignedByte, into);
+        return true;
+    }
+
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels
+    {
+        get
+        {
+            if (!_looked)
+            {
+                _looked = true;
+                _slot = FindSlot();
+            }
+            return _slot == null ? null : (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)*_slot;
+        }
+    }
+
+    private static IntPtr* FindSlot()
+    {
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out IntPtr library)) return null;
+            return NativeLibrary.TryGetExport(library, "glad_glReadPixels", out IntPtr slot) ? (IntPtr*)slot : null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+}
