@@ -17,6 +17,31 @@ internal static unsafe class GlReadback
     /// <summary>Whether <see cref="ReadRgba"/> works now; asked while a window (and with it the driver) is up.</summary>
     public static bool Available => ReadPixels != null;
 
+    /// <summary>
+    /// Whether the driver draws on the processor (its renderer's name says so). Only there is a copy read back
+    /// worth making: a graphics card reads a texture it has just drawn into without waiting, while reading pixels
+    /// back makes the processor wait for everything queued before.
+    /// </summary>
+    public static bool SoftwareRasteriser
+    {
+        get
+        {
+            string? name = RendererName();
+            return name is not null && (name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("software", StringComparison.OrdinalIgnoreCase));
+        }
+    }
+
+    private static string? RendererName()
+    {
+        IntPtr* slot = Find("glad_glGetString");
+        if (slot == null || *slot == IntPtr.Zero) return null;
+        const uint GlRenderer = 0x1F01;
+        var getString = (delegate* unmanaged<uint, byte*>)*slot;
+        byte* text = getString(GlRenderer);
+        return text == null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+    }
+
     /// <summary>RGBA bytes of the rectangle (x, y from the bottom, w, h) of the bound framebuffer, rows from the bottom; false when nothing could be read.</summary>
     public static bool ReadRgba(int x, int y, int w, int h, byte* into)
     {
@@ -33,18 +58,18 @@ internal static unsafe class GlReadback
             if (!_looked)
             {
                 _looked = true;
-                _slot = FindSlot();
+                _slot = Find("glad_glReadPixels");
             }
             return _slot == null ? null : (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)*_slot;
         }
     }
 
-    private static IntPtr* FindSlot()
+    private static IntPtr* Find(string variable)
     {
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out IntPtr library)) return null;
-            return NativeLibrary.TryGetExport(library, "glad_glReadPixels", out IntPtr slot) ? (IntPtr*)slot : null;
+            return NativeLibrary.TryGetExport(library, variable, out IntPtr slot) ? (IntPtr*)slot : null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {

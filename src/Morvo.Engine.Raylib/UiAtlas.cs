@@ -10,10 +10,10 @@ namespace Morvo.Engine.Raylib;
 /// <see cref="Generation"/> moves on, which tells every holder of a region to fill it again.
 /// </summary>
 /// <remarks>
-/// Text is drawn into a render target and each finished region copied, pixel for pixel, into a plain texture that
-/// the interface then reads. A software rasteriser treats every read of a texture that has been drawn into as a
-/// reason to finish all queued drawing first, which would split each frame's interface into many waits; a plain
-/// texture is only waited for on the rare frames that copy into it. Drawing into the target stores rows upside
+/// Text is drawn into a render target. Where the driver draws on the processor, each finished region is copied,
+/// pixel for pixel, into a plain texture that the interface then reads: a software rasteriser treats every read of
+/// a texture that has been drawn into as a reason to finish all queued drawing first, which would split each
+/// frame's interface into many waits, while a plain texture is only waited for on the rare frames that copy into it. Drawing into the target stores rows upside
 /// down, and the copy keeps them so: a drawn region at (x, y) from the top is read with <see cref="Source"/>,
 /// which flips it back; an uploaded picture with <see cref="PictureSource"/>.
 /// </remarks>
@@ -31,7 +31,7 @@ internal sealed class UiAtlas : IDisposable
         _target = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(_target.Texture, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        if (GlReadback.Available)
+        if (GlReadback.Available && GlReadback.SoftwareRasteriser)
         {
             Image clear = RL.GenImageColor(width, height, ClearWhite);
             _read = RL.LoadTextureFromImage(clear);
