@@ -4,14 +4,9 @@ namespace Morvo.Engine.Audio;
 public sealed class AudioClip
 {
     public AudioClip(string name, float[] samples, int channels, int frequency)
+        : this(name, channels, frequency, samples.Length / Math.Max(1, channels))
     {
-        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has at least one channel.");
-        if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency), "A clip needs a positive sample rate.");
-        Name = name;
         _samples = samples;
-        Channels = channels;
-        Frequency = frequency;
-        SampleFrames = samples.Length / channels;
     }
 
     /// <summary>
@@ -19,11 +14,16 @@ public sealed class AudioClip
     /// until they are there, and whatever reads <see cref="Samples"/> first waits for them.
     /// </summary>
     public AudioClip(string name, Task<float[]> samples, int sampleFrames, int channels, int frequency)
+        : this(name, channels, frequency, sampleFrames)
+    {
+        _coming = samples;
+    }
+
+    private AudioClip(string name, int channels, int frequency, int sampleFrames)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has at least one channel.");
         if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency), "A clip needs a positive sample rate.");
         Name = name;
-        _coming = samples;
         Channels = channels;
         Frequency = frequency;
         SampleFrames = sampleFrames;
