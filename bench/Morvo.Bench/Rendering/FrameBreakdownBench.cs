@@ -1,14 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
-using Morvo.App;
 using Morvo.Engine.Core;
-using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
-using Morvo.Engine.Prefs;
 using Morvo.Engine.Raylib;
 using Morvo.Game.Autopilot;
-using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.School;
 using Morvo.Game.Teacher;
 
@@ -118,24 +114,19 @@ public static class FrameBreakdownBench
     {
         int rounds = int.TryParse(Environment.GetEnvironmentVariable("BENCH_ROUNDS"), out int n) && n > 0 ? n : 6;
         double slice = double.TryParse(Environment.GetEnvironmentVariable("BENCH_SLICE"), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 ? s : 0.5;
-        var options = new RaylibOptions { Width = 1280, Height = 720, Title = "Morvo frame breakdown", TargetFps = 0, VSync = false };
-        if (!RaylibPlatform.TryCreate(options, out RaylibPlatform? window, out string error))
+        if (WanderingSchoolWindow.TryOpen("Morvo frame breakdown", out string error) is not { } game)
         {
             Console.WriteLine("skipped: " + error);
             return;
         }
-        var script = new ScriptedInput();
-        // Input from the script alone, so the autopilot plays and no stray key interferes.
-        var platform = new RoutedPlatform(window!, script);
-        using (platform)
+        using (game)
         using (var naive = new NaiveSchoolDraw())
         using (var copy = new FullScreenCopyDraw(1280, 720))
-        using (var rt = new Runtime(platform, new PrefsStore(), seed: 5))
         {
-            rt.Prefs.SetString("CurrentMode", "story");
-            GameScenes.RegisterAll(rt.Scenes);
-            var autopilot = new TeacherAutopilot(AutopilotMode.Wander, script, 5);
-            RaylibRenderer renderer = window!.RaylibRenderer;
+            Runtime rt = game.Runtime;
+            IPlatform platform = game.Platform;
+            TeacherAutopilot autopilot = game.Autopilot;
+            RaylibRenderer renderer = game.Renderer;
             string? shots = Environment.GetEnvironmentVariable("BENCH_SHOT");
             ZoomBlurEffect? blur = StartRun(rt, platform, autopilot);
             for (int i = 0; i < 120; i++) naive.Frame();

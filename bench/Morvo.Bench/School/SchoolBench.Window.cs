@@ -2,15 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
-using Morvo.App;
+using Morvo.Bench.Rendering;
 using Morvo.Engine.Core;
-using Morvo.Engine.Input;
 using Morvo.Engine.Platform;
-using Morvo.Engine.Prefs;
 using Morvo.Engine.Raylib;
 using Morvo.Game.Autopilot;
 using Morvo.Game.Effects;
-using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.School;
 
 namespace Morvo.Bench.School;
@@ -152,21 +149,17 @@ public static partial class SchoolBench
     private static void HudChild(string[] args)
     {
         _ = args;
-        var options = new RaylibOptions { Width = 1280, Height = 720, Title = "Morvo HUD bench", TargetFps = 0, VSync = false };
-        if (!RaylibPlatform.TryCreate(options, out RaylibPlatform? window, out string error))
+        if (WanderingSchoolWindow.TryOpen("Morvo HUD bench", out string error) is not { } game)
         {
             Console.WriteLine("school hud: skipped, " + error);
             return;
         }
-        var script = new ScriptedInput();
-        var platform = new RoutedPlatform(window!, script);
-        using (platform)
-        using (var rt = new Runtime(platform, new PrefsStore(), seed: 5))
+        using (game)
         {
-            rt.Prefs.SetString("CurrentMode", "story");
-            GameScenes.RegisterAll(rt.Scenes);
-            var autopilot = new TeacherAutopilot(AutopilotMode.Wander, script, 5);
-            RaylibRenderer renderer = window!.RaylibRenderer;
+            Runtime rt = game.Runtime;
+            IPlatform platform = game.Platform;
+            TeacherAutopilot autopilot = game.Autopilot;
+            RaylibRenderer renderer = game.Renderer;
             rt.Scenes.LoadImmediately(SchoolScene.Name);
             void Frame()
             {
