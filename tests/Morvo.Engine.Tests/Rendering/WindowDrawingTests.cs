@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Morvo.Engine.Core;
 using Morvo.Engine.Raylib;
@@ -15,17 +16,26 @@ public sealed class WindowDrawingTests
 {
     private const int Width = 320, Height = 180;
 
+    /// <summary>A window to draw in and an empty folder for its pictures; false, saying so, without a display.</summary>
+    private static bool TryOpen([NotNullWhen(true)] out RaylibPlatform? window, out string dir)
+    {
+        dir = string.Empty;
+        var options = new RaylibOptions { Width = Width, Height = Height, Title = "Morvo test" };
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "" || !RaylibPlatform.TryCreate(options, out window, out _))
+        {
+            window = null;
+            Console.WriteLine("WindowDrawingTests: no display, nothing drawn");
+            return false;
+        }
+        dir = Path.Combine(Path.GetTempPath(), "morvo-window-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return window is not null;
+    }
+
     [Fact]
     public void Frames_with_a_blur_pass_skipped_or_run_keep_the_world_unmirrored_and_the_hud_in_place()
     {
-        var options = new RaylibOptions { Width = Width, Height = Height, Title = "Morvo test" };
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "" || !RaylibPlatform.TryCreate(options, out RaylibPlatform? window, out _))
-        {
-            Console.WriteLine("WindowDrawingTests: no display, nothing drawn");
-            return;
-        }
-        string dir = Path.Combine(Path.GetTempPath(), "morvo-window-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        if (!TryOpen(out RaylibPlatform? window, out string dir)) return;
         using (window)
         {
             // No pass, a pass of strength 0 (skipped) and a pass that blurs: each frame shows the same layout.
@@ -65,14 +75,7 @@ public sealed class WindowDrawingTests
     [Fact]
     public void The_interface_drawn_from_the_shared_pages_looks_as_drawn_glyph_by_glyph_from_its_own_textures()
     {
-        var options = new RaylibOptions { Width = Width, Height = Height, Title = "Morvo test" };
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "" || !RaylibPlatform.TryCreate(options, out RaylibPlatform? window, out _))
-        {
-            Console.WriteLine("WindowDrawingTests: no display, nothing drawn");
-            return;
-        }
-        string dir = Path.Combine(Path.GetTempPath(), "morvo-window-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        if (!TryOpen(out RaylibPlatform? window, out string dir)) return;
         var painter = (RaylibUiPainter)window!.RaylibRenderer.Painter;
         var shots = new List<string>();
         using (window)
