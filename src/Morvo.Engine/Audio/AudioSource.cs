@@ -215,7 +215,7 @@ public sealed class AudioSource : Component
         int end = (int)Math.Min(n, silent + CaptureLength);
         if (heard > 0) Array.Clear(samples, n - heard, heard);
         if (end < n) Array.Clear(samples, 0, n - end);
-        int at = ((_captureHead - 1) % CaptureLength + CaptureLength) % CaptureLength;
+        int at = _captureHead == 0 ? CaptureLength - 1 : _captureHead - 1;
         for (int age = heard; age < end; age++)
         {
             samples[n - 1 - age] = ring[at];

@@ -92,7 +92,7 @@ public sealed class InputState
         AnyKey = held.AsSpan(1).Contains(true);
         AnyKeyDown = false;
         // Most frames change no key: the whole-array comparisons say so without looking key by key.
-        if (held.AsSpan(1).SequenceEqual(_previous.AsSpan(1, KeyCodes.Limit - 1)) && !_frame.Tapped.AsSpan(1).Contains(true)) return;
+        if (held.AsSpan(1).SequenceEqual(_previous.AsSpan(1)) && !_frame.Tapped.AsSpan(1).Contains(true)) return;
         for (int k = 1; k < KeyCodes.Limit; k++)
         {
             if ((held[k] && !_previous[k]) || _frame.Tapped[k])
