@@ -399,9 +399,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         SurfaceProgram? current = null;
         for (int k = 0; k < n; k++)
         {
+            // The sort key holds the program (unlit or lit) above the texture's id.
+            long key = _solidOrder[k].Key;
             MeshRenderer r = _solidMeshes[_solidOrder[k].Index];
             EngineMaterial m = r.Material ?? _defaultMaterial;
-            SurfaceProgram p = m.Shader == EngineMaterial.UnlitShader ? _unlitMesh! : _litMesh[_fog];
+            SurfaceProgram p = key >> 32 != 0 ? _unlitMesh! : _litMesh[_fog];
             if (!ReferenceEquals(p, current))
             {
                 if (current is not null) RL.EndShaderMode();
@@ -409,7 +411,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 p.PrepareImmediate();
                 current = p;
             }
-            Rlgl.SetTexture(m.MainTexture is { } t ? _textures.Get(t).Id : Rlgl.GetTextureIdDefault());
+            Rlgl.SetTexture((uint)key);
             WorldQuads(r, m);
             _frameMeshes++;
         }
