@@ -204,7 +204,9 @@ internal static class AppHost
             {
                 MenuArt.Prepare(options.FirstScene);
                 // A screen's build is mostly compiling; the school's waits for its content, which a second copy would only slow.
-                if (openWindow is null) SceneWarmUp.Start(options.FirstScene, options.School, options.Width, options.Height, seed);
+                if (openWindow is null)
+                    SceneWarmUp.Start(options.FirstScene, options.School, options.Width, options.Height, seed,
+                        wants => Morvo.Engine.Raylib.RaylibPlatform.PrefetchFonts(null, wants));
             }
             else
             {

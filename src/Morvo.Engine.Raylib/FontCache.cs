@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Morvo.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -81,7 +82,7 @@ internal sealed class FontCache : IDisposable
     /// </summary>
     public Face Get(FontStyle style, float fontSize, out float scale, out bool fakeBold)
     {
-        bool bold = (style & FontStyle.Bold) != 0, italic = (style & FontStyle.Italic) != 0;
+        bool bold = (style & FontStyle.Bold) != 0;
         if (!HasTrueType)
         {
             Face b = Builtin();
@@ -90,11 +91,8 @@ internal sealed class FontCache : IDisposable
             scale = MathF.Max(1f, MathF.Round(fontSize / b.Size));
             return b;
         }
-        int slot = (bold ? 1 : 0) | (italic ? 2 : 0);
-        if (_paths[slot] is null) slot = bold && _paths[1] is not null ? 1 : italic && _paths[2] is not null ? 2 : 0;
+        int key = KeyOf(_paths, style, fontSize, out int slot, out int size);
         fakeBold = bold && (slot & 1) == 0;
-        int size = Math.Clamp((int)MathF.Round(fontSize), MinSize, MaxLoadedSize);
-        int key = slot << 16 | size;
         Face face;
         if (_faces.TryGetValue(key, out Face? cached)) face = cached;
         else if (_failed.Contains(key)) face = Builtin();
@@ -120,6 +118,126 @@ internal sealed class FontCache : IDisposable
         return face;
     }
 
+    /// <summary>The face a style and size are drawn with: its slot among the four files, its loaded size, and both as one key.</summary>
+    private static int KeyOf(string?[] paths, FontStyle style, float fontSize, out int slot, out int size)
+    {
+        bool bold = (style & FontStyle.Bold) != 0, italic = (style & FontStyle.Italic) != 0;
+        slot = (bold ? 1 : 0) | (italic ? 2 : 0);
+        if (paths[slot] is null) slot = bold && paths[1] is not null ? 1 : italic && paths[2] is not null ? 2 : 0;
+        size = Math.Clamp((int)MathF.Round(fontSize), MinSize, MaxLoadedSize);
+        return slot << 16 | size;
+    }
+
+    /// <summary>
+    /// Starts rasterising the faces that text of these styles and sizes will ask for, each on a thread of its own,
+    /// before the window is open: rasterising needs no window, only the upload does, and a large title size takes
+    /// longer than the window takes to open. A face asked for later is uploaded from what was rasterised; one never
+    /// asked for is freed with the cache.
+    /// </summary>
+    public static void Prefetch(string? preferred, IEnumerable<(FontStyle Style, float Size)> wants)
+    {
+        var found = FontFinder.Find(preferred);
+        string?[] paths = [found.Regular, found.Bold, found.Italic, found.BoldItalic];
+        if (paths[0] is null) return;
+        foreach ((FontStyle style, float fontSize) in wants)
+        {
+            KeyOf(paths, style, fontSize, out int slot, out int size);
+            string path = paths[slot]!;
+            if (Rasterising.ContainsKey((path, size))) continue;
+            var task = new Task<Rasterised?>(() => Rasterise(path, size), TaskCreationOptions.LongRunning);
+            if (Rasterising.TryAdd((path, size), task)) task.Start(TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Faces rasterised ahead, by file and size, until a cache takes them.</summary>
+    private static readonly ConcurrentDictionary<(string Path, int Size), Task<Rasterised?>> Rasterising = new();
+
+    /// <summary>A face's glyphs and atlas picture in the library's own memory, not yet a texture.</summary>
+    private readonly unsafe struct Rasterised(GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Raylib_cs.Image Atlas = atlas;
+
+        public void Free()
+        {
+            RL.UnloadFontData(Glyphs, Codepoints.Length);
+            RL.MemFree(Recs);
+            RL.UnloadImage(Atlas);
+        }
+    }
+
+    /// <summary>What loading a font file does short of the upload, with the same glyphs, padding and packing.</summary>
+    private static Rasterised? Rasterise(string path, int size)
+    {
+        try
+        {
+            return RasteriseFile(path, size);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // The window's own start says what is wrong with the library.
+            return null;
+        }
+    }
+
+    private static unsafe Rasterised? RasteriseFile(string path, int size)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        fixed (byte* file = data)
+        fixed (int* cps = Codepoints)
+        {
+            GlyphInfo* glyphs;
+            Rectangle* recs = null;
+            Raylib_cs.Image atlas = default;
+            RaylibMessages.Enter();
+            try
+            {
+                glyphs = RL.LoadFontData(file, data.Length, size, cps, Codepoints.Length, FontType.Default);
+                if (glyphs is not null) atlas = RL.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+            }
+            finally
+            {
+                RaylibMessages.Exit();
+            }
+            if (glyphs is null) return null;
+            if (atlas.Data is null || recs is null)
+            {
+                RL.UnloadFontData(glyphs, Codepoints.Length);
+                if (recs is not null) RL.MemFree(recs);
+                return null;
+            }
+            return new Rasterised(glyphs, recs, atlas);
+        }
+    }
+
+    /// <summary>The space the library leaves round each glyph in a TrueType atlas.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>Takes a face rasterised ahead for this file and size, waiting for it if it is still being made.</summary>
+    private static bool TakeRasterised(string path, int size, out Rasterised? rasterised)
+    {
+        rasterised = null;
+        if (!Rasterising.TryRemove((path, size), out Task<Rasterised?>? task)) return false;
+        rasterised = task.GetAwaiter().GetResult();
+        return true;
+    }
+
+    /// <summary>Frees what was rasterised ahead and never asked for.</summary>
+    private static void FreeUnclaimed()
+    {
+        foreach (var key in Rasterising.Keys)
+            if (Rasterising.TryRemove(key, out Task<Rasterised?>? task) && task.GetAwaiter().GetResult() is { } r) r.Free();
+    }
+
     private void EvictOldest()
     {
         Face? oldest = null;
@@ -140,15 +258,50 @@ internal sealed class FontCache : IDisposable
         public unsafe Face? Load(string path, int size)
         {
             Font font;
+            if (TakeRasterised(path, size, out Rasterised? ahead))
+            {
+                // A face that failed ahead is tried once more the usual way.
+                if (ahead is { } r)
+                {
+                    font = new Font
+                    {
+                        BaseSize = size,
+                        GlyphCount = Codepoints.Length,
+                        GlyphPadding = GlyphPadding,
+                        Texture = RL.LoadTextureFromImage(r.Atlas),
+                        Recs = r.Recs,
+                        Glyphs = r.Glyphs,
+                    };
+                    RL.UnloadImage(r.Atlas);
+                    if (font.Texture.Id == 0)
+                    {
+                        RL.UnloadFontData(r.Glyphs, Codepoints.Length);
+                        RL.MemFree(r.Recs);
+                        return null;
+                    }
+                    return Loaded(font, size);
+                }
+            }
             fixed (int* cps = Codepoints)
             {
                 byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
                 // Raylib warns about every glyph taller than the size asked for; that is harmless here.
-                RL.SetTraceLogLevel(TraceLogLevel.Error);
-                fixed (byte* p = utf8) font = RL.LoadFontEx((sbyte*)p, size, cps, Codepoints.Length);
-                RL.SetTraceLogLevel(TraceLogLevel.Warning);
+                RaylibMessages.Enter();
+                try
+                {
+                    fixed (byte* p = utf8) font = RL.LoadFontEx((sbyte*)p, size, cps, Codepoints.Length);
+                }
+                finally
+                {
+                    RaylibMessages.Exit();
+                }
             }
             if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
+            return Loaded(font, size);
+        }
+
+        private static Face Loaded(Font font, int size)
+        {
             RL.SetTextureFilter(font.Texture, TextureFilter.Point);
             var face = new Face { Font = font, Size = size };
             Index(face);
@@ -191,5 +344,6 @@ internal sealed class FontCache : IDisposable
         foreach (Face f in _faces.Values) _source.Unload(f);
         _faces.Clear();
         _failed.Clear();
+        FreeUnclaimed();
     }
 }

@@ -55,9 +55,14 @@ public sealed class RaylibPlatform : IPlatform, IRumble
             return false;
         }
         int width = Math.Max(options.Width, 160), height = Math.Max(options.Height, 120);
+        // The sound device needs no window and can take a while to answer, so it is opened beside the window.
+        Task<IAudioDevice>? opening = options.AudioFactory is { } factory
+            ? Task.Factory.StartNew(() => OpenAudio(factory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            : null;
+        IAudioDevice Audio() => opening?.GetAwaiter().GetResult() ?? new SilentAudioDevice();
         try
         {
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibMessages.Start();
             MouseButtonLatch.StartLookUp();
             ConfigFlags flags = ConfigFlags.ResizableWindow;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -66,11 +71,13 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
+            Audio().Dispose();
             error = "The Raylib native library could not be loaded: " + ex.Message;
             return false;
         }
         if (!RL.IsWindowReady())
         {
+            Audio().Dispose();
             error = "No window could be opened (an OpenGL 3.3 display is needed).";
             return false;
         }
@@ -81,22 +88,27 @@ public sealed class RaylibPlatform : IPlatform, IRumble
         if (!MouseButtonLatch.TryInstall(out string latchProblem) && OperatingSystem.IsLinux())
             Console.Error.WriteLine("A click within one frame may be missed: " + latchProblem + ".");
 
-        IAudioDevice audio = new SilentAudioDevice();
-        if (options.AudioFactory is { } factory)
-        {
-            try
-            {
-                audio = factory() ?? audio;
-            }
-            catch (Exception ex)
-            {
-                Console.Error.WriteLine("Sound is off: " + ex.Message);
-            }
-        }
+        IAudioDevice audio = Audio();
         platform = new RaylibPlatform(options, audio);
         if (options.Fullscreen) platform.Fullscreen = true;
         return true;
     }
+
+    private static IAudioDevice OpenAudio(Func<IAudioDevice> factory)
+    {
+        try
+        {
+            return factory() ?? new SilentAudioDevice();
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("Sound is off: " + ex.Message);
+            return new SilentAudioDevice();
+        }
+    }
+
+    /// <summary>Starts rasterising the faces text of these styles and sizes will ask for; the window need not be open yet.</summary>
+    public static void PrefetchFonts(string? fontPath, IEnumerable<(UI.FontStyle Style, float Size)> wants) => FontCache.Prefetch(fontPath, wants);
 
     /// <summary>Hands the picture to the window system, which keeps its own copy; the window may be open already.</summary>
     public static unsafe void SetIcon(Rendering.Texture icon)

@@ -126,7 +126,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawFrame(Runtime runtime)
     {
-        EnsureLoaded(runtime);
         RenderWorld world = runtime.Rendering;
         if (!ReferenceEquals(world, _lastWorld))
         {
@@ -200,7 +199,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         try
         {
             Clear(world, cam, first || offscreen, w, h);
-            if (cam.HasDepthRange) DrawWorld(world, cam, batches, w, h);
+            if (cam.HasDepthRange) DrawWorld(runtime, world, cam, batches, w, h);
         }
         finally
         {
@@ -268,9 +267,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // ------------------------------------------------------------------ the world
 
-    private void DrawWorld(RenderWorld world, Camera cam, IReadOnlyList<StaticBatch> batches, int w, int h)
+    private void DrawWorld(Runtime runtime, RenderWorld world, Camera cam, IReadOnlyList<StaticBatch> batches, int w, int h)
     {
         world.CollectVisible(cam, batches, _visibleBatches, _visibleMeshes, _visibleSprites);
+        // A camera with nothing in view (a menu's) needs none of the surface programs, which take a while to compile.
+        if (_visibleBatches.Count == 0 && _visibleMeshes.Count == 0 && _visibleSprites.Count == 0) return;
+        EnsureLoaded(runtime);
         cam.GetBasis(out Vector3 pos, out _, out Vector3 up, out Vector3 fwd);
         Matrix4x4 view = GlSpace.View(pos, fwd, up);
         Matrix4x4 proj = GlSpace.Perspective(cam.EffectiveFieldOfView, (float)w / h, cam.NearClip, cam.FarClip);

@@ -174,6 +174,50 @@ public sealed class WindowDrawingTests
     private static bool IsGreen(Raylib_cs.Color c) => c.G > 180 && c.R < 60 && c.B < 60;
     private static bool IsDark(Raylib_cs.Color c) => c.R < 40 && c.G < 40 && c.B < 40;
 
+    [Fact]
+    public unsafe void A_face_rasterised_before_the_window_opened_is_the_face_the_window_loads_itself()
+    {
+        if (!TryOpen(out RaylibPlatform? window, out string dir)) return;
+        using (window)
+        using (var ahead = new FontCache(null))
+        using (var plain = new FontCache(null))
+        {
+            if (!ahead.HasTrueType)
+            {
+                Console.WriteLine("WindowDrawingTests: no TrueType font on this system, nothing to compare");
+                return;
+            }
+            foreach ((FontStyle style, float size) in new[] { (FontStyle.Normal, 24f), (FontStyle.Bold, 61f) })
+            {
+                FontCache.Prefetch(null, [(style, size)]);
+                Raylib_cs.Font a = ahead.Get(style, size, out _, out _).Font;
+                // The first cache took what was rasterised ahead, so the second loads the file the usual way.
+                Raylib_cs.Font b = plain.Get(style, size, out _, out _).Font;
+                Assert.NotEqual(a.Texture.Id, b.Texture.Id);
+                Assert.Equal((b.BaseSize, b.GlyphCount, b.GlyphPadding), (a.BaseSize, a.GlyphCount, a.GlyphPadding));
+                for (int i = 0; i < a.GlyphCount; i++)
+                {
+                    Assert.Equal(b.Recs[i], a.Recs[i]);
+                    Raylib_cs.GlyphInfo ga = a.Glyphs[i], gb = b.Glyphs[i];
+                    Assert.Equal((gb.Value, gb.OffsetX, gb.OffsetY, gb.AdvanceX), (ga.Value, ga.OffsetX, ga.OffsetY, ga.AdvanceX));
+                }
+                Raylib_cs.Image pa = RL.LoadImageFromTexture(a.Texture), pb = RL.LoadImageFromTexture(b.Texture);
+                try
+                {
+                    Assert.Equal((pb.Width, pb.Height, pb.Format), (pa.Width, pa.Height, pa.Format));
+                    int bytes = RL.GetPixelDataSize(pa.Width, pa.Height, pa.Format);
+                    Assert.True(new ReadOnlySpan<byte>(pa.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(pb.Data, bytes)), $"{style} {size}: the atlases differ");
+                }
+                finally
+                {
+                    RL.UnloadImage(pa);
+                    RL.UnloadImage(pb);
+                }
+            }
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
     private static void Build(Runtime rt, float? blurStrength)
     {
         var camObj = new SceneObject(rt, "Camera");
