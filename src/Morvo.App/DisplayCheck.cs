@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Morvo.App;
 
@@ -43,6 +45,18 @@ internal static class DisplayCheck
     private static bool CanConnect(string path)
     {
         if (path[0] != '\0' && !File.Exists(path)) return false;
+        // The system's own calls answer in microseconds; the sockets library takes milliseconds to load before the window may open.
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                return LinuxSocket.CanConnect(path);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Fall through to the portable way.
+            }
+        }
         try
         {
             using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -52,6 +66,43 @@ internal static class DisplayCheck
         catch (SocketException)
         {
             return false;
+        }
+    }
+
+    /// <summary>Connects to a Unix socket by path (a leading NUL names an abstract one) with the C library's calls.</summary>
+    private static class LinuxSocket
+    {
+        private const int AfUnix = 1, SockStream = 1, SockCloexec = 0x80000, MaxPath = 108;
+
+        [DllImport("libc", EntryPoint = "socket")]
+        private static extern int Socket(int domain, int type, int protocol);
+
+        [DllImport("libc", EntryPoint = "connect")]
+        private static extern int Connect(int fd, byte[] address, int length);
+
+        [DllImport("libc", EntryPoint = "close")]
+        private static extern int Close(int fd);
+
+        public static bool CanConnect(string path)
+        {
+            byte[] name = Encoding.UTF8.GetBytes(path);
+            bool named = name[0] != 0;
+            if (name.Length + (named ? 1 : 0) > MaxPath) return false;
+            var address = new byte[2 + MaxPath];
+            BitConverter.TryWriteBytes(address, (ushort)AfUnix);
+            name.CopyTo(address, 2);
+            // A path's length counts its terminating NUL; an abstract name is exactly its bytes.
+            int length = 2 + name.Length + (named ? 1 : 0);
+            int fd = Socket(AfUnix, SockStream | SockCloexec, 0);
+            if (fd < 0) return false;
+            try
+            {
+                return Connect(fd, address, length) == 0;
+            }
+            finally
+            {
+                Close(fd);
+            }
         }
     }
 }
