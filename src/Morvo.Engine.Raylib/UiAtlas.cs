@@ -28,21 +28,67 @@ internal sealed class UiAtlas : IDisposable
     {
         Width = width;
         Height = height;
-        _target = RL.LoadRenderTexture(width, height);
+        _target = ColourTarget(width, height);
         RL.SetTextureFilter(_target.Texture, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        if (GlReadback.Available && GlReadback.SoftwareRasteriser)
+        if (_target.Id != 0 && GlReadback.Available && GlReadback.SoftwareRasteriser)
         {
-            Image clear = RL.GenImageColor(width, height, ClearWhite);
-            _read = RL.LoadTextureFromImage(clear);
-            RL.UnloadImage(clear);
+            _read = BlankTexture(width, height);
             if (_read.Id != 0)
             {
                 RL.SetTextureFilter(_read, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
                 RL.SetTextureWrap(_read, TextureWrap.Clamp);
+                // The copy starts clear, as the target does; the graphics library clears it faster than a picture uploads.
+                RenderTexture2D clearing = ColourTarget(_read);
+                if (clearing.Id != 0)
+                {
+                    RL.BeginTextureMode(clearing);
+                    RL.ClearBackground(ClearWhite);
+                    RL.EndTextureMode();
+                    Rlgl.UnloadFramebuffer(clearing.Id);
+                }
+                else
+                {
+                    RL.UnloadTexture(_read);
+                    _read = default;
+                }
             }
         }
         Clear();
+    }
+
+    /// <summary>A texture of undefined pixels; the page clears what it reads before reading it.</summary>
+    private static unsafe Texture2D BlankTexture(int width, int height) => new()
+    {
+        Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+        Width = width,
+        Height = height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    /// <summary>A drawing target of a new texture: the page draws flat text and pictures, so it has no depth buffer to make.</summary>
+    private static RenderTexture2D ColourTarget(int width, int height)
+    {
+        Texture2D texture = BlankTexture(width, height);
+        if (texture.Id == 0) return default;
+        RenderTexture2D target = ColourTarget(texture);
+        if (target.Id == 0) RL.UnloadTexture(texture);
+        return target;
+    }
+
+    /// <summary>A drawing target of <paramref name="texture"/>; unloading the target leaves the texture.</summary>
+    private static RenderTexture2D ColourTarget(Texture2D texture)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (complete) return new RenderTexture2D { Id = fbo, Texture = texture };
+        Rlgl.UnloadFramebuffer(fbo);
+        return default;
     }
 
     private static Color ClearWhite => new(255, 255, 255, 0);
