@@ -17,7 +17,8 @@ namespace Morvo.Bench.School;
 /// the game's frame rate with the wander autopilot (seed 5) over the probe's with its blur, in turns, with every
 /// rasteriser thread and with LP_NUM_THREADS=1; the HUD's own cost on one thread; and start-up: the main menu's and
 /// the school's first frame against the probe's window opening. Needs a display; BENCH_PROBE names the probe's
-/// folder, BENCH_FRAMES the frames of each turn, BENCH_ROUNDS the turns.
+/// folder, BENCH_FRAMES the frames of each turn, BENCH_ROUNDS the turns, BENCH_RELEASE a release build's executable to time
+/// its start-up too.
 /// </summary>
 public static partial class SchoolBench
 {
@@ -247,32 +248,49 @@ public static partial class SchoolBench
         string? probe = BuildProbe();
         if (probe is null) return;
         int rounds = Setting("BENCH_ROUNDS", 3);
-        var menu = new List<double>();
-        var school = new List<double>();
-        var menuOwn = new List<double>();
-        var schoolOwn = new List<double>();
+        // A release build is what players start; it is timed in the same turns when BENCH_RELEASE names its executable.
+        string? release = Environment.GetEnvironmentVariable("BENCH_RELEASE");
+        if (release is not null && !File.Exists(release))
+        {
+            Console.WriteLine($"school start-up: BENCH_RELEASE names no file ({release}); the release build is not timed");
+            release = null;
+        }
+        var builds = new List<(string Name, Func<string[], ProcessStartInfo> Start)> { ("the developers' build (dotnet Morvo.dll)", a => Dotnet(GameDll, a)) };
+        if (release is not null) builds.Add(("the release build", a => Executable(release, a)));
+        var menu = builds.Select(_ => new List<double>()).ToArray();
+        var school = builds.Select(_ => new List<double>()).ToArray();
+        var menuOwn = builds.Select(_ => new List<double>()).ToArray();
+        var schoolOwn = builds.Select(_ => new List<double>()).ToArray();
         var window = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
             window.Add(ProbeWindowSeconds(probe));
-            (double m1, double m2) = FirstFrame("MainMenu");
-            menu.Add(m1);
-            menuOwn.Add(m2);
-            (double s1, double s2) = FirstFrame(SchoolScene.Name);
-            school.Add(s1);
-            schoolOwn.Add(s2);
+            for (int b = 0; b < builds.Count; b++)
+            {
+                (double m1, double m2) = FirstFrame(builds[b].Start, "MainMenu");
+                menu[b].Add(m1);
+                menuOwn[b].Add(m2);
+                (double s1, double s2) = FirstFrame(builds[b].Start, SchoolScene.Name);
+                school[b].Add(s1);
+                schoolOwn[b].Add(s2);
+            }
         }
-        double w = MedianMeasured(window), m = MedianMeasured(menu), s = MedianMeasured(school);
-        Console.WriteLine($"school start-up (medians of {rounds}, from launch by the bench's clock): the main menu's first frame {m:0.000} s ({m / w:0.0}x, goal 2x), " +
-                          $"the school's {s:0.000} s ({s / w:0.0}x, goal 3x), the probe's window open {w:0.000} s; " +
-                          $"the game's own report: {MedianMeasured(menuOwn):0.000} s and {MedianMeasured(schoolOwn):0.000} s");
+        double w = MedianMeasured(window);
+        for (int b = 0; b < builds.Count; b++)
+        {
+            double m = MedianMeasured(menu[b]), s = MedianMeasured(school[b]);
+            Console.WriteLine($"school start-up, {builds[b].Name} (medians of {rounds}, from launch by the bench's clock): the main menu's first frame {m:0.000} s ({m / w:0.0}x, goal 2x), " +
+                              $"the school's {s:0.000} s ({s / w:0.0}x, goal 3x), the probe's window open {w:0.000} s; " +
+                              $"the game's own report: {MedianMeasured(menuOwn[b]):0.000} s and {MedianMeasured(schoolOwn[b]):0.000} s");
+        }
+        if (release is null) Console.WriteLine("school start-up: set BENCH_RELEASE to a release build's executable (./release.sh linux-x64) to time it too");
     }
 
     /// <summary>The first frame of <paramref name="scene"/>: when its log line came (seconds since the start), and the report's own figure.</summary>
-    private static (double Seen, double Reported) FirstFrame(string scene)
+    private static (double Seen, double Reported) FirstFrame(Func<string[], ProcessStartInfo> start, string scene)
     {
         string report = Path.Combine(Path.GetTempPath(), $"morvo-bench-{Environment.ProcessId}-start.json");
-        ProcessStartInfo info = Dotnet(GameDll, "--scene", scene, "--frames", "1", "--verbose", "--report", report);
+        ProcessStartInfo info = start(["--scene", scene, "--frames", "1", "--verbose", "--report", report]);
         info.Environment.Remove("LP_NUM_THREADS");
         double seen = 0;
         var sw = Stopwatch.StartNew();
@@ -378,6 +396,13 @@ public static partial class SchoolBench
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);
+        foreach (string a in args) info.ArgumentList.Add(a);
+        return info;
+    }
+
+    private static ProcessStartInfo Executable(string path, params string[] args)
+    {
+        var info = new ProcessStartInfo(path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in args) info.ArgumentList.Add(a);
         return info;
     }
