@@ -262,9 +262,12 @@ public static partial class SchoolBench
         var menuOwn = builds.Select(_ => new List<double>()).ToArray();
         var schoolOwn = builds.Select(_ => new List<double>()).ToArray();
         var window = new List<double>();
+        var made = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
-            window.Add(ProbeWindowSeconds(probe));
+            (double probeMade, double probeShown) = ProbeWindowSeconds(probe);
+            made.Add(probeMade);
+            window.Add(probeShown);
             for (int b = 0; b < builds.Count; b++)
             {
                 (double m1, double m2) = FirstFrame(builds[b].Start, "MainMenu");
@@ -280,7 +283,8 @@ public static partial class SchoolBench
         {
             double m = MedianMeasured(menu[b]), s = MedianMeasured(school[b]);
             Console.WriteLine($"school start-up, {builds[b].Name} (medians of {rounds}, from launch by the bench's clock): the main menu's first frame {m:0.000} s ({m / w:0.0}x, goal 2x), " +
-                              $"the school's {s:0.000} s ({s / w:0.0}x, goal 3x), the probe's window open {w:0.000} s; " +
+                              $"the school's {s:0.000} s ({s / w:0.0}x, goal 3x), the probe's window shown {w:0.000} s " +
+                              $"(made {MedianMeasured(made):0.000} s, against which {m / MedianMeasured(made):0.0}x and {s / MedianMeasured(made):0.0}x); " +
                               $"the game's own report: {MedianMeasured(menuOwn[b]):0.000} s and {MedianMeasured(schoolOwn[b]):0.000} s");
         }
         if (release is null) Console.WriteLine("school start-up: set BENCH_RELEASE to a release build's executable (./release.sh linux-x64) to time it too");
@@ -311,39 +315,47 @@ public static partial class SchoolBench
     /// <summary>What the game logs once its first frame is on the screen.</summary>
     private const string FirstFrameLine = "First frame shown";
 
-    /// <summary>Seconds from starting the probe to its window being on the display, polled with xdotool.</summary>
-    private static double ProbeWindowSeconds(string probe)
+    /// <summary>
+    /// Seconds from starting the probe until its window exists, and until it is shown (mapped, on the screen), polled
+    /// with xdotool: the window is made a while before the window system shows it.
+    /// </summary>
+    private static (double Made, double Shown) ProbeWindowSeconds(string probe)
     {
         var info = Dotnet(probe, "--frames", "100000");
         var sw = Stopwatch.StartNew();
         using Process? p = Process.Start(info);
-        if (p is null) return 0;
+        if (p is null) return (0, 0);
         p.OutputDataReceived += static (_, _) => { };
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        double seconds = 0, lastMiss = 0;
-        while (sw.Elapsed.TotalSeconds < 30 && !p.HasExited)
+        double made = PollWindow(p, sw, onlyShown: false, since: 0);
+        double shown = made > 0 ? PollWindow(p, sw, onlyShown: true, since: made) : 0;
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit();
+        return (made, shown);
+    }
+
+    /// <summary>When the probe's window was first found (halfway between the last search that missed it and the one that found it).</summary>
+    private static double PollWindow(Process probe, Stopwatch sw, bool onlyShown, double since)
+    {
+        double lastMiss = since;
+        while (sw.Elapsed.TotalSeconds < 30 && !probe.HasExited)
         {
             double asked = sw.Elapsed.TotalSeconds;
             var search = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { "search", "--name", "^probe$" }) search.ArgumentList.Add(a);
+            search.ArgumentList.Add("search");
+            if (onlyShown) search.ArgumentList.Add("--onlyvisible");
+            foreach (string a in new[] { "--name", "^probe$" }) search.ArgumentList.Add(a);
             using Process? x = Process.Start(search);
             if (x is null) break;
             string found = x.StandardOutput.ReadToEnd();
             x.WaitForExit();
-            if (found.Trim().Length > 0)
-            {
-                // It appeared after the last search that missed it began and before this one ended.
-                seconds = (lastMiss + sw.Elapsed.TotalSeconds) / 2;
-                break;
-            }
+            if (found.Trim().Length > 0) return Math.Max(since, (lastMiss + sw.Elapsed.TotalSeconds) / 2);
             lastMiss = asked;
             Thread.Sleep(2);
         }
-        if (!p.HasExited) p.Kill();
-        p.WaitForExit();
-        return seconds;
+        return 0;
     }
 
     // ------------------------------------------------------------------ helpers
