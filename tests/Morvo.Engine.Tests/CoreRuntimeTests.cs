@@ -112,6 +112,84 @@ public class CoreRuntimeTests
         Assert.Same(outside, hc.list[1]);
     }
 
+    private sealed class StartCounter : Component
+    {
+        public int starts;
+        public Vector3 heading = Vector3.UnitX;
+        protected internal override void Start() => starts++;
+    }
+
+    [Fact]
+    public void A_pooled_copy_comes_back_after_its_destroy_as_a_fresh_copy_without_allocating()
+    {
+        using var game = new HeadlessGame();
+        var outside = game.Create("controller");
+        var holder = game.Create("templates");
+        holder.SetActive(false);
+        var template = game.Create("panel", holder.Transform);
+        var child = game.Create("inner", template.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        game.Create("hidden", template.Transform).SetActive(false);
+        var h = template.AddComponent<Holder>();
+        h.child = child;
+        h.self = h;
+        h.outside = outside;
+        h.list.Add(child);
+        h.list.Add(outside);
+        child.AddComponent<StartCounter>();
+        SpawnPool pool = game.Runtime.PoolCopies(template);
+
+        SceneObject first = game.Runtime.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        game.Step();
+        Holder used = first.GetComponent<Holder>()!;
+        StartCounter counter = first.Transform.GetChild(0).SceneObject.GetComponent<StartCounter>()!;
+        // What a copy may change while it lives: its values, its collections, its children.
+        used.numbers[0] = 9;
+        used.list.Clear();
+        used.self = null;
+        counter.heading = Vector3.UnitY;
+        counter.Transform.LocalPosition = new Vector3(5, 5, 5);
+        first.Transform.GetChild(1).SceneObject.SetActive(true);
+        game.Runtime.Destroy(first);
+        game.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.Null(game.Runtime.Find("panel"));
+        Assert.Equal(1, pool.IdleCount);
+
+        SceneObject again = game.Runtime.Instantiate(template, new Vector3(4, 5, 6), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal(1, pool.Built);
+        Assert.False(again.IsDestroyed);
+        Assert.Same(again, game.Runtime.Find("panel"));
+        Assert.Equal(new Vector3(4, 5, 6), again.Transform.Position);
+        Assert.Same(used, again.GetComponent<Holder>());
+        Assert.Equal(1, used.awakeCount);
+        Assert.Equal(new[] { 1, 2 }, used.numbers);
+        Assert.Same(used, used.self);
+        Assert.Same(outside, used.outside);
+        Assert.Equal(new object[] { again.Transform.GetChild(0).SceneObject, outside }, used.list);
+        Assert.Equal(new Vector3(0, 1, 0), counter.Transform.LocalPosition);
+        Assert.Equal(Vector3.UnitX, counter.heading);
+        Assert.False(again.Transform.GetChild(1).SceneObject.ActiveSelf);
+        Assert.Equal(0, counter.starts);
+        game.Step();
+        Assert.Equal(1, counter.starts);
+
+        // Once every path has run, a copy taken and destroyed again allocates nothing.
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Runtime.Destroy(again);
+            game.Step();
+            again = game.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            game.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round == 2) Assert.Equal(0, allocated);
+        }
+        Assert.Same(first, again);
+        Assert.Equal(1, pool.Built);
+    }
+
     private sealed class DestroyOnUpdate : Component
     {
         public SceneObject? victim;

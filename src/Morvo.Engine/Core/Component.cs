@@ -84,6 +84,17 @@ public abstract class Component
         IsDestroyed = false;
     }
 
+    /// <summary>Brings a destroyed pooled component back as a fresh copy of <paramref name="template"/> starts; its fields are reset already.</summary>
+    internal void ReviveFrom(Component template)
+    {
+        _enabled = template._enabled;
+        Awoken = Started = StartQueued = Running = false;
+        IsDestroyed = false;
+        PendingOwner = null;
+        Runtime.ComponentHooksVersion++;
+        Runtime.LayoutVersion++;
+    }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();

@@ -401,6 +401,8 @@ public sealed partial class Runtime : IDisposable
         if (o.ActiveInHierarchy) DeactivateTree(o);
         DestroyTree(o);
         o.Transform.RemoveFromParent();
+        // A pooled copy goes through its whole destroy and then waits for the next copy of its template.
+        if (o.Pooled is { } pooled) pooled.Pool.Retire(pooled);
     }
 
     private void DestroyTree(SceneObject o)
@@ -550,5 +552,11 @@ public sealed partial class Runtime : IDisposable
     /// The copy keeps the template's own active flag, so templates are kept active under an inactive holder.
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Spawner.Spawn(this, template, position, rotation, parent);
+        template.CopyPool is { } pool ? pool.Take(position, rotation, parent) : Spawner.Spawn(this, template, position, rotation, parent);
+
+    /// <summary>
+    /// From now on, copies of <paramref name="template"/> made by <see cref="Instantiate(SceneObject)"/> are reused
+    /// once destroyed (see <see cref="SpawnPool"/>): for templates spawned again and again during play.
+    /// </summary>
+    public SpawnPool PoolCopies(SceneObject template) => template.CopyPool ??= new SpawnPool(this, template);
 }

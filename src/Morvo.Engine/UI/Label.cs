@@ -16,6 +16,8 @@ public sealed class Label : Graphic
     // Parsed runs and the layout, rebuilt only when what they depend on changes.
     private List<TextRun>? _runs;
     private TextLayout? _layout;
+    // The one-line layout GetPreferredSize measures with, kept so that measuring a new text allocates nothing.
+    private TextLayout? _measureLayout;
     private string? _runsText;
     private float _runsSize;
     private FontStyle _runsStyle;
@@ -78,7 +80,7 @@ public sealed class Label : Graphic
     public Vector2 GetPreferredSize()
     {
         EnsureRuns();
-        var layout = new TextLayout();
+        TextLayout layout = _measureLayout ??= new TextLayout();
         layout.Build(_runs!, 1f, 0f, 0f, false, TextAnchor.UpperLeft, LineSpacing, Runtime.Ui.TextMeasurer);
         return layout.Size;
     }
@@ -89,6 +91,7 @@ public sealed class Label : Graphic
         // The member-wise copy shares the template's caches; give the copy its own.
         _runs = null;
         _layout = null;
+        _measureLayout = null;
         _runsText = null;
         _layoutValid = false;
         _caretCacheIndex = -1;

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Morvo.Engine.Core;
+
+/// <summary>
+/// Copies of one template kept for reuse, for things a game spawns and destroys again and again (a panel per
+/// pickup, a thrown can). <see cref="Runtime.Instantiate(SceneObject, Vector3, Quaternion, Transform?)"/> of a
+/// pooled template builds a copy as usual while none is idle; destroying a copy goes through every hook of a
+/// destroy at the usual point of the frame and then keeps it idle; the next copy asked for is that one, brought
+/// back with the template's values in every field of every component and every object, and its hooks from
+/// <c>Awake</c> on run again as for a fresh copy. So a reused copy behaves as a fresh one, without the allocations.
+/// </summary>
+/// <remarks>
+/// A reference kept to a destroyed copy may see it come back as the next copy, so pool only templates whose
+/// copies nobody holds on to after destroying them. A copy whose components or children changed while it lived is
+/// not reused.
+/// </remarks>
+public sealed class SpawnPool
+{
+    private readonly Runtime _runtime;
+    private readonly List<PooledCopy> _idle = new();
+
+    internal SpawnPool(Runtime runtime, SceneObject template)
+    {
+        _runtime = runtime;
+        Template = template;
+    }
+
+    public SceneObject Template { get; }
+
+    /// <summary>Destroyed copies waiting to be reused.</summary>
+    public int IdleCount => _idle.Count;
+
+    /// <summary>Copies built afresh, not reused: a figure for tests and benches.</summary>
+    public int Built { get; private set; }
+
+    internal SceneObject Take(Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        while (_idle.Count > 0)
+        {
+            PooledCopy copy = _idle[^1];
+            _idle.RemoveAt(_idle.Count - 1);
+            if (Spawner.TryReuse(_runtime, copy, position, rotation, parent)) return copy.Root;
+        }
+        Built++;
+        return Spawner.Spawn(_runtime, Template, position, rotation, parent, this);
+    }
+
+    /// <summary>Called once a copy's destroy is over: it waits here for the next <see cref="Take"/>.</summary>
+    internal void Retire(PooledCopy copy) => _idle.Add(copy);
+}
+
+/// <summary>What a pooled copy needs to be reset from its template: its objects and components beside theirs.</summary>
+internal sealed class PooledCopy
+{
+    public PooledCopy(SpawnPool pool, SceneObject root, Dictionary<object, object> map,
+        List<(SceneObject Source, SceneObject Copy)> objects, List<(Component Source, Component Copy)> components)
+    {
+        Pool = pool;
+        Root = root;
+        Map = map;
+        Remap = o => map.TryGetValue(o, out object? m) ? m : o;
+        Objects = objects;
+        Components = components;
+        ChildCounts = new int[objects.Count];
+        ComponentCounts = new int[objects.Count];
+        for (int i = 0; i < objects.Count; i++)
+        {
+            ChildCounts[i] = objects[i].Copy.Transform.ChildCount;
+            ComponentCounts[i] = objects[i].Copy.Components.Count;
+        }
+    }
+
+    public SpawnPool Pool { get; }
+    public SceneObject Root { get; }
+
+    /// <summary>Each template object, transform and component to the copy's own, as the first spawn remapped them.</summary>
+    public Dictionary<object, object> Map { get; }
+    public Func<object, object> Remap { get; }
+
+    /// <summary>In the order the first spawn built them: the root, then depth first.</summary>
+    public List<(SceneObject Source, SceneObject Copy)> Objects { get; }
+
+    public List<(Component Source, Component Copy)> Components { get; }
+    public int[] ChildCounts { get; }
+    public int[] ComponentCounts { get; }
+}
