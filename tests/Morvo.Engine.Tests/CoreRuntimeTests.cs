@@ -190,6 +190,48 @@ public class CoreRuntimeTests
         Assert.Equal(1, pool.Built);
     }
 
+    [Fact]
+    public void A_prepared_pool_hands_out_copies_built_at_load_whose_hooks_run_only_when_taken()
+    {
+        using var game = new HeadlessGame();
+        var holder = game.Create("templates");
+        holder.SetActive(false);
+        var template = game.Create("spray", holder.Transform);
+        template.AddComponent<Holder>();
+        SpawnPool pool = game.Runtime.PoolCopies(template).Prepare(2);
+        Assert.Equal(2, pool.IdleCount);
+        Assert.Null(game.Runtime.Find("spray"));
+
+        SceneObject copy = game.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, pool.Built);
+        Assert.Equal(1, pool.IdleCount);
+        Assert.Equal(1, copy.GetComponent<Holder>()!.awakeCount);
+        Assert.Same(copy, game.Runtime.Find("spray"));
+    }
+
+    [Fact]
+    public void An_info_line_nobody_reads_is_counted_but_never_put_together()
+    {
+        var log = new Log { Console = false };
+        var errors = new List<string>();
+        log.AddListener(m => errors.Add(m.Text), LogLevel.Error);
+        int formatted = 0;
+        string Name() { formatted++; return "Notebook 3"; }
+
+        log.Info($"Deftere çarpan obje: {Name()}");
+        log.Warning("a warning");
+        log.Error("an error");
+        Assert.False(log.Wants(LogLevel.Info));
+        Assert.Equal(0, formatted);
+        Assert.Equal(1, log.Infos);
+        Assert.Equal(new[] { "an error" }, errors);
+
+        var infos = new List<string>();
+        log.AddListener(m => infos.Add(m.Text));
+        log.Info($"Deftere çarpan obje: {Name()}");
+        Assert.Equal(new[] { "Deftere çarpan obje: Notebook 3" }, infos);
+    }
+
     private sealed class DestroyOnUpdate : Component
     {
         public SceneObject? victim;

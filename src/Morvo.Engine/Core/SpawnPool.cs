@@ -46,6 +46,24 @@ public sealed class SpawnPool
         return Spawner.Spawn(_runtime, Template, position, rotation, parent, this);
     }
 
+    /// <summary>
+    /// Builds <paramref name="copies"/> copies now and keeps them idle, none of their hooks run: for a scene's
+    /// build, so that even the first copies asked for during play are reused ones.
+    /// </summary>
+    public SpawnPool Prepare(int copies)
+    {
+        for (int i = 0; i < copies; i++)
+        {
+            SceneObject copy = Spawner.Spawn(_runtime, Template, Template.Transform.Position, Template.Transform.Rotation, null, this, activate: false);
+            Built++;
+            _runtime.DestroyUnused(copy);
+            // Resetting it once now readies the code a reuse runs.
+            PooledCopy pooled = copy.Pooled!;
+            foreach ((Component src, Component c) in pooled.Components) FieldReset.Reset(src, c, pooled);
+        }
+        return this;
+    }
+
     /// <summary>Called once a copy's destroy is over: it waits here for the next <see cref="Take"/>.</summary>
     internal void Retire(PooledCopy copy) => _idle.Add(copy);
 }

@@ -10,7 +10,8 @@ internal static class Spawner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Spawn(Runtime rt, SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, SpawnPool? pool = null)
+    public static SceneObject Spawn(Runtime rt, SceneObject template, Vector3 position, Quaternion rotation, Transform? parent,
+        SpawnPool? pool = null, bool activate = true)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
@@ -32,7 +33,7 @@ internal static class Spawner
         }
         foreach ((Component _, Component copy) in pairs) rt.Invoke(copy, static c => c.OnSpawnedCopy());
         if (pool is not null) root.Pooled = new PooledCopy(pool, root, map, objects!, pairs);
-        root.SetActive(template.ActiveSelf);
+        if (activate) root.SetActive(template.ActiveSelf);
         return root;
     }
 

@@ -42,7 +42,7 @@ public class NotebookScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Log.Info("Deftere çarpan obje: " + other.SceneObject.Name + " | Tag: " + other.Tag);
+        Log.Info($"Deftere çarpan obje: {other.SceneObject.Name} | Tag: {other.Tag}");
         if (!up) return;
         if (other.Tag != "Player" && other.SceneObject.GetComponent<MorvoScript>() is null) return;
         Log.Info("Defter başarıyla alındı!");

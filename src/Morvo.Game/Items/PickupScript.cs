@@ -63,9 +63,9 @@ public class PickupScript : Component
             int id = GetItemID(pickup.Name);
             if (id == ItemTable.Nothing) continue;
             gc.CollectItem(id);
-            gc.ItemNews("The student picked up " + ItemTable.Named(id));
+            gc.ItemNews(ItemTable.PickedUpByStudent(id));
             pickup.SetActive(false);
-            Log.Info("Eşya toplandı: " + pickup.Name + " | ID: " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info($"Eşya toplandı: {pickup.Name} | ID: {id}");
         }
         nearby.Clear();
     }

@@ -10,7 +10,8 @@ public sealed class DetentionTextScript : Component
     public DoorScript? door;
     private Label? text;
 
-    // The text is rebuilt only when its number changes, so the countdown allocates nothing per frame.
+    // The text changes only when its number does, and each number's text is made once.
+    private static readonly NumberText Remaining = new("You have detention! \n", " seconds remain!", makeAhead: 100);
     private int shownSeconds = -1;
 
     protected override void Start() => text = GetComponent<Label>();
@@ -22,6 +23,6 @@ public sealed class DetentionTextScript : Component
         int seconds = left > 0f ? (int)MathF.Ceiling(left) : 0;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        text.Text = seconds > 0 ? "You have detention! \n" + seconds + " seconds remain!" : string.Empty;
+        text.Text = seconds > 0 ? Remaining[seconds] : string.Empty;
     }
 }

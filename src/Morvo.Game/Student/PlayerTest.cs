@@ -246,7 +246,7 @@ public sealed class PlayerTest : Component
             currentTarget = single.Transform;
             nextFinalNotebookSearch = 0f;
             goingToFinalNotebook = "NPC SON DEFTERE GİDİYOR: " + single.Name;
-            Log.Info("SON DEFTER BULUNDU: " + single.Name);
+            Log.Info($"SON DEFTER BULUNDU: {single.Name}");
         }
         HandleFinalNotebook();
         return true;
@@ -271,7 +271,7 @@ public sealed class PlayerTest : Component
             {
                 notebookMoveCheckPos = Transform.Position;
                 notebookStuckTimer = 0f;
-                Log.Info("Notebook seçildi: " + currentTarget.Name);
+                Log.Info($"Notebook seçildi: {currentTarget.Name}");
             }
         }
         PursueNotebook();

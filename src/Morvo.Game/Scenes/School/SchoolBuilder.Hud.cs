@@ -304,8 +304,6 @@ internal sealed partial class SchoolBuilder
         math.morvoFeed = feedAnimator;
         math.morvoFeedTransform = feed.SceneObject.Transform;
         math.morvoAudio = Source(game, null, group: AudioGroup.Voices);
-        // A copy is spawned at every notebook and destroyed again as it starts; the copies are reused.
-        _rt.PoolCopies(game);
         _kit.LearningGame = game;
     }
 }
