@@ -132,6 +132,8 @@ public sealed class NavigationWorld : EngineSystem
         }
         _hasDirty = false;
         grid.BuildAll();
+        // Obstacles switched on during play stamp into room made now.
+        foreach (NavObstacle o in Runtime.FindComponents<NavObstacle>(includeInactive: true)) ReserveCells(o, cs, r);
         Version++;
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Runtime.Log.Info($"Navigation: baked {width}x{depth} cells of {cs} into {grid.WalkableRegions} regions in {ms:0.0} ms.");
@@ -367,6 +369,16 @@ public sealed class NavigationWorld : EngineSystem
         StampBlocker(_grid, s, _settings.AgentRadius, null, o.Cells);
         for (int i = before; i < o.Cells.Count; i++) MarkDirtyCell(o.Cells[i]);
         if (rebuild) FlushTiles();
+    }
+
+    /// <summary>Room in an obstacle's cell list for every cell it can cover, however it is turned.</summary>
+    private static void ReserveCells(NavObstacle o, float cellSize, float clearance)
+    {
+        Vector3 half = Vector3.Abs(o.Size * o.Transform.LossyScale) * 0.5f;
+        float reach = MathF.Sqrt(half.X * half.X + half.Z * half.Z) + clearance;
+        if (!float.IsFinite(reach)) return;
+        int side = (int)MathF.Ceiling(2f * reach / cellSize) + 2;
+        if (side <= 256) o.Cells.EnsureCapacity(side * side);
     }
 
     private void Unstamp(NavObstacle o)

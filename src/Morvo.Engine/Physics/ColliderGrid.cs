@@ -17,6 +17,8 @@ internal sealed class ColliderGrid
 
     private readonly List<Collider>?[] _buckets = new List<Collider>?[1 << BucketBits];
     private readonly List<Collider> _large = new();
+    // Buckets that moving colliders left empty, handed to the next cell one enters, so walking about allocates nothing.
+    private readonly Stack<List<Collider>> _spare = new();
     private readonly List<Collider> _all;
 
     public ColliderGrid(List<Collider> all) => _all = all;
@@ -52,7 +54,7 @@ internal sealed class ColliderGrid
         for (int z = z0; z <= z1; z++)
         {
             ref List<Collider>? bucket = ref _buckets[Hash(x, z)];
-            bucket ??= new List<Collider>(8);
+            bucket ??= _spare.Count > 0 ? _spare.Pop() : new List<Collider>(8);
             bucket.Add(c);
         }
     }
@@ -68,7 +70,12 @@ internal sealed class ColliderGrid
         }
         for (int x = c.CellX0; x <= c.CellX1; x++)
         for (int z = c.CellZ0; z <= c.CellZ1; z++)
-            _buckets[Hash(x, z)]?.Remove(c);
+        {
+            ref List<Collider>? bucket = ref _buckets[Hash(x, z)];
+            if (bucket is null || !bucket.Remove(c) || bucket.Count > 0) continue;
+            _spare.Push(bucket);
+            bucket = null;
+        }
     }
 
     /// <summary>Re-files a collider whose shape changed; nothing happens while it stays within the same cells.</summary>

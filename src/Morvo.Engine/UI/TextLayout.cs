@@ -10,9 +10,10 @@ namespace Morvo.Engine.UI;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextSegment> _segments = new();
-    private readonly List<float> _lineWidths = new();
-    private readonly List<float> _lineHeights = new();
+    // Room for a few lines from the start, so laying out a label's next text rarely has to grow them.
+    private readonly List<TextSegment> _segments = new(8);
+    private readonly List<float> _lineWidths = new(4);
+    private readonly List<float> _lineHeights = new(4);
 
     public IReadOnlyList<TextSegment> Segments => _segments;
     public int LineCount => _lineHeights.Count;

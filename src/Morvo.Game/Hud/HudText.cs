@@ -28,6 +28,12 @@ public sealed class HudText : Component
     private ITextMeasurer? _fittedMeasurer;
     private Vector2 _textSize;
 
+    // Measuring once while the school starts makes the label's measuring room, so its first text later allocates less.
+    protected override void Start()
+    {
+        if (label.IsAlive()) label.GetPreferredSize();
+    }
+
     protected override void LateUpdate()
     {
         if (!label.IsAlive() || !band.IsAlive()) return;

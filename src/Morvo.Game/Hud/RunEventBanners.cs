@@ -26,7 +26,11 @@ public sealed class RunEventBanners : Component
     private int _exitsShown;
 
     /// <summary>The exit counter's text for a number of exits reached.</summary>
-    public static string ExitCountText(int reached) => $"Exits reached: {Math.Clamp(reached, 0, 4)}/4";
+    public static string ExitCountText(int reached) => ExitCounts[Math.Clamp(reached, 0, 4)];
+
+    // The few texts a count can give, made once.
+    private static readonly string[] ExitCounts = [.. Enumerable.Range(0, 5).Select(n => $"Exits reached: {n}/4")];
+    private static readonly string[] ExitNews = [.. Enumerable.Range(0, 5).Select(n => n >= 4 ? "The student escaped!" : $"The student reached an exit: {n}/4")];
 
     protected override void Start()
     {
@@ -60,7 +64,7 @@ public sealed class RunEventBanners : Component
         {
             _exitsShown = gc.exitsReached;
             if (exitCounter.IsAlive()) exitCounter.Text = ExitCountText(_exitsShown);
-            banner?.Show(_exitsShown >= 4 ? "The student escaped!" : $"The student reached an exit: {Math.Clamp(_exitsShown, 0, 4)}/4", 3f);
+            banner?.Show(ExitNews[Math.Clamp(_exitsShown, 0, 4)], 3f);
         }
     }
 }
