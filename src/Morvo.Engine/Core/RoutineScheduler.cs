@@ -115,9 +115,8 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         GameTime time = _runtime.Time;
-        while (r.Stack.Count > 0)
+        while (r.Top is { } top)
         {
-            IEnumerator top = r.Stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -129,7 +128,7 @@ public sealed class RoutineScheduler
             if (r.IsDone) return; // stopped from inside its own body
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             switch (top.Current)
@@ -161,7 +160,7 @@ public sealed class RoutineScheduler
                     return;
                 case IEnumerator nested:
                     // A nested iterator runs inline as part of this routine.
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.Kind = Routine.WaitKind.Frame;

@@ -54,7 +54,7 @@ internal sealed class ColliderGrid
         for (int z = z0; z <= z1; z++)
         {
             ref List<Collider>? bucket = ref _buckets[Hash(x, z)];
-            bucket ??= _spare.Count > 0 ? _spare.Pop() : new List<Collider>(8);
+            bucket ??= _spare.Count > 0 ? _spare.Pop() : new List<Collider>(16);
             bucket.Add(c);
         }
     }

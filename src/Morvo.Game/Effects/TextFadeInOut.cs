@@ -22,6 +22,8 @@ public class TextFadeInOut : Component
 
     public AudioSource? TextSound;
     private Routine? fadeCoroutine;
+    // One wait, set to the hold's length each time, so a fade allocates no wait of its own.
+    private readonly WaitSeconds hold = new(0f);
 
     protected override void Awake()
     {
@@ -58,7 +60,8 @@ public class TextFadeInOut : Component
         }
 
         SetAlpha(color, 1f);
-        yield return new WaitSeconds(displayDuration);
+        hold.Seconds = displayDuration;
+        yield return hold;
 
         elapsed = 0f;
         while (elapsed < fadeOutDuration)
