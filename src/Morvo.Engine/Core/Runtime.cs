@@ -528,6 +528,19 @@ public sealed partial class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>How many components of the type live objects carry, switched on or not: what a system makes room for.</summary>
+    internal int CountComponents<T>() where T : class
+    {
+        int n = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            IReadOnlyList<Component> components = _objects[i].Components;
+            for (int j = 0; j < components.Count; j++)
+                if (components[j] is T && !components[j].IsDestroyed) n++;
+        }
+        return n;
+    }
+
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

@@ -132,8 +132,10 @@ public sealed class NavigationWorld : EngineSystem
         }
         _hasDirty = false;
         grid.BuildAll();
-        // Obstacles switched on during play stamp into room made now.
+        // Obstacles and agents switched on during play find room made now.
         foreach (NavObstacle o in Runtime.FindComponents<NavObstacle>(includeInactive: true)) ReserveCells(o, cs, r);
+        _obstacles.EnsureCapacity(Runtime.CountComponents<NavObstacle>() + 16);
+        _agents.EnsureCapacity(Runtime.CountComponents<NavAgent>() + 16);
         Version++;
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Runtime.Log.Info($"Navigation: baked {width}x{depth} cells of {cs} into {grid.WalkableRegions} regions in {ms:0.0} ms.");

@@ -21,7 +21,18 @@ internal sealed class ColliderGrid
     private readonly Stack<List<Collider>> _spare = new();
     private readonly List<Collider> _all;
 
+    // Enough for what moves about a scene (characters, thrown things, each in a few cells) to find room made ahead.
+    private const int SpareMadeAhead = 256;
+
     public ColliderGrid(List<Collider> all) => _all = all;
+
+    /// <summary>Makes spare buckets ahead, once a scene is built, for the cells things will move into.</summary>
+    public void MakeSpareBuckets()
+    {
+        // Buckets that the scene's movers were built in come back here too as they walk off.
+        _spare.EnsureCapacity(4 * SpareMadeAhead);
+        while (_spare.Count < SpareMadeAhead) _spare.Push(new List<Collider>(16));
+    }
 
     public List<Collider> Large => _large;
 

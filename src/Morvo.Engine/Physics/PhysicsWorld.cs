@@ -68,6 +68,23 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
 
     // ------------------------------------------------------------------ registration
 
+    /// <summary>
+    /// Once a scene is built, room for every collider and body it has, switched on or not, and for things spawned during
+    /// play, so that switching them on allocates nothing.
+    /// </summary>
+    protected internal override void SceneLoaded()
+    {
+        _grid.MakeSpareBuckets();
+        int colliders = Runtime.CountComponents<Collider>() + SpawnedRoom;
+        _colliders.EnsureCapacity(colliders);
+        _moved.EnsureCapacity(colliders);
+        _dirty.EnsureCapacity(colliders);
+        _bodies.EnsureCapacity(Runtime.CountComponents<RigidBody>() + SpawnedRoom);
+        _contacts.EnsureCapacity(2 * _contacts.Count + SpawnedRoom);
+    }
+
+    private const int SpawnedRoom = 64;
+
     internal void Register(Collider c)
     {
         if (c.World == this && c.WorldIndex >= 0) return;

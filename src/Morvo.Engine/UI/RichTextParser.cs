@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Morvo.Engine.Rendering;
@@ -121,22 +122,38 @@ public static class RichTextParser
         length = 0;
     }
 
-    // The tag stack, and the pieces of texts met before, kept per thread: a text shown again, or a countdown whose
-    // lines come round again, is split without allocating.
+    // The tag stack, kept per thread.
     [ThreadStatic] private static List<OpenTag>? t_stack;
-    [ThreadStatic] private static HashSet<string>? t_pieces;
-    private const int PiecesKept = 1024;
+
+    // The pieces of texts met before, shared by every thread: a text shown again, or a countdown whose lines come round
+    // again, is split without allocating.
+    private static readonly ConcurrentDictionary<string, string> Pieces = new(StringComparer.Ordinal);
+    private const int PiecesKept = 4096;
+
+    /// <summary>
+    /// Splits <paramref name="text"/> now and keeps its pieces, so that a label showing it later allocates nothing
+    /// for it: for texts a label will show during play, such as every step of a countdown.
+    /// </summary>
+    public static void KeepPieces(string text)
+    {
+        if (text.IndexOf('\n') < 0 && text.IndexOf('<') < 0) return;
+        List<TextRun> runs = t_keep ??= new List<TextRun>();
+        runs.Clear();
+        Parse(text, 1f, FontStyle.Normal, true, runs);
+        runs.Clear();
+    }
+
+    [ThreadStatic] private static List<TextRun>? t_keep;
 
     /// <summary><paramref name="text"/> from <paramref name="start"/> for <paramref name="length"/> characters: the text itself when that is all of it, else a piece kept from before or a new one.</summary>
     private static string Line(string text, int start, int length)
     {
         if (start == 0 && length == text.Length) return text;
-        HashSet<string> pieces = t_pieces ??= new HashSet<string>(StringComparer.Ordinal);
-        if (pieces.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text.AsSpan(start, length), out string? known)) return known;
-        if (pieces.Count >= PiecesKept) pieces.Clear();
+        var lookup = Pieces.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(text.AsSpan(start, length), out string? known)) return known;
+        if (Pieces.Count >= PiecesKept) Pieces.Clear();
         string piece = text.Substring(start, length);
-        pieces.Add(piece);
-        return piece;
+        return Pieces.GetOrAdd(piece, piece);
     }
 
     private static float CurrentSize(float baseSize, List<OpenTag> stack)

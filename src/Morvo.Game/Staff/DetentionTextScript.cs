@@ -14,7 +14,12 @@ public sealed class DetentionTextScript : Component
     private static readonly NumberText Remaining = new("You have detention! \n", " seconds remain!", makeAhead: 100);
     private int shownSeconds = -1;
 
-    protected override void Start() => text = GetComponent<Label>();
+    protected override void Start()
+    {
+        text = GetComponent<Label>();
+        // Each second's text is split into its lines now, so the countdown allocates nothing as it runs.
+        for (int s = 1; s < 100; s++) RichTextParser.KeepPieces(Remaining[s]);
+    }
 
     protected override void Update()
     {
