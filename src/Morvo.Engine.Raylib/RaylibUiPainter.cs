@@ -25,8 +25,11 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     private const int SweepEveryFrames = 600, IdleFramesBeforeForget = 1800;
     private UiAtlas? _pointPage, _smoothPage;
     private bool _pagesFailed;
-    private readonly Dictionary<TextKey, TextSlot> _text = new();
-    private readonly Dictionary<Texture, PictureSlot> _pictures = new(ReferenceEqualityComparer.Instance);
+    // Made as large as they may grow, and the slots of forgotten lines kept for the next ones: a new line of text
+    // or a new picture on screen allocates nothing once the interface has been painted for a while.
+    private readonly Dictionary<TextKey, TextSlot> _text = new(MaxTextSlots);
+    private readonly Dictionary<Texture, PictureSlot> _pictures = new(MaxPictureSlots, ReferenceEqualityComparer.Instance);
+    private readonly Stack<TextSlot> _freeTextSlots = new();
     private readonly List<TextKey> _staleText = new();
     private readonly List<Texture> _stalePictures = new();
     private byte[] _uploadBuffer = Array.Empty<byte>();
@@ -268,6 +271,16 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         public float End;
         public byte Alpha;
         public long LastUsed;
+
+        /// <summary>Back as a new slot is, for the next line.</summary>
+        public void Reset()
+        {
+            Generation = -1;
+            X = Y = W = H = Left = Top = 0;
+            End = 0f;
+            Alpha = 0;
+            LastUsed = 0;
+        }
     }
 
     private sealed class PictureSlot
@@ -292,7 +305,7 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         if (!_text.TryGetValue(key, out TextSlot? slot))
         {
             if (_text.Count >= MaxTextSlots) return false;
-            slot = new TextSlot();
+            slot = _freeTextSlots.Count > 0 ? _freeTextSlots.Pop() : new TextSlot();
             _text.Add(key, slot);
         }
         slot.LastUsed = _frame;
@@ -524,7 +537,12 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         if (_frame % SweepEveryFrames != 0) return;
         foreach (KeyValuePair<TextKey, TextSlot> kv in _text)
             if (_frame - kv.Value.LastUsed > IdleFramesBeforeForget) _staleText.Add(kv.Key);
-        foreach (TextKey k in _staleText) _text.Remove(k);
+        foreach (TextKey k in _staleText)
+        {
+            if (!_text.Remove(k, out TextSlot? slot)) continue;
+            slot.Reset();
+            _freeTextSlots.Push(slot);
+        }
         _staleText.Clear();
         foreach (KeyValuePair<Texture, PictureSlot> kv in _pictures)
             if (_frame - kv.Value.LastUsed > IdleFramesBeforeForget) _stalePictures.Add(kv.Key);

@@ -72,8 +72,8 @@ public sealed class DebugScript : Component
             deltaTime += (dt - deltaTime) * 0.1f;
             // The smoothing settles a hair under a steady frame time, which must not round the rate up a whole frame.
             int fps = (int)MathF.Ceiling(1f / deltaTime - 0.001f);
-            // The text is rebuilt only when its number changes, so a steady rate allocates nothing.
-            if (fps != shownFps && fpsText.IsAlive())
+            // The text changes only with its number, and only while somebody can see it.
+            if (fps != shownFps && IsShown && fpsText.IsAlive())
             {
                 shownFps = fps;
                 fpsText.Text = FpsText[fps];
