@@ -28,9 +28,14 @@ public sealed class RunEventBanners : Component
     /// <summary>The exit counter's text for a number of exits reached.</summary>
     public static string ExitCountText(int reached) => ExitCounts[Math.Clamp(reached, 0, 4)];
 
-    // The few texts a count can give, made once.
-    private static readonly string[] ExitCounts = [.. Enumerable.Range(0, 5).Select(n => $"Exits reached: {n}/4")];
-    private static readonly string[] ExitNews = [.. Enumerable.Range(0, 5).Select(n => n >= 4 ? "The student escaped!" : $"The student reached an exit: {n}/4")];
+    // The few texts a count can give, written out so that showing one makes nothing.
+    private static readonly string[] ExitCounts =
+        ["Exits reached: 0/4", "Exits reached: 1/4", "Exits reached: 2/4", "Exits reached: 3/4", "Exits reached: 4/4"];
+    private static readonly string[] ExitNews =
+    [
+        "The student reached an exit: 0/4", "The student reached an exit: 1/4", "The student reached an exit: 2/4",
+        "The student reached an exit: 3/4", "The student escaped!",
+    ];
 
     protected override void Start()
     {
