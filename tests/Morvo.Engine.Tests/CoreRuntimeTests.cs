@@ -176,16 +176,15 @@ public class CoreRuntimeTests
         Assert.Equal(1, counter.starts);
 
         // Once every path has run, a copy taken and destroyed again allocates nothing.
-        for (int round = 0; round < 3; round++)
+        void Cycle()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             game.Runtime.Destroy(again);
             game.Step();
             again = game.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
             game.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (round == 2) Assert.Equal(0, allocated);
         }
+        Cycle();
+        AllocationProbe.AssertNoneAllocate(6, _ => Cycle());
         Assert.Same(first, again);
         Assert.Equal(1, pool.Built);
     }

@@ -281,6 +281,8 @@ public sealed partial class Runtime : IDisposable
 
     internal void RegisterObject(SceneObject o) => _objects.Add(o);
 
+    private const int SpawnedObjectsRoom = 1024;
+
     internal void OnComponentAdded(Component c)
     {
         if (!c.SceneObject.ActiveInHierarchy) return;
@@ -452,6 +454,9 @@ public sealed partial class Runtime : IDisposable
 
     internal void OnSceneLoaded(Scene scene)
     {
+        // Room for what play spawns, so that a copy coming or going never has the object lists grow mid-game.
+        _objects.EnsureCapacity(_objects.Count + SpawnedObjectsRoom);
+        scene.Objects.EnsureCapacity(scene.Objects.Count + SpawnedObjectsRoom);
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.SceneLoaded());
         try { Prefs.Save(); }
         catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }

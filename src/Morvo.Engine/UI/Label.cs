@@ -157,7 +157,7 @@ public sealed class Label : Graphic
     private void EnsureRuns()
     {
         if (_runs is not null && string.Equals(_runsText, _text, StringComparison.Ordinal) && _runsSize == FontSize && _runsStyle == FontStyle && _runsRich == RichText) return;
-        _runs ??= new List<TextRun>();
+        _runs ??= new List<TextRun>(4);
         _runs.Clear();
         RichTextParser.Parse(_text, FontSize, FontStyle, RichText, _runs);
         _runsText = _text;

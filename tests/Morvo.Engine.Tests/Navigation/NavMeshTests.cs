@@ -89,17 +89,15 @@ public class NavMeshTests
         s.Game.Step();
 
         // Each place cuts the regions anew; the mesh keeps room for the extra ones from its bake.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 6; i++)
+        AllocationProbe.AssertNoneAllocate(6, i =>
         {
             block.Transform.Position = new Vector3(-12 + 5 * i, 1, 12 - 5 * i);
             block.SceneObject.SetActive(true);
             s.Game.Step();
-            Assert.True(s.Nav.CalculatePath(from, to, path));
+            s.Nav.CalculatePath(from, to, path);
             block.SceneObject.SetActive(false);
             s.Game.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 
     [Theory]

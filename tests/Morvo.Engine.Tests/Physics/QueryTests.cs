@@ -95,14 +95,12 @@ public class QueryTests
         s.Game.Step();
 
         // Each step lands the ball in cells of its own far from everything; the cells it leaves hand over their room.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 40; i++)
+        AllocationProbe.AssertNoneAllocate(40, i =>
         {
             ball.Transform.Position = new Vector3(20 + 10 * i, 0, -30 - 10 * i);
             s.Game.Step();
             s.Physics.Raycast(new Vector3(20 + 10 * i, 0, -35 - 10 * i), Vector3.UnitZ, out _, maxDistance: 10f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 
     [Fact]
