@@ -40,7 +40,11 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     {
         _textures = textures;
         _fonts = new FontCache(fontPath);
+        for (int i = 0; i < TextSlotsMadeAhead; i++) _freeTextSlots.Push(new TextSlot());
     }
+
+    // Slots for the lines a session's first minutes bring, before forgotten ones come back to be reused.
+    private const int TextSlotsMadeAhead = 256;
 
     /// <summary>Whether text, small pictures and fills are drawn from the shared pages; off, each from its own texture.</summary>
     internal bool UsePages { get; set; } = true;

@@ -40,12 +40,16 @@ internal sealed class UiAtlas : IDisposable
             {
                 RL.SetTextureFilter(_read, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
                 RL.SetTextureWrap(_read, TextureWrap.Clamp);
+                // Room to copy a line as wide as the page and a tall one high, so new text on screen allocates nothing.
+                _copyBuffer = new byte[width * CopyRowsMadeAhead * 4];
             }
         }
         Clear();
     }
 
     private static Color ClearWhite => new(255, 255, 255, 0);
+
+    private const int CopyRowsMadeAhead = 128;
 
     public int Width { get; }
     public int Height { get; }
