@@ -85,10 +85,10 @@ public sealed class AudioSystem : EngineSystem
 
     internal void NotifyStarted(AudioSource source, AudioClip clip) => ClipStarted?.Invoke(source, clip);
 
-    /// <summary>Once a scene is built, room for all its sources, switched on or not, so that switching one on allocates nothing.</summary>
+    /// <summary>Once a scene is built, room for the sources switched on later, so that switching one on allocates nothing.</summary>
     protected internal override void SceneLoaded()
     {
-        int sources = Runtime.CountComponents<AudioSource>() + 32;
+        int sources = _sources.Count + 128;
         _sources.EnsureCapacity(sources);
         _lastSounding.EnsureCapacity(sources);
     }

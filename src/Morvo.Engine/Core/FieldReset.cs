@@ -13,34 +13,14 @@ namespace Morvo.Engine.Core;
 /// </summary>
 internal static class FieldReset
 {
-    private sealed class TypeFields(Action<object, object> copyValues, RefField[] refs)
-    {
-        public readonly Action<object, object> CopyValues = copyValues;
-        public readonly RefField[] Refs = refs;
-    }
-
-    private sealed class RefField(Func<object, object?> get, Action<object, object?> set)
-    {
-        public readonly Func<object, object?> Get = get;
-        public readonly Action<object, object?> Set = set;
-    }
-
-    private static readonly ConcurrentDictionary<Type, TypeFields> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, PooledCopy>> Cache = new();
     private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> Refills = new();
 
-    public static void Reset(Component template, Component copy, PooledCopy pooled)
-    {
-        Dictionary<object, object> map = pooled.Map;
-        TypeFields fields = Cache.GetOrAdd(template.GetType(), Build);
-        fields.CopyValues(template, copy);
-        foreach (RefField f in fields.Refs)
-        {
-            object? value = f.Get(template);
-            object? own = f.Get(copy);
-            object? next = value is null ? null : Counterpart(value, own, pooled);
-            if (!ReferenceEquals(next, own)) f.Set(copy, next);
-        }
-    }
+    public static void Reset(Component template, Component copy, PooledCopy pooled) =>
+        Cache.GetOrAdd(template.GetType(), Build)(template, copy, pooled);
+
+    /// <summary>What the copy's reference field holds next, given the template's value and the copy's own.</summary>
+    internal static object? Next(object? value, object? own, PooledCopy pooled) => value is null ? null : Counterpart(value, own, pooled);
 
     /// <summary>What a fresh spawn would hold for the template's <paramref name="value"/>, reusing <paramref name="own"/> where it can.</summary>
     private static object? Counterpart(object value, object? own, PooledCopy pooled)
@@ -125,63 +105,35 @@ internal static class FieldReset
         }
     }
 
-    private static TypeFields Build(Type type)
+    /// <summary>One generated method per type: every value field copied, every reference field set to <see cref="Next"/>.</summary>
+    private static Action<object, object, PooledCopy> Build(Type type)
     {
-        var values = new List<FieldInfo>();
-        var refs = new List<RefField>();
-        // The component's own bookkeeping (owner, flags) is the engine's to reset; everything a subclass declares is copied.
+        var m = new DynamicMethod("Reset_" + type.Name, null, [typeof(object), typeof(object), typeof(PooledCopy)], typeof(FieldReset).Module, skipVisibility: true);
+        ILGenerator il = m.GetILGenerator();
+        MethodInfo next = typeof(FieldReset).GetMethod(nameof(Next), BindingFlags.NonPublic | BindingFlags.Static)!;
+        // The component's own bookkeeping (owner, flags) is the engine's to reset; everything a subclass declares is set.
         for (Type? k = type; k is not null && k != typeof(Component); k = k.BaseType)
         {
             foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.FieldType.IsValueType) values.Add(f);
-                else refs.Add(new RefField(Getter(f), Setter(f)));
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, k);
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, k);
+                il.Emit(OpCodes.Ldfld, f);
+                if (!f.FieldType.IsValueType)
+                {
+                    il.Emit(OpCodes.Ldarg_1);
+                    il.Emit(OpCodes.Castclass, k);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, next);
+                    if (f.FieldType != typeof(object)) il.Emit(OpCodes.Castclass, f.FieldType);
+                }
+                il.Emit(OpCodes.Stfld, f);
             }
         }
-        return new TypeFields(ValueCopier(type, values), refs.ToArray());
-    }
-
-    private static DynamicMethod Method(string name, Type? result, Type[] parameters) =>
-        new(name, result, parameters, typeof(FieldReset).Module, skipVisibility: true);
-
-    private static Action<object, object> ValueCopier(Type type, List<FieldInfo> fields)
-    {
-        DynamicMethod m = Method("CopyValues_" + type.Name, null, [typeof(object), typeof(object)]);
-        ILGenerator il = m.GetILGenerator();
-        foreach (FieldInfo f in fields)
-        {
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, f.DeclaringType!);
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, f.DeclaringType!);
-            il.Emit(OpCodes.Ldfld, f);
-            il.Emit(OpCodes.Stfld, f);
-        }
         il.Emit(OpCodes.Ret);
-        return m.CreateDelegate<Action<object, object>>();
-    }
-
-    private static Func<object, object?> Getter(FieldInfo f)
-    {
-        DynamicMethod m = Method("Get_" + f.Name, typeof(object), [typeof(object)]);
-        ILGenerator il = m.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, f.DeclaringType!);
-        il.Emit(OpCodes.Ldfld, f);
-        il.Emit(OpCodes.Ret);
-        return m.CreateDelegate<Func<object, object?>>();
-    }
-
-    private static Action<object, object?> Setter(FieldInfo f)
-    {
-        DynamicMethod m = Method("Set_" + f.Name, null, [typeof(object), typeof(object)]);
-        ILGenerator il = m.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, f.DeclaringType!);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, f.FieldType);
-        il.Emit(OpCodes.Stfld, f);
-        il.Emit(OpCodes.Ret);
-        return m.CreateDelegate<Action<object, object?>>();
+        return m.CreateDelegate<Action<object, object, PooledCopy>>();
     }
 }

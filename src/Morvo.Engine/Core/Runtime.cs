@@ -208,11 +208,31 @@ public sealed partial class Runtime : IDisposable
                 for (int i = 0; i < _atFrameEnd.Count; i++) Guard(_atFrameEnd[i], static s => s.FrameEnd());
                 break;
             case FramePhase.EndFrame:
+                if (_toPrepare.Count > 0) PrepareDuePools();
                 Input.EndFrame();
                 // A changed setting is written within a second on the real clock (paused or not), not only at a scene load or quit.
                 try { Prefs.SaveIfDue(Time.UnscaledDeltaTime); }
                 catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }
                 break;
+        }
+    }
+
+    // Pools to fill once the frames after they were asked for have been shown (see SpawnPool.PrepareSoon).
+    private readonly List<(SpawnPool Pool, int Copies, long AskedAt)> _toPrepare = new();
+
+    internal void PrepareLater(SpawnPool pool, int copies) => _toPrepare.Add((pool, copies, Time.FrameCount));
+
+    private void PrepareDuePools()
+    {
+        for (int i = 0; i < _toPrepare.Count; i++)
+        {
+            (SpawnPool pool, int copies, long askedAt) = _toPrepare[i];
+            // Asked for during a frame's build, or before the first: that frame and the next are shown first.
+            if (Time.FrameCount < askedAt + 2) continue;
+            _toPrepare.RemoveAt(i--);
+            if (pool.Template.IsDestroyed) continue;
+            try { pool.Prepare(copies); }
+            catch (Exception ex) { Log.Exception(ex, $"Preparing copies of {pool.Template.Name}"); }
         }
     }
 
@@ -531,19 +551,6 @@ public sealed partial class Runtime : IDisposable
             }
         }
         return null;
-    }
-
-    /// <summary>How many components of the type live objects carry, switched on or not: what a system makes room for.</summary>
-    internal int CountComponents<T>() where T : class
-    {
-        int n = 0;
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            IReadOnlyList<Component> components = _objects[i].Components;
-            for (int j = 0; j < components.Count; j++)
-                if (components[j] is T && !components[j].IsDestroyed) n++;
-        }
-        return n;
     }
 
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class

@@ -64,6 +64,12 @@ public sealed class SpawnPool
         return this;
     }
 
+    /// <summary>
+    /// <see cref="Prepare"/> once the frame after the next has been shown: for a scene's build, so that preparing
+    /// (the first copies and the code their reuse runs) costs the scene's first frame nothing.
+    /// </summary>
+    public void PrepareSoon(int copies) => _runtime.PrepareLater(this, copies);
+
     /// <summary>Called once a copy's destroy is over: it waits here for the next <see cref="Take"/>.</summary>
     internal void Retire(PooledCopy copy) => _idle.Add(copy);
 }

@@ -133,9 +133,10 @@ public sealed class NavigationWorld : EngineSystem
         _hasDirty = false;
         grid.BuildAll();
         // Obstacles and agents switched on during play find room made now.
-        foreach (NavObstacle o in Runtime.FindComponents<NavObstacle>(includeInactive: true)) ReserveCells(o, cs, r);
-        _obstacles.EnsureCapacity(Runtime.CountComponents<NavObstacle>() + 16);
-        _agents.EnsureCapacity(Runtime.CountComponents<NavAgent>() + 16);
+        List<NavObstacle> obstacles = Runtime.FindComponents<NavObstacle>(includeInactive: true);
+        foreach (NavObstacle o in obstacles) ReserveCells(o, cs, r);
+        _obstacles.EnsureCapacity(obstacles.Count + 16);
+        _agents.EnsureCapacity(_agents.Count + 32);
         Version++;
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Runtime.Log.Info($"Navigation: baked {width}x{depth} cells of {cs} into {grid.WalkableRegions} regions in {ms:0.0} ms.");

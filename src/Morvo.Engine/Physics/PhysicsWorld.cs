@@ -70,17 +70,17 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
     // ------------------------------------------------------------------ registration
 
     /// <summary>
-    /// Once a scene is built, room for every collider and body it has, switched on or not, and for things spawned during
-    /// play, so that switching them on allocates nothing.
+    /// Once a scene is built, room for the colliders and bodies switched on later (characters that join, things spawned
+    /// during play), so that switching them on allocates nothing.
     /// </summary>
     protected internal override void SceneLoaded()
     {
         _grid.MakeSpareBuckets();
-        int colliders = Runtime.CountComponents<Collider>() + SpawnedRoom;
+        int colliders = _colliders.Count + 4 * SpawnedRoom;
         _colliders.EnsureCapacity(colliders);
         _moved.EnsureCapacity(colliders);
         _dirty.EnsureCapacity(colliders);
-        _bodies.EnsureCapacity(Runtime.CountComponents<RigidBody>() + SpawnedRoom);
+        _bodies.EnsureCapacity(_bodies.Count + SpawnedRoom);
         _contacts.EnsureCapacity(2 * _contacts.Count + SpawnedRoom);
         _reports.EnsureCapacity(2 * _contacts.Count + SpawnedRoom);
         _collisionQueue.EnsureCapacity(SpawnedRoom);

@@ -76,6 +76,14 @@ public sealed class Label : Graphic
         return _layout!;
     }
 
+    /// <summary>Makes now the lists a first text's measuring and layout fill, so that it allocates less when it comes.</summary>
+    public void MakeLayoutRoom()
+    {
+        _runs ??= new List<TextRun>(4);
+        _measureLayout ??= new TextLayout();
+        _layout ??= new TextLayout();
+    }
+
     /// <summary>Width and height of the text on one line per newline, in canvas units.</summary>
     public Vector2 GetPreferredSize()
     {

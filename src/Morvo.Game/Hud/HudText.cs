@@ -28,10 +28,10 @@ public sealed class HudText : Component
     private ITextMeasurer? _fittedMeasurer;
     private Vector2 _textSize;
 
-    // Measuring once while the school starts makes the label's measuring room, so its first text later allocates less.
+    // The label's measuring room is made while the school starts, so its first text later allocates less.
     protected override void Start()
     {
-        if (label.IsAlive()) label.GetPreferredSize();
+        if (label.IsAlive()) label.MakeLayoutRoom();
     }
 
     protected override void LateUpdate()
