@@ -25,10 +25,11 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     private const int SweepEveryFrames = 600, IdleFramesBeforeForget = 1800;
     private UiAtlas? _pointPage, _smoothPage;
     private bool _pagesFailed;
-    // Made as large as they may grow, and the slots of forgotten lines kept for the next ones: a new line of text
-    // or a new picture on screen allocates nothing once the interface has been painted for a while.
-    private readonly Dictionary<TextKey, TextSlot> _text = new(MaxTextSlots);
-    private readonly Dictionary<Texture, PictureSlot> _pictures = new(MaxPictureSlots, ReferenceEqualityComparer.Instance);
+    // Made with room for the lines and pictures a session shows at a time (small enough to stay out of the large
+    // object heap), and the slots of forgotten lines kept for the next ones: a new line of text or a new picture on
+    // screen allocates nothing once the interface has been painted for a while.
+    private readonly Dictionary<TextKey, TextSlot> _text = new(TextSlotsMadeAhead * 2);
+    private readonly Dictionary<Texture, PictureSlot> _pictures = new(TextSlotsMadeAhead, ReferenceEqualityComparer.Instance);
     private readonly Stack<TextSlot> _freeTextSlots = new();
     private readonly List<TextKey> _staleText = new();
     private readonly List<Texture> _stalePictures = new();

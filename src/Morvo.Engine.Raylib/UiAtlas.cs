@@ -40,8 +40,8 @@ internal sealed class UiAtlas : IDisposable
             {
                 RL.SetTextureFilter(_read, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
                 RL.SetTextureWrap(_read, TextureWrap.Clamp);
-                // Room to copy a line as wide as the page and a tall one high, so new text on screen allocates nothing.
-                _copyBuffer = new byte[width * CopyRowsMadeAhead * 4];
+                // Room to copy most lines of text (kept out of the large object heap), so new text on screen rarely allocates.
+                _copyBuffer = new byte[CopyBytesMadeAhead];
             }
         }
         Clear();
@@ -49,7 +49,7 @@ internal sealed class UiAtlas : IDisposable
 
     private static Color ClearWhite => new(255, 255, 255, 0);
 
-    private const int CopyRowsMadeAhead = 128;
+    private const int CopyBytesMadeAhead = 64 * 1024;
 
     public int Width { get; }
     public int Height { get; }

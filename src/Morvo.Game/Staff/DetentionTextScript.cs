@@ -13,12 +13,21 @@ public sealed class DetentionTextScript : Component
     // The text changes only when its number does, and each number's text is made once.
     private static readonly NumberText Remaining = new("You have detention! \n", " seconds remain!", makeAhead: 100);
     private int shownSeconds = -1;
+    private static bool piecesKept;
 
     protected override void Start()
     {
         text = GetComponent<Label>();
-        // Each second's text is split into its lines now, so the countdown allocates nothing as it runs.
-        for (int s = 1; s < 100; s++) RichTextParser.KeepPieces(Remaining[s]);
+        // Each second's text is split into its lines beside the game, well before any detention, so the countdown
+        // allocates nothing as it runs.
+        if (!piecesKept)
+        {
+            piecesKept = true;
+            Task.Run(static () =>
+            {
+                for (int s = 1; s < 100; s++) RichTextParser.KeepPieces(Remaining[s]);
+            });
+        }
     }
 
     protected override void Update()
