@@ -67,6 +67,51 @@ public class CoreRuntimeTests
         Assert.Equal(1, w.endOfFrame);
     }
 
+    /// <summary>Two steps a frame apart, as one enumerator started over each time.</summary>
+    private sealed class TwoSteps : IEnumerator
+    {
+        public int Steps;
+        private int _at;
+        public object? Current => null;
+        public TwoSteps Again() { _at = 0; return this; }
+        public bool MoveNext() { if (_at >= 2) return false; _at++; Steps++; return true; }
+        public void Reset() => _at = 0;
+    }
+
+    [Fact]
+    public void A_finished_routine_is_started_again_in_its_own_object_once_the_scheduler_let_it_go()
+    {
+        using var game = new HeadlessGame();
+        var w = game.Create("w").AddComponent<Waiter>();
+        var body = new TwoSteps();
+        Routine first = w.StartRoutine(body.Again(), reuse: null);
+        // Stopped but still in the scheduler's list this frame: a new object, so the old handle stays stopped.
+        w.StopRoutine(first);
+        Routine second = w.StartRoutine(body.Again(), reuse: first);
+        Assert.NotSame(first, second);
+        Assert.True(first.IsDone);
+        game.Step(3);
+        Assert.True(second.IsDone);
+
+        // Finished and let go: the same object runs the new body from its start, as a new routine would.
+        int before = body.Steps;
+        Routine third = w.StartRoutine(body.Again(), reuse: second);
+        Assert.Same(second, third);
+        Assert.False(third.IsDone);
+        game.Step(3);
+        Assert.True(third.IsDone);
+        Assert.Equal(2, body.Steps - before);
+        // Another component's routine is never taken over.
+        var other = game.Create("other").AddComponent<Waiter>();
+        Assert.NotSame(third, other.StartRoutine(new TwoSteps(), reuse: third));
+
+        AllocationProbe.AssertNoneAllocate(4, _ =>
+        {
+            third = w.StartRoutine(body.Again(), reuse: third);
+            game.Step(3);
+        });
+    }
+
     private sealed class Holder : Component
     {
         public SceneObject? child;

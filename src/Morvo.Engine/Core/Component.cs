@@ -102,6 +102,13 @@ public abstract class Component
 
     // Timed routines.
     public Routine StartRoutine(IEnumerator body) => Runtime.Routines.Start(this, body);
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator)"/> does, in the object of <paramref name="reuse"/> when
+    /// that one has finished and the scheduler has let it go: for a routine that only this component's field holds,
+    /// started again and again (a fade at every announcement).
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, Routine? reuse) => Runtime.Routines.Start(this, body, reuse);
     public void StopRoutine(Routine? routine) { if (routine is not null) Runtime.Routines.Stop(routine); }
     public void StopAllRoutines() => Runtime.Routines.StopAllOf(this);
 

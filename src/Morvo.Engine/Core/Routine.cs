@@ -52,6 +52,22 @@ public sealed class Routine
         Top = body;
     }
 
+    /// <summary>In the scheduler's lists: a routine out of them, and finished, may be started again as a new one.</summary>
+    internal bool Listed;
+
+    /// <summary>Back as a new routine of the same owner running <paramref name="body"/>.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        Top = body;
+        Outer?.Clear();
+        Kind = WaitKind.Frame;
+        Deadline = 0;
+        Other = null;
+        Until = null;
+        ResumeFrame = 0;
+        IsDone = false;
+    }
+
     internal void Push(IEnumerator nested)
     {
         (Outer ??= new Stack<IEnumerator>()).Push(Top!);

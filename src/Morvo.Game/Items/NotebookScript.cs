@@ -57,8 +57,9 @@ public class NotebookScript : Component
             gc.CollectNotebook();
             if (learningGame.IsAlive() && player is not null) SpawnLearningGame();
             // The notebook is switched off below and its own frame step stops with it, so the return countdown
-            // runs on the controller, which lives as long as the run.
-            if (returnRoutine is null || returnRoutine.IsDone) returnRoutine = gc.StartRoutine(ReturnWhileHidden());
+            // runs on the controller, which lives as long as the run. Only endless notebooks ever come back.
+            if (gc.mode == "endless" && (returnRoutine is null || returnRoutine.IsDone))
+                returnRoutine = gc.StartRoutine(ReturnWhileHidden(), reuse: returnRoutine);
         }
         SceneObject.SetActive(false);
     }
