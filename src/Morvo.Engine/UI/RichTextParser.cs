@@ -97,7 +97,7 @@ public static class RichTextParser
             int end = nl < 0 ? text.Length : nl;
             int len = end - start;
             if (len > 0 && text[end - 1] == '\r') len--;
-            if (len > 0) into.Add(new TextRun(Line(text, start, len), size, style, null, false, start));
+            if (len > 0) into.Add(new TextRun(Piece(text, start, len), size, style, null, false, start));
             if (nl < 0) return;
             into.Add(TextRun.LineBreak(size, nl));
             start = nl + 1;
@@ -118,7 +118,7 @@ public static class RichTextParser
                 case TagKind.Color: color = stack[k].Color; break;
             }
         }
-        into.Add(new TextRun(Line(text, start, length), CurrentSize(baseSize, stack), style, color, false, start));
+        into.Add(new TextRun(Piece(text, start, length), CurrentSize(baseSize, stack), style, color, false, start));
         length = 0;
     }
 
@@ -146,7 +146,7 @@ public static class RichTextParser
     [ThreadStatic] private static List<TextRun>? t_keep;
 
     /// <summary><paramref name="text"/> from <paramref name="start"/> for <paramref name="length"/> characters: the text itself when that is all of it, else a piece kept from before or a new one.</summary>
-    private static string Line(string text, int start, int length)
+    internal static string Piece(string text, int start, int length)
     {
         if (start == 0 && length == text.Length) return text;
         var lookup = Pieces.GetAlternateLookup<ReadOnlySpan<char>>();
