@@ -14,6 +14,13 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count + _added.Count;
 
+    /// <summary>Room for <paramref name="more"/> routines beyond those running, so starting them allocates no list.</summary>
+    internal void MakeRoom(int more)
+    {
+        _routines.EnsureCapacity(_routines.Count + more);
+        _added.EnsureCapacity(more);
+    }
+
     internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
         Routine r;

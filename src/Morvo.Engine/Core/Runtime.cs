@@ -302,6 +302,7 @@ public sealed partial class Runtime : IDisposable
     internal void RegisterObject(SceneObject o) => _objects.Add(o);
 
     private const int SpawnedObjectsRoom = 1024;
+    private const int SwitchedOnRoom = 256;
 
     internal void OnComponentAdded(Component c)
     {
@@ -477,6 +478,15 @@ public sealed partial class Runtime : IDisposable
         // Room for what play spawns, so that a copy coming or going never has the object lists grow mid-game.
         _objects.EnsureCapacity(_objects.Count + SpawnedObjectsRoom);
         scene.Objects.EnsureCapacity(scene.Objects.Count + SpawnedObjectsRoom);
+        // And for the components, starts and destroys that switching characters on during play brings at once.
+        _updaters.MakeRoom(SwitchedOnRoom);
+        _lateUpdaters.MakeRoom(SwitchedOnRoom);
+        _fixedUpdaters.MakeRoom(SwitchedOnRoom);
+        _pendingStart.EnsureCapacity(SwitchedOnRoom);
+        _startBatch.EnsureCapacity(SwitchedOnRoom);
+        _pendingDestroy.EnsureCapacity(SwitchedOnRoom);
+        _delayedDestroy.EnsureCapacity(SwitchedOnRoom);
+        Routines.MakeRoom(SwitchedOnRoom);
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.SceneLoaded());
         try { Prefs.Save(); }
         catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }

@@ -133,7 +133,7 @@ internal sealed class NavGrid
             Array.Resize(ref _links, wanted);
         }
         for (int i = _rectCount; i < _links.Length; i++) _links[i] ??= new List<NavPortal>(8);
-        foreach (List<int> tile in _tileRects) tile.EnsureCapacity(tile.Count * 2 + 4);
+        foreach (List<int> tile in _tileRects) tile.EnsureCapacity(tile.Count * 2 + 16);
         if (_free.Count == 0) _free.EnsureCapacity(Math.Max(64, _rectCount / 4));
     }
 

@@ -580,7 +580,13 @@ public sealed class NavigationWorld : EngineSystem
     {
         if (!a.Listed) return;
         a.Listed = false;
-        _agents.Remove(a);
+        // By reference: the list's own search would make an equality comparer for the type the first time.
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            if (!ReferenceEquals(_agents[i], a)) continue;
+            _agents.RemoveAt(i);
+            break;
+        }
     }
 
     protected internal override void AfterUpdate()

@@ -26,16 +26,24 @@ public sealed class RunEventBanners : Component
     private int _exitsShown;
 
     /// <summary>The exit counter's text for a number of exits reached.</summary>
-    public static string ExitCountText(int reached) => ExitCounts[Math.Clamp(reached, 0, 4)];
+    // The few texts a count can give are written out, so that showing one makes nothing.
+    public static string ExitCountText(int reached) => Math.Clamp(reached, 0, 4) switch
+    {
+        0 => "Exits reached: 0/4",
+        1 => "Exits reached: 1/4",
+        2 => "Exits reached: 2/4",
+        3 => "Exits reached: 3/4",
+        _ => "Exits reached: 4/4",
+    };
 
-    // The few texts a count can give, written out so that showing one makes nothing.
-    private static readonly string[] ExitCounts =
-        ["Exits reached: 0/4", "Exits reached: 1/4", "Exits reached: 2/4", "Exits reached: 3/4", "Exits reached: 4/4"];
-    private static readonly string[] ExitNews =
-    [
-        "The student reached an exit: 0/4", "The student reached an exit: 1/4", "The student reached an exit: 2/4",
-        "The student reached an exit: 3/4", "The student escaped!",
-    ];
+    private static string ExitNews(int reached) => Math.Clamp(reached, 0, 4) switch
+    {
+        0 => "The student reached an exit: 0/4",
+        1 => "The student reached an exit: 1/4",
+        2 => "The student reached an exit: 2/4",
+        3 => "The student reached an exit: 3/4",
+        _ => "The student escaped!",
+    };
 
     protected override void Start()
     {
@@ -69,7 +77,7 @@ public sealed class RunEventBanners : Component
         {
             _exitsShown = gc.exitsReached;
             if (exitCounter.IsAlive()) exitCounter.Text = ExitCountText(_exitsShown);
-            banner?.Show(ExitNews[Math.Clamp(_exitsShown, 0, 4)], 3f);
+            banner?.Show(ExitNews(_exitsShown), 3f);
         }
     }
 }
