@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Morvo.Engine.Core;
 
@@ -18,6 +19,28 @@ internal static class FieldReset
 
     public static void Reset(Component template, Component copy, PooledCopy pooled) =>
         Cache.GetOrAdd(template.GetType(), Build)(template, copy, pooled);
+
+    /// <summary>
+    /// Makes and compiles the reset of each type, running it once between two blank objects of the type that nothing
+    /// else sees: safe on any thread, so a pool's first reset finds it ready.
+    /// </summary>
+    public static void MakeReady(IEnumerable<Type> componentTypes)
+    {
+        var nothing = new PooledCopy(null!, null!, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), [], []);
+        foreach (Type type in componentTypes)
+        {
+            if (type.IsAbstract) continue;
+            try
+            {
+                Action<object, object, PooledCopy> reset = Cache.GetOrAdd(type, Build);
+                reset(RuntimeHelpers.GetUninitializedObject(type), RuntimeHelpers.GetUninitializedObject(type), nothing);
+            }
+            catch (Exception)
+            {
+                // Only a head start: the pool's own first reset makes whatever could not be made here.
+            }
+        }
+    }
 
     /// <summary>What the copy's reference field holds next, given the template's value and the copy's own.</summary>
     internal static object? Next(object? value, object? own, PooledCopy pooled) => value is null ? null : Counterpart(value, own, pooled);

@@ -68,7 +68,14 @@ public sealed class SpawnPool
     /// <see cref="Prepare"/> once the frame after the next has been shown: for a scene's build, so that preparing
     /// (the first copies and the code their reuse runs) costs the scene's first frame nothing.
     /// </summary>
-    public void PrepareSoon(int copies) => _runtime.PrepareLater(this, copies);
+    public void PrepareSoon(int copies)
+    {
+        _runtime.PrepareLater(this, copies);
+        // The code that resets each kind of component is made and compiled beside the game meanwhile.
+        var types = new HashSet<Type>();
+        foreach (Component c in Template.GetComponentsInChildren<Component>(includeInactive: true)) types.Add(c.GetType());
+        Task.Run(() => FieldReset.MakeReady(types));
+    }
 
     /// <summary>Called once a copy's destroy is over: it waits here for the next <see cref="Take"/>.</summary>
     internal void Retire(PooledCopy copy) => _idle.Add(copy);
