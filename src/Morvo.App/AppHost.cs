@@ -68,7 +68,7 @@ internal static class AppHost
         if (options.MapPath is not null && !TryLoadMap(options, stderr)) return ExitCodes.BadStart;
 
         var log = new Log { Console = false };
-        log.AddListener(new ConsoleLogSink(stderr, options.Verbose).Write);
+        log.AddListener(new ConsoleLogSink(stderr, options.Verbose).Write, options.Verbose ? LogLevel.Info : LogLevel.Warning);
 
         // Headless runs keep their hands off the player's own settings unless a file is named.
         string? prefsPath = options.PrefsPath ?? (options.Headless || options.ReplayPath is not null ? null : PrefsStore.DefaultPath());

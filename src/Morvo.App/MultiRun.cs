@@ -109,9 +109,8 @@ internal static class MultiRun
             var runLog = new Log { Console = false };
             runLog.AddListener(m =>
             {
-                if (m.Level < LogLevel.Error) return;
                 lock (gate) log.Write(m.Level, $"[seed {seed}] {m.Text}", m.StackTrace);
-            });
+            }, LogLevel.Error);
             var runPrefs = new PrefsStore();
             options.ApplyMode(runPrefs, first);
 

@@ -25,8 +25,12 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     private const int SweepEveryFrames = 600, IdleFramesBeforeForget = 1800;
     private UiAtlas? _pointPage, _smoothPage;
     private bool _pagesFailed;
-    private readonly Dictionary<TextKey, TextSlot> _text = new();
-    private readonly Dictionary<Texture, PictureSlot> _pictures = new(ReferenceEqualityComparer.Instance);
+    // Made with room for the lines and pictures a session shows at a time (small enough to stay out of the large
+    // object heap), and the slots of forgotten lines kept for the next ones: a new line of text or a new picture on
+    // screen allocates nothing once the interface has been painted for a while.
+    private readonly Dictionary<TextKey, TextSlot> _text = new(TextSlotsMadeAhead * 2);
+    private readonly Dictionary<Texture, PictureSlot> _pictures = new(TextSlotsMadeAhead, ReferenceEqualityComparer.Instance);
+    private readonly Stack<TextSlot> _freeTextSlots = new();
     private readonly List<TextKey> _staleText = new();
     private readonly List<Texture> _stalePictures = new();
     private byte[] _uploadBuffer = Array.Empty<byte>();
@@ -37,7 +41,11 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     {
         _textures = textures;
         _fonts = new FontCache(fontPath);
+        for (int i = 0; i < TextSlotsMadeAhead; i++) _freeTextSlots.Push(new TextSlot());
     }
+
+    // Slots for the lines a session's first minutes bring, before forgotten ones come back to be reused.
+    private const int TextSlotsMadeAhead = 256;
 
     /// <summary>Whether text, small pictures and fills are drawn from the shared pages; off, each from its own texture.</summary>
     internal bool UsePages { get; set; } = true;
@@ -268,6 +276,16 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         public float End;
         public byte Alpha;
         public long LastUsed;
+
+        /// <summary>Back as a new slot is, for the next line.</summary>
+        public void Reset()
+        {
+            Generation = -1;
+            X = Y = W = H = Left = Top = 0;
+            End = 0f;
+            Alpha = 0;
+            LastUsed = 0;
+        }
     }
 
     private sealed class PictureSlot
@@ -292,7 +310,7 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         if (!_text.TryGetValue(key, out TextSlot? slot))
         {
             if (_text.Count >= MaxTextSlots) return false;
-            slot = new TextSlot();
+            slot = _freeTextSlots.Count > 0 ? _freeTextSlots.Pop() : new TextSlot();
             _text.Add(key, slot);
         }
         slot.LastUsed = _frame;
@@ -524,7 +542,12 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
         if (_frame % SweepEveryFrames != 0) return;
         foreach (KeyValuePair<TextKey, TextSlot> kv in _text)
             if (_frame - kv.Value.LastUsed > IdleFramesBeforeForget) _staleText.Add(kv.Key);
-        foreach (TextKey k in _staleText) _text.Remove(k);
+        foreach (TextKey k in _staleText)
+        {
+            if (!_text.Remove(k, out TextSlot? slot)) continue;
+            slot.Reset();
+            _freeTextSlots.Push(slot);
+        }
         _staleText.Clear();
         foreach (KeyValuePair<Texture, PictureSlot> kv in _pictures)
             if (_frame - kv.Value.LastUsed > IdleFramesBeforeForget) _stalePictures.Add(kv.Key);

@@ -38,14 +38,11 @@ internal sealed class UiAtlas : IDisposable
             {
                 RL.SetTextureFilter(_read, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
                 RL.SetTextureWrap(_read, TextureWrap.Clamp);
-                // The copy starts clear, as the target does; the graphics library clears it faster than a picture uploads.
-                RenderTexture2D clearing = ColourTarget(_read);
-                if (clearing.Id != 0)
+                // The copy starts clear, as the target does.
+                if (ClearCopyOnTarget())
                 {
-                    RL.BeginTextureMode(clearing);
-                    RL.ClearBackground(ClearWhite);
-                    RL.EndTextureMode();
-                    Rlgl.UnloadFramebuffer(clearing.Id);
+                    // Room to copy most lines of text (kept out of the large object heap), so new text on screen rarely allocates.
+                    _copyBuffer = new byte[CopyBytesMadeAhead];
                 }
                 else
                 {
@@ -92,6 +89,8 @@ internal sealed class UiAtlas : IDisposable
     }
 
     private static Color ClearWhite => new(255, 255, 255, 0);
+
+    private const int CopyBytesMadeAhead = 64 * 1024;
 
     public int Width { get; }
     public int Height { get; }
@@ -140,7 +139,24 @@ internal sealed class UiAtlas : IDisposable
         Generation++;
     }
 
-    private unsafe void ClearCopy()
+    private void ClearCopy()
+    {
+        if (!ClearCopyOnTarget()) ClearCopyByUpload();
+    }
+
+    /// <summary>Clears the copy through a drawing target of its own, which the graphics library fills faster than a picture uploads.</summary>
+    private bool ClearCopyOnTarget()
+    {
+        RenderTexture2D clearing = ColourTarget(_read);
+        if (clearing.Id == 0) return false;
+        RL.BeginTextureMode(clearing);
+        RL.ClearBackground(ClearWhite);
+        RL.EndTextureMode();
+        Rlgl.UnloadFramebuffer(clearing.Id);
+        return true;
+    }
+
+    private unsafe void ClearCopyByUpload()
     {
         int size = Width * Height * 4;
         if (_copyBuffer.Length < size) _copyBuffer = new byte[size];

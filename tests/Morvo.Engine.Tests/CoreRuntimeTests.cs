@@ -67,6 +67,51 @@ public class CoreRuntimeTests
         Assert.Equal(1, w.endOfFrame);
     }
 
+    /// <summary>Two steps a frame apart, as one enumerator started over each time.</summary>
+    private sealed class TwoSteps : IEnumerator
+    {
+        public int Steps;
+        private int _at;
+        public object? Current => null;
+        public TwoSteps Again() { _at = 0; return this; }
+        public bool MoveNext() { if (_at >= 2) return false; _at++; Steps++; return true; }
+        public void Reset() => _at = 0;
+    }
+
+    [Fact]
+    public void A_finished_routine_is_started_again_in_its_own_object_once_the_scheduler_let_it_go()
+    {
+        using var game = new HeadlessGame();
+        var w = game.Create("w").AddComponent<Waiter>();
+        var body = new TwoSteps();
+        Routine first = w.StartRoutine(body.Again(), reuse: null);
+        // Stopped but still in the scheduler's list this frame: a new object, so the old handle stays stopped.
+        w.StopRoutine(first);
+        Routine second = w.StartRoutine(body.Again(), reuse: first);
+        Assert.NotSame(first, second);
+        Assert.True(first.IsDone);
+        game.Step(3);
+        Assert.True(second.IsDone);
+
+        // Finished and let go: the same object runs the new body from its start, as a new routine would.
+        int before = body.Steps;
+        Routine third = w.StartRoutine(body.Again(), reuse: second);
+        Assert.Same(second, third);
+        Assert.False(third.IsDone);
+        game.Step(3);
+        Assert.True(third.IsDone);
+        Assert.Equal(2, body.Steps - before);
+        // Another component's routine is never taken over.
+        var other = game.Create("other").AddComponent<Waiter>();
+        Assert.NotSame(third, other.StartRoutine(new TwoSteps(), reuse: third));
+
+        AllocationProbe.AssertNoneAllocate(4, _ =>
+        {
+            third = w.StartRoutine(body.Again(), reuse: third);
+            game.Step(3);
+        });
+    }
+
     private sealed class Holder : Component
     {
         public SceneObject? child;
@@ -110,6 +155,125 @@ public class CoreRuntimeTests
         Assert.NotSame(h.list, hc.list);
         Assert.Same(hc.child, hc.list[0]);
         Assert.Same(outside, hc.list[1]);
+    }
+
+    private sealed class StartCounter : Component
+    {
+        public int starts;
+        public Vector3 heading = Vector3.UnitX;
+        protected internal override void Start() => starts++;
+    }
+
+    [Fact]
+    public void A_pooled_copy_comes_back_after_its_destroy_as_a_fresh_copy_without_allocating()
+    {
+        using var game = new HeadlessGame();
+        var outside = game.Create("controller");
+        var holder = game.Create("templates");
+        holder.SetActive(false);
+        var template = game.Create("panel", holder.Transform);
+        var child = game.Create("inner", template.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        game.Create("hidden", template.Transform).SetActive(false);
+        var h = template.AddComponent<Holder>();
+        h.child = child;
+        h.self = h;
+        h.outside = outside;
+        h.list.Add(child);
+        h.list.Add(outside);
+        child.AddComponent<StartCounter>();
+        SpawnPool pool = game.Runtime.PoolCopies(template);
+
+        SceneObject first = game.Runtime.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        game.Step();
+        Holder used = first.GetComponent<Holder>()!;
+        StartCounter counter = first.Transform.GetChild(0).SceneObject.GetComponent<StartCounter>()!;
+        // What a copy may change while it lives: its values, its collections, its children.
+        used.numbers[0] = 9;
+        used.list.Clear();
+        used.self = null;
+        counter.heading = Vector3.UnitY;
+        counter.Transform.LocalPosition = new Vector3(5, 5, 5);
+        first.Transform.GetChild(1).SceneObject.SetActive(true);
+        game.Runtime.Destroy(first);
+        game.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.Null(game.Runtime.Find("panel"));
+        Assert.Equal(1, pool.IdleCount);
+
+        SceneObject again = game.Runtime.Instantiate(template, new Vector3(4, 5, 6), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal(1, pool.Built);
+        Assert.False(again.IsDestroyed);
+        Assert.Same(again, game.Runtime.Find("panel"));
+        Assert.Equal(new Vector3(4, 5, 6), again.Transform.Position);
+        Assert.Same(used, again.GetComponent<Holder>());
+        Assert.Equal(1, used.awakeCount);
+        Assert.Equal(new[] { 1, 2 }, used.numbers);
+        Assert.Same(used, used.self);
+        Assert.Same(outside, used.outside);
+        Assert.Equal(new object[] { again.Transform.GetChild(0).SceneObject, outside }, used.list);
+        Assert.Equal(new Vector3(0, 1, 0), counter.Transform.LocalPosition);
+        Assert.Equal(Vector3.UnitX, counter.heading);
+        Assert.False(again.Transform.GetChild(1).SceneObject.ActiveSelf);
+        Assert.Equal(0, counter.starts);
+        game.Step();
+        Assert.Equal(1, counter.starts);
+
+        // Once every path has run, a copy taken and destroyed again allocates nothing.
+        void Cycle()
+        {
+            game.Runtime.Destroy(again);
+            game.Step();
+            again = game.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            game.Step();
+        }
+        Cycle();
+        AllocationProbe.AssertNoneAllocate(6, _ => Cycle());
+        Assert.Same(first, again);
+        Assert.Equal(1, pool.Built);
+    }
+
+    [Fact]
+    public void A_prepared_pool_hands_out_copies_built_at_load_whose_hooks_run_only_when_taken()
+    {
+        using var game = new HeadlessGame();
+        var holder = game.Create("templates");
+        holder.SetActive(false);
+        var template = game.Create("spray", holder.Transform);
+        template.AddComponent<Holder>();
+        SpawnPool pool = game.Runtime.PoolCopies(template).Prepare(2);
+        Assert.Equal(2, pool.IdleCount);
+        Assert.Null(game.Runtime.Find("spray"));
+
+        SceneObject copy = game.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, pool.Built);
+        Assert.Equal(1, pool.IdleCount);
+        Assert.Equal(1, copy.GetComponent<Holder>()!.awakeCount);
+        Assert.Same(copy, game.Runtime.Find("spray"));
+    }
+
+    [Fact]
+    public void An_info_line_nobody_reads_is_counted_but_never_put_together()
+    {
+        var log = new Log { Console = false };
+        var errors = new List<string>();
+        log.AddListener(m => errors.Add(m.Text), LogLevel.Error);
+        int formatted = 0;
+        string Name() { formatted++; return "Notebook 3"; }
+
+        log.Info($"Deftere çarpan obje: {Name()}");
+        log.Warning("a warning");
+        log.Error("an error");
+        Assert.False(log.Wants(LogLevel.Info));
+        Assert.Equal(0, formatted);
+        Assert.Equal(1, log.Infos);
+        Assert.Equal(new[] { "an error" }, errors);
+
+        var infos = new List<string>();
+        log.AddListener(m => infos.Add(m.Text));
+        log.Info($"Deftere çarpan obje: {Name()}");
+        Assert.Equal(new[] { "Deftere çarpan obje: Notebook 3" }, infos);
     }
 
     private sealed class DestroyOnUpdate : Component

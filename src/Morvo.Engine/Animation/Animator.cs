@@ -17,8 +17,9 @@ public sealed class Animator : Component
 
     private Dictionary<string, AnimatorState> _states = new();
     private List<AnimatorTransition> _transitions = new();
-    private Dictionary<string, bool> _values = new();
-    private HashSet<string> _triggers = new();
+    // Room for a few parameters from the start, so the first one set during play allocates nothing.
+    private Dictionary<string, bool> _values = new(4);
+    private HashSet<string> _triggers = new(4);
     private HashSet<string> _warned = new();
     private string? _firstState;
     private string? _defaultState;

@@ -85,11 +85,21 @@ public sealed class AudioSystem : EngineSystem
 
     internal void NotifyStarted(AudioSource source, AudioClip clip) => ClipStarted?.Invoke(source, clip);
 
+    /// <summary>Once a scene is built, room for the sources switched on later, so that switching one on allocates nothing.</summary>
+    protected internal override void SceneLoaded()
+    {
+        int sources = _sources.Count + 128;
+        _sources.EnsureCapacity(sources);
+        _lastSounding.EnsureCapacity(sources);
+    }
+
     internal void Register(AudioSource source)
     {
         if (source.SystemIndex >= 0) return;
         source.SystemIndex = _sources.Count;
         _sources.Add(source);
+        // Every source may sound in the same frame; the list of those that did is as long.
+        _lastSounding.EnsureCapacity(_sources.Count);
     }
 
     internal void Unregister(AudioSource source)

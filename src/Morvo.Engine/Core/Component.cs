@@ -84,6 +84,17 @@ public abstract class Component
         IsDestroyed = false;
     }
 
+    /// <summary>Brings a destroyed pooled component back as a fresh copy of <paramref name="template"/> starts; its fields are reset already.</summary>
+    internal void ReviveFrom(Component template)
+    {
+        _enabled = template._enabled;
+        Awoken = Started = StartQueued = Running = false;
+        IsDestroyed = false;
+        PendingOwner = null;
+        Runtime.ComponentHooksVersion++;
+        Runtime.LayoutVersion++;
+    }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
@@ -91,6 +102,13 @@ public abstract class Component
 
     // Timed routines.
     public Routine StartRoutine(IEnumerator body) => Runtime.Routines.Start(this, body);
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator)"/> does, in the object of <paramref name="reuse"/> when
+    /// that one has finished and the scheduler has let it go: for a routine that only this component's field holds,
+    /// started again and again (a fade at every announcement).
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, Routine? reuse) => Runtime.Routines.Start(this, body, reuse);
     public void StopRoutine(Routine? routine) { if (routine is not null) Runtime.Routines.Stop(routine); }
     public void StopAllRoutines() => Runtime.Routines.StopAllOf(this);
 

@@ -39,6 +39,13 @@ internal sealed class ComponentList(UpdateOrder order)
         else _items.RemoveAt(i);
     }
 
+    /// <summary>Room for <paramref name="more"/> components beyond those in, and for some moved into place during a walk.</summary>
+    public void MakeRoom(int more)
+    {
+        _items.EnsureCapacity(_items.Count + more);
+        _toPlace.EnsureCapacity(16);
+    }
+
     public void BeginIteration() => _iterating++;
 
     public void EndIteration()

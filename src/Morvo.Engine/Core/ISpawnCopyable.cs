@@ -8,4 +8,7 @@ namespace Morvo.Engine.Core;
 public interface ISpawnCopyable
 {
     object CopyForSpawn(Func<object, object> remap);
+
+    /// <summary>Whether <paramref name="copy"/>, made by <see cref="CopyForSpawn"/> earlier, still holds what a new one would; a reused copy then keeps it.</summary>
+    bool IsCopy(object copy, Func<object, object> remap);
 }

@@ -36,7 +36,10 @@ public sealed class Routine
     internal enum WaitKind { Frame, Seconds, RealSeconds, EndOfFrame, Other, Until }
 
     internal readonly Component Owner;
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The iterator running now: the body, or the innermost one it nests. The ones it nests in wait in Outer, which
+    // only a nesting routine needs, so a plain one costs no stack.
+    internal IEnumerator? Top;
+    internal Stack<IEnumerator>? Outer;
     internal WaitKind Kind;
     internal double Deadline;
     internal Routine? Other;
@@ -46,8 +49,32 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        Top = body;
     }
+
+    /// <summary>In the scheduler's lists: a routine out of them, and finished, may be started again as a new one.</summary>
+    internal bool Listed;
+
+    /// <summary>Back as a new routine of the same owner running <paramref name="body"/>.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        Top = body;
+        Outer?.Clear();
+        Kind = WaitKind.Frame;
+        Deadline = 0;
+        Other = null;
+        Until = null;
+        ResumeFrame = 0;
+        IsDone = false;
+    }
+
+    internal void Push(IEnumerator nested)
+    {
+        (Outer ??= new Stack<IEnumerator>()).Push(Top!);
+        Top = nested;
+    }
+
+    internal void Pop() => Top = Outer is { Count: > 0 } ? Outer.Pop() : null;
 
     public bool IsDone { get; internal set; }
 }

@@ -14,9 +14,23 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count + _added.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    /// <summary>Room for <paramref name="more"/> routines beyond those running, so starting them allocates no list.</summary>
+    internal void MakeRoom(int more)
     {
-        var r = new Routine(owner, body);
+        _routines.EnsureCapacity(_routines.Count + more);
+        _added.EnsureCapacity(more);
+    }
+
+    internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
+    {
+        Routine r;
+        // A finished routine the scheduler has let go of is as good as a new one.
+        if (reuse is { IsDone: true, Listed: false } && ReferenceEquals(reuse.Owner, owner))
+        {
+            r = reuse;
+            r.Restart(body);
+        }
+        else r = new Routine(owner, body);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             _runtime.Log.Warning($"A routine of {owner} was not started because its object is inactive.");
@@ -27,6 +41,7 @@ public sealed class RoutineScheduler
         Advance(r);
         if (!r.IsDone)
         {
+            r.Listed = true;
             if (_iterating) _added.Add(r);
             else _routines.Add(r);
         }
@@ -53,13 +68,21 @@ public sealed class RoutineScheduler
 
     internal void PruneDone()
     {
-        if (!_iterating) _routines.RemoveAll(static r => r.IsDone || r.Owner.IsDestroyed);
+        if (!_iterating) _routines.RemoveAll(static r => Unlisted(r, r.IsDone || r.Owner.IsDestroyed));
     }
 
     internal void Clear()
     {
-        foreach (Routine r in _routines) r.IsDone = true;
-        foreach (Routine r in _added) r.IsDone = true;
+        foreach (Routine r in _routines)
+        {
+            r.IsDone = true;
+            r.Listed = false;
+        }
+        foreach (Routine r in _added)
+        {
+            r.IsDone = true;
+            r.Listed = false;
+        }
         _routines.Clear();
         _added.Clear();
     }
@@ -98,7 +121,14 @@ public sealed class RoutineScheduler
             _routines.AddRange(_added);
             _added.Clear();
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        _routines.RemoveAll(static r => Unlisted(r, r.IsDone));
+    }
+
+    /// <summary>Notes that a routine leaves the lists when <paramref name="leaves"/>; answers it.</summary>
+    private static bool Unlisted(Routine r, bool leaves)
+    {
+        if (leaves) r.Listed = false;
+        return leaves;
     }
 
     private bool SafeCheck(Routine r)
@@ -115,9 +145,8 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         GameTime time = _runtime.Time;
-        while (r.Stack.Count > 0)
+        while (r.Top is { } top)
         {
-            IEnumerator top = r.Stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -129,7 +158,7 @@ public sealed class RoutineScheduler
             if (r.IsDone) return; // stopped from inside its own body
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             switch (top.Current)
@@ -161,7 +190,7 @@ public sealed class RoutineScheduler
                     return;
                 case IEnumerator nested:
                     // A nested iterator runs inline as part of this routine.
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.Kind = Routine.WaitKind.Frame;

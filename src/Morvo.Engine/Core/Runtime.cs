@@ -208,11 +208,31 @@ public sealed partial class Runtime : IDisposable
                 for (int i = 0; i < _atFrameEnd.Count; i++) Guard(_atFrameEnd[i], static s => s.FrameEnd());
                 break;
             case FramePhase.EndFrame:
+                if (_toPrepare.Count > 0) PrepareDuePools();
                 Input.EndFrame();
                 // A changed setting is written within a second on the real clock (paused or not), not only at a scene load or quit.
                 try { Prefs.SaveIfDue(Time.UnscaledDeltaTime); }
                 catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }
                 break;
+        }
+    }
+
+    // Pools to fill once the frames after they were asked for have been shown (see SpawnPool.PrepareSoon).
+    private readonly List<(SpawnPool Pool, int Copies, long AskedAt)> _toPrepare = new();
+
+    internal void PrepareLater(SpawnPool pool, int copies) => _toPrepare.Add((pool, copies, Time.FrameCount));
+
+    private void PrepareDuePools()
+    {
+        for (int i = 0; i < _toPrepare.Count; i++)
+        {
+            (SpawnPool pool, int copies, long askedAt) = _toPrepare[i];
+            // Asked for during a frame's build, or before the first: that frame and the next are shown first.
+            if (Time.FrameCount < askedAt + 2) continue;
+            _toPrepare.RemoveAt(i--);
+            if (pool.Template.IsDestroyed) continue;
+            try { pool.Prepare(copies); }
+            catch (Exception ex) { Log.Exception(ex, $"Preparing copies of {pool.Template.Name}"); }
         }
     }
 
@@ -280,6 +300,9 @@ public sealed partial class Runtime : IDisposable
     // ---------------------------------------------------------------- lifecycle
 
     internal void RegisterObject(SceneObject o) => _objects.Add(o);
+
+    private const int SpawnedObjectsRoom = 1024;
+    private const int SwitchedOnRoom = 256;
 
     internal void OnComponentAdded(Component c)
     {
@@ -370,6 +393,9 @@ public sealed partial class Runtime : IDisposable
         if (!c.IsDestroyed && !_pendingDestroy.Contains(c)) _pendingDestroy.Add(c);
     }
 
+    /// <summary>Destroys a copy that was never switched on, so none of its hooks runs; a pooled one is kept for reuse.</summary>
+    internal void DestroyUnused(SceneObject copy) => DestroyNow(copy);
+
     /// <summary>Destroys now; for builders and tests, never from inside a frame hook.</summary>
     public void DestroyImmediate(SceneObject obj) => DestroyNow(obj);
 
@@ -401,6 +427,8 @@ public sealed partial class Runtime : IDisposable
         if (o.ActiveInHierarchy) DeactivateTree(o);
         DestroyTree(o);
         o.Transform.RemoveFromParent();
+        // A pooled copy goes through its whole destroy and then waits for the next copy of its template.
+        if (o.Pooled is { } pooled) pooled.Pool.Retire(pooled);
     }
 
     private void DestroyTree(SceneObject o)
@@ -447,6 +475,18 @@ public sealed partial class Runtime : IDisposable
 
     internal void OnSceneLoaded(Scene scene)
     {
+        // Room for what play spawns, so that a copy coming or going never has the object lists grow mid-game.
+        _objects.EnsureCapacity(_objects.Count + SpawnedObjectsRoom);
+        scene.Objects.EnsureCapacity(scene.Objects.Count + SpawnedObjectsRoom);
+        // And for the components, starts and destroys that switching characters on during play brings at once.
+        _updaters.MakeRoom(SwitchedOnRoom);
+        _lateUpdaters.MakeRoom(SwitchedOnRoom);
+        _fixedUpdaters.MakeRoom(SwitchedOnRoom);
+        _pendingStart.EnsureCapacity(SwitchedOnRoom);
+        _startBatch.EnsureCapacity(SwitchedOnRoom);
+        _pendingDestroy.EnsureCapacity(SwitchedOnRoom);
+        _delayedDestroy.EnsureCapacity(SwitchedOnRoom);
+        Routines.MakeRoom(SwitchedOnRoom);
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.SceneLoaded());
         try { Prefs.Save(); }
         catch (Exception ex) { Log.Exception(ex, "Saving preferences"); }
@@ -550,5 +590,11 @@ public sealed partial class Runtime : IDisposable
     /// The copy keeps the template's own active flag, so templates are kept active under an inactive holder.
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Spawner.Spawn(this, template, position, rotation, parent);
+        template.CopyPool is { } pool ? pool.Take(position, rotation, parent) : Spawner.Spawn(this, template, position, rotation, parent);
+
+    /// <summary>
+    /// From now on, copies of <paramref name="template"/> made by <see cref="Instantiate(SceneObject)"/> are reused
+    /// once destroyed (see <see cref="SpawnPool"/>): for templates spawned again and again during play.
+    /// </summary>
+    public SpawnPool PoolCopies(SceneObject template) => template.CopyPool ??= new SpawnPool(this, template);
 }

@@ -60,6 +60,29 @@ public sealed class SceneObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>On a template: the pool its copies are taken from, when its copies are pooled.</summary>
+    internal SpawnPool? CopyPool;
+
+    /// <summary>On the root of a pooled copy: what reusing it takes.</summary>
+    internal PooledCopy? Pooled;
+
+    /// <summary>Brings a destroyed pooled object back as a fresh copy of <paramref name="template"/> starts: in the scene being built, inactive if its template is (the root always, until it is ready).</summary>
+    internal void ReviveFrom(SceneObject template, bool isRoot)
+    {
+        IsDestroyed = false;
+        Scene = Runtime.Scenes.TargetScene;
+        Scene.Add(this);
+        Runtime.RegisterObject(this);
+        Name = template.Name;
+        Tag = template.Tag;
+        Layer = template.Layer;
+        _activeSelf = !isRoot && template.ActiveSelf;
+        Runtime.LayoutVersion++;
+        Transform.LocalPosition = template.Transform.LocalPosition;
+        Transform.LocalRotation = template.Transform.LocalRotation;
+        Transform.LocalScale = template.Transform.LocalScale;
+    }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed) return;
@@ -150,6 +173,9 @@ public sealed class SceneObject
         CollectInChildren(list, includeInactive);
         return list;
     }
+
+    /// <summary>Adds the components of the type on this object and below it to <paramref name="into"/>, depth first.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => CollectInChildren(into, includeInactive);
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {

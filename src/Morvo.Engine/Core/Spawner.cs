@@ -10,15 +10,17 @@ internal static class Spawner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Spawn(Runtime rt, SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
+    public static SceneObject Spawn(Runtime rt, SceneObject template, Vector3 position, Quaternion rotation, Transform? parent,
+        SpawnPool? pool = null, bool activate = true)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
+        List<(SceneObject, SceneObject)>? objects = pool is null ? null : new();
 
         // Build the copy inactive so that no hook runs before every reference has been remapped.
-        SceneObject root = CopyObject(rt, template, null, map, pairs);
+        SceneObject root = CopyObject(rt, template, null, map, pairs, objects);
         root.SetActive(false);
-        CopyChildren(rt, template, root, map, pairs);
+        CopyChildren(rt, template, root, map, pairs, objects);
         if (parent is not null) root.Transform.SetParent(parent, false);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
@@ -30,11 +32,57 @@ internal static class Spawner
             copy.PendingOwner = null;
         }
         foreach ((Component _, Component copy) in pairs) rt.Invoke(copy, static c => c.OnSpawnedCopy());
-        root.SetActive(template.ActiveSelf);
+        if (pool is not null) root.Pooled = new PooledCopy(pool, root, map, objects!, pairs);
+        if (activate) root.SetActive(template.ActiveSelf);
         return root;
     }
 
-    private static SceneObject CopyObject(Runtime rt, SceneObject src, SceneObject? parentCopy, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    /// <summary>
+    /// Brings a destroyed pooled copy back as <see cref="Spawn"/> would build it, step for step, from its template's
+    /// current values; false, leaving it alone, when its shape no longer matches the template's.
+    /// </summary>
+    public static bool TryReuse(Runtime rt, PooledCopy pooled, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        List<(SceneObject Source, SceneObject Copy)> objects = pooled.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            (SceneObject src, SceneObject copy) = objects[i];
+            if (src.IsDestroyed || !copy.IsDestroyed || copy.Transform.ChildCount != pooled.ChildCounts[i] || src.Transform.ChildCount != pooled.ChildCounts[i]
+                || copy.Components.Count != pooled.ComponentCounts[i] || LiveComponents(src) != pooled.ComponentCounts[i])
+                return false;
+        }
+        foreach ((Component src, Component _) in pooled.Components)
+            if (src.IsDestroyed) return false;
+
+        for (int i = 0; i < objects.Count; i++)
+        {
+            (SceneObject src, SceneObject copy) = objects[i];
+            copy.ReviveFrom(src, isRoot: i == 0);
+        }
+        SceneObject root = pooled.Root;
+        foreach ((Component src, Component copy) in pooled.Components)
+        {
+            FieldReset.Reset(src, copy, pooled);
+            copy.ReviveFrom(src);
+        }
+        if (parent is not null) root.Transform.SetParent(parent, false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        foreach ((Component _, Component copy) in pooled.Components) rt.Invoke(copy, static c => c.OnSpawnedCopy());
+        root.SetActive(pooled.Pool.Template.ActiveSelf);
+        return true;
+    }
+
+    private static int LiveComponents(SceneObject o)
+    {
+        int n = 0;
+        for (int i = 0; i < o.Components.Count; i++)
+            if (!o.Components[i].IsDestroyed) n++;
+        return n;
+    }
+
+    private static SceneObject CopyObject(Runtime rt, SceneObject src, SceneObject? parentCopy, Dictionary<object, object> map,
+        List<(Component, Component)> pairs, List<(SceneObject, SceneObject)>? objects)
     {
         var copy = new SceneObject(rt, src.Name, parentCopy?.Transform) { Tag = src.Tag, Layer = src.Layer };
         if (parentCopy is not null && !src.ActiveSelf) copy.SetActive(false);
@@ -43,6 +91,7 @@ internal static class Spawner
         copy.Transform.LocalScale = src.Transform.LocalScale;
         map[src] = copy;
         map[src.Transform] = copy.Transform;
+        objects?.Add((src, copy));
         foreach (Component c in src.Components)
         {
             if (c.IsDestroyed) continue;
@@ -55,13 +104,14 @@ internal static class Spawner
         return copy;
     }
 
-    private static void CopyChildren(Runtime rt, SceneObject src, SceneObject copy, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static void CopyChildren(Runtime rt, SceneObject src, SceneObject copy, Dictionary<object, object> map,
+        List<(Component, Component)> pairs, List<(SceneObject, SceneObject)>? objects)
     {
         for (int i = 0; i < src.Transform.ChildCount; i++)
         {
             SceneObject child = src.Transform.GetChild(i).SceneObject;
-            SceneObject childCopy = CopyObject(rt, child, copy, map, pairs);
-            CopyChildren(rt, child, childCopy, map, pairs);
+            SceneObject childCopy = CopyObject(rt, child, copy, map, pairs, objects);
+            CopyChildren(rt, child, childCopy, map, pairs, objects);
         }
     }
 
@@ -76,7 +126,7 @@ internal static class Spawner
         }
     }
 
-    private static object? RemapValue(object value, Dictionary<object, object> map)
+    internal static object? RemapValue(object value, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out object? mapped)) return mapped;
         switch (value)
@@ -118,7 +168,17 @@ internal static class Spawner
         }
     }
 
-    private static bool IsRemappable(Type t) =>
+    /// <summary>Whether a spawned copy gets its own copy of this value (see <see cref="RemapValue"/>) rather than sharing it.</summary>
+    internal static bool IsCopiedForSpawn(object value)
+    {
+        if (value is Array or ISpawnCopyable) return true;
+        Type type = value.GetType();
+        if (!type.IsGenericType) return false;
+        Type definition = type.GetGenericTypeDefinition();
+        return definition == typeof(List<>) || definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>);
+    }
+
+    internal static bool IsRemappable(Type t) =>
         t == typeof(object) || t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>

@@ -19,7 +19,8 @@ public class NavAgent : Component
     /// <summary>Frames shorter than this (1/60 s) keep the planned speed through rounding; see <see cref="Step"/>.</summary>
     private const float ShortFrame = 1f / 60f - 1e-6f;
 
-    private List<Vector3> _corners = new(16);
+    // Room for long paths from the start, so planning one allocates nothing.
+    private List<Vector3> _corners = new(64);
     private int _corner;
     private Vector3 _pos;
     private bool _onMesh;
@@ -400,7 +401,7 @@ public class NavAgent : Component
     protected internal override void OnSpawnedCopy()
     {
         base.OnSpawnedCopy();
-        _corners = new List<Vector3>(16);
+        _corners = new List<Vector3>(64);
         _corner = 0;
         _onMesh = false;
         Listed = false;

@@ -61,8 +61,8 @@ internal sealed class NavGrid
         for (int i = 0; i < _tileRects.Length; i++) _tileRects[i] = new List<int>();
     }
 
-    /// <summary>Ids run below this; some may be dead.</summary>
-    public int RectCapacity => _rectCount;
+    /// <summary>Ids run below this; some may be dead, some not made yet (the room kept for regions obstacles add).</summary>
+    public int RectCapacity => _rects.Length;
 
     public ref readonly NavRect Rect(int id) => ref _rects[id];
 
@@ -117,6 +117,24 @@ internal sealed class NavGrid
             SplitTile(tx, tz);
         for (int i = 0; i < _rectCount; i++)
             if (_rects[i].Alive) BuildLinks(i);
+        ReserveSpareRects();
+    }
+
+    /// <summary>
+    /// Room for the regions obstacles add when they cut regions in two, made with the mesh, so an obstacle that comes
+    /// and goes during play allocates nothing.
+    /// </summary>
+    private void ReserveSpareRects()
+    {
+        int wanted = _rectCount + Math.Max(64, _rectCount / 4);
+        if (_rects.Length < wanted)
+        {
+            Array.Resize(ref _rects, wanted);
+            Array.Resize(ref _links, wanted);
+        }
+        for (int i = _rectCount; i < _links.Length; i++) _links[i] ??= new List<NavPortal>(8);
+        foreach (List<int> tile in _tileRects) tile.EnsureCapacity(tile.Count * 2 + 16);
+        if (_free.Count == 0) _free.EnsureCapacity(Math.Max(64, _rectCount / 4));
     }
 
     /// <summary>Re-splits the tiles in a cell range after obstacles changed, and relinks them and their neighbours.</summary>
@@ -197,7 +215,7 @@ internal sealed class NavGrid
             Array.Resize(ref _rects, _rects.Length * 2);
             Array.Resize(ref _links, _links.Length * 2);
         }
-        _links[_rectCount] ??= new List<NavPortal>(4);
+        _links[_rectCount] ??= new List<NavPortal>(8);
         return _rectCount++;
     }
 

@@ -6,7 +6,7 @@ namespace Morvo.Engine.Navigation;
 public sealed class NavPath
 {
     /// <summary>The start, every turn, and the end, on the mesh surface.</summary>
-    public List<Vector3> Corners { get; } = new();
+    public List<Vector3> Corners { get; } = new(64);
 
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;
 

@@ -225,6 +225,17 @@ internal sealed class NavPathfinder
 
     private void Ensure(int n)
     {
+        // The open list holds about one entry per region at most, and a corridor passes each region once at most,
+        // so they are made as large with the rest.
+        if (_heapNode.Length < n)
+        {
+            Array.Resize(ref _heapNode, n);
+            Array.Resize(ref _heapKey, n);
+        }
+        _corridor.EnsureCapacity(n + 2);
+        _left.EnsureCapacity(n + 2);
+        _right.EnsureCapacity(n + 2);
+        _points.EnsureCapacity(n + 2);
         if (_g.Length >= n) return;
         int size = Math.Max(n, _g.Length * 2);
         Array.Resize(ref _g, size);

@@ -132,6 +132,11 @@ public sealed class NavigationWorld : EngineSystem
         }
         _hasDirty = false;
         grid.BuildAll();
+        // Obstacles and agents switched on during play find room made now.
+        List<NavObstacle> obstacles = Runtime.FindComponents<NavObstacle>(includeInactive: true);
+        foreach (NavObstacle o in obstacles) ReserveCells(o, cs, r);
+        _obstacles.EnsureCapacity(obstacles.Count + 16);
+        _agents.EnsureCapacity(_agents.Count + 32);
         Version++;
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Runtime.Log.Info($"Navigation: baked {width}x{depth} cells of {cs} into {grid.WalkableRegions} regions in {ms:0.0} ms.");
@@ -369,6 +374,16 @@ public sealed class NavigationWorld : EngineSystem
         if (rebuild) FlushTiles();
     }
 
+    /// <summary>Room in an obstacle's cell list for every cell it can cover, however it is turned.</summary>
+    private static void ReserveCells(NavObstacle o, float cellSize, float clearance)
+    {
+        Vector3 half = Vector3.Abs(o.Size * o.Transform.LossyScale) * 0.5f;
+        float reach = MathF.Sqrt(half.X * half.X + half.Z * half.Z) + clearance;
+        if (!float.IsFinite(reach)) return;
+        int side = (int)MathF.Ceiling(2f * reach / cellSize) + 2;
+        if (side <= 256) o.Cells.EnsureCapacity(side * side);
+    }
+
     private void Unstamp(NavObstacle o)
     {
         if (_grid is null)
@@ -565,7 +580,13 @@ public sealed class NavigationWorld : EngineSystem
     {
         if (!a.Listed) return;
         a.Listed = false;
-        _agents.Remove(a);
+        // By reference: the list's own search would make an equality comparer for the type the first time.
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            if (!ReferenceEquals(_agents[i], a)) continue;
+            _agents.RemoveAt(i);
+            break;
+        }
     }
 
     protected internal override void AfterUpdate()

@@ -12,8 +12,9 @@ public class CharacterMover : Collider
     private CapsuleShape _shape = new(Vector3.Zero, 0.5f, 2f);
 
     // Colliders touched by the moves of the current frame and of the last frame that moved, for collision enters.
-    internal List<Collider> Touching = new();
-    internal List<Collider> TouchedBefore = new();
+    // Room for a crowd from the start, so touching things allocates nothing.
+    internal List<Collider> Touching = new(16);
+    internal List<Collider> TouchedBefore = new(16);
     internal long TouchFrame = -1;
 
     /// <summary>The centre, radius and height at once.</summary>
@@ -75,8 +76,8 @@ public class CharacterMover : Collider
     protected internal override void OnSpawnedCopy()
     {
         base.OnSpawnedCopy();
-        Touching = new List<Collider>();
-        TouchedBefore = new List<Collider>();
+        Touching = new List<Collider>(16);
+        TouchedBefore = new List<Collider>(16);
         TouchFrame = -1;
         Velocity = Vector3.Zero;
     }

@@ -17,9 +17,22 @@ internal sealed class ColliderGrid
 
     private readonly List<Collider>?[] _buckets = new List<Collider>?[1 << BucketBits];
     private readonly List<Collider> _large = new();
+    // Buckets that moving colliders left empty, handed to the next cell one enters, so walking about allocates nothing.
+    private readonly Stack<List<Collider>> _spare = new();
     private readonly List<Collider> _all;
 
+    // Enough for what moves about a scene (characters, thrown things, each in a few cells) to find room made ahead.
+    private const int SpareMadeAhead = 256;
+
     public ColliderGrid(List<Collider> all) => _all = all;
+
+    /// <summary>Makes spare buckets ahead, once a scene is built, for the cells things will move into.</summary>
+    public void MakeSpareBuckets()
+    {
+        // Buckets that the scene's movers were built in come back here too as they walk off.
+        _spare.EnsureCapacity(4 * SpareMadeAhead);
+        while (_spare.Count < SpareMadeAhead) _spare.Push(new List<Collider>(16));
+    }
 
     public List<Collider> Large => _large;
 
@@ -52,7 +65,7 @@ internal sealed class ColliderGrid
         for (int z = z0; z <= z1; z++)
         {
             ref List<Collider>? bucket = ref _buckets[Hash(x, z)];
-            bucket ??= new List<Collider>(8);
+            bucket ??= _spare.Count > 0 ? _spare.Pop() : new List<Collider>(16);
             bucket.Add(c);
         }
     }
@@ -68,7 +81,12 @@ internal sealed class ColliderGrid
         }
         for (int x = c.CellX0; x <= c.CellX1; x++)
         for (int z = c.CellZ0; z <= c.CellZ1; z++)
-            _buckets[Hash(x, z)]?.Remove(c);
+        {
+            ref List<Collider>? bucket = ref _buckets[Hash(x, z)];
+            if (bucket is null || !bucket.Remove(c) || bucket.Count > 0) continue;
+            _spare.Push(bucket);
+            bucket = null;
+        }
     }
 
     /// <summary>Re-files a collider whose shape changed; nothing happens while it stays within the same cells.</summary>

@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
     private readonly List<CollisionReport> _collisionQueue = new();
     private readonly Stack<Collision> _collisionPool = new();
     private readonly List<Collider> _moveHits = new();
+    private readonly List<Collider> _bodyColliders = new(8);
     private readonly List<Vector3> _moveHitPoints = new();
     private readonly ColliderGrid _grid;
     private int _queryStamp;
@@ -67,6 +68,28 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
     // ------------------------------------------------------------------ registration
+
+    /// <summary>
+    /// Once a scene is built, room for the colliders and bodies switched on later (characters that join, things spawned
+    /// during play), so that switching them on allocates nothing.
+    /// </summary>
+    protected internal override void SceneLoaded()
+    {
+        _grid.MakeSpareBuckets();
+        int colliders = _colliders.Count + 4 * SpawnedRoom;
+        _colliders.EnsureCapacity(colliders);
+        _moved.EnsureCapacity(colliders);
+        _dirty.EnsureCapacity(colliders);
+        _bodies.EnsureCapacity(_bodies.Count + SpawnedRoom);
+        _contacts.EnsureCapacity(2 * _contacts.Count + SpawnedRoom);
+        _reports.EnsureCapacity(2 * _contacts.Count + SpawnedRoom);
+        _collisionQueue.EnsureCapacity(SpawnedRoom);
+        _moveHits.EnsureCapacity(SpawnedRoom);
+        _moveHitPoints.EnsureCapacity(SpawnedRoom);
+        _candidates.EnsureCapacity(4 * SpawnedRoom);
+    }
+
+    private const int SpawnedRoom = 64;
 
     internal void Register(Collider c)
     {
@@ -150,12 +173,15 @@ public sealed class PhysicsWorld : EngineSystem, ITransformWatcher
     private void RefreshBodies(SceneObject root)
     {
         _bodyVersion++;
-        foreach (Collider c in root.GetComponentsInChildren<Collider>())
+        _bodyColliders.Clear();
+        root.GetComponentsInChildren(_bodyColliders);
+        foreach (Collider c in _bodyColliders)
         {
             if (c.World != this) continue;
             c.Body = c.SceneObject.GetComponentInParent<RigidBody>();
             c.ChangedAt = ++_changeClock;
         }
+        _bodyColliders.Clear();
     }
 
     private bool HasRegisteredCollider(SceneObject o)

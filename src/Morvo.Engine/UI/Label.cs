@@ -16,6 +16,8 @@ public sealed class Label : Graphic
     // Parsed runs and the layout, rebuilt only when what they depend on changes.
     private List<TextRun>? _runs;
     private TextLayout? _layout;
+    // The one-line layout GetPreferredSize measures with, kept so that measuring a new text allocates nothing.
+    private TextLayout? _measureLayout;
     private string? _runsText;
     private float _runsSize;
     private FontStyle _runsStyle;
@@ -74,11 +76,19 @@ public sealed class Label : Graphic
         return _layout!;
     }
 
+    /// <summary>Makes now the lists a first text's measuring and layout fill, so that it allocates less when it comes.</summary>
+    public void MakeLayoutRoom()
+    {
+        _runs ??= new List<TextRun>(4);
+        _measureLayout ??= new TextLayout();
+        _layout ??= new TextLayout();
+    }
+
     /// <summary>Width and height of the text on one line per newline, in canvas units.</summary>
     public Vector2 GetPreferredSize()
     {
         EnsureRuns();
-        var layout = new TextLayout();
+        TextLayout layout = _measureLayout ??= new TextLayout();
         layout.Build(_runs!, 1f, 0f, 0f, false, TextAnchor.UpperLeft, LineSpacing, Runtime.Ui.TextMeasurer);
         return layout.Size;
     }
@@ -89,6 +99,7 @@ public sealed class Label : Graphic
         // The member-wise copy shares the template's caches; give the copy its own.
         _runs = null;
         _layout = null;
+        _measureLayout = null;
         _runsText = null;
         _layoutValid = false;
         _caretCacheIndex = -1;
@@ -154,7 +165,7 @@ public sealed class Label : Graphic
     private void EnsureRuns()
     {
         if (_runs is not null && string.Equals(_runsText, _text, StringComparison.Ordinal) && _runsSize == FontSize && _runsStyle == FontStyle && _runsRich == RichText) return;
-        _runs ??= new List<TextRun>();
+        _runs ??= new List<TextRun>(4);
         _runs.Clear();
         RichTextParser.Parse(_text, FontSize, FontStyle, RichText, _runs);
         _runsText = _text;

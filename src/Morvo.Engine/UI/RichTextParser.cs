@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Morvo.Engine.Rendering;
@@ -49,8 +50,10 @@ public static class RichTextParser
             return;
         }
 
-        var stack = new List<OpenTag>();
-        var literal = new StringBuilder();
+        List<OpenTag> stack = t_stack ??= new List<OpenTag>();
+        stack.Clear();
+        // The literal gathered so far is always text[literalStart..] of its length: a run's text is cut from the text.
+        int literalLength = 0;
         int literalStart = 0;
         int i = 0;
         while (i < text.Length)
@@ -58,7 +61,7 @@ public static class RichTextParser
             char c = text[i];
             if (c == '\n' || c == '\r')
             {
-                Flush(literal, literalStart, baseSize, baseStyle, stack, into);
+                Flush(text, literalStart, ref literalLength, baseSize, baseStyle, stack, into);
                 if (c == '\n') into.Add(TextRun.LineBreak(CurrentSize(baseSize, stack), i));
                 i++;
                 literalStart = i;
@@ -70,7 +73,7 @@ public static class RichTextParser
                 if (close > i && TryReadTag(text.AsSpan(i + 1, close - i - 1), stack, out OpenTag open, out int closes))
                 {
                     // The text gathered so far keeps the state from before the tag.
-                    Flush(literal, literalStart, baseSize, baseStyle, stack, into);
+                    Flush(text, literalStart, ref literalLength, baseSize, baseStyle, stack, into);
                     if (closes >= 0) stack.RemoveAt(closes);
                     else stack.Add(open);
                     i = close + 1;
@@ -78,11 +81,11 @@ public static class RichTextParser
                     continue;
                 }
             }
-            if (literal.Length == 0) literalStart = i;
-            literal.Append(c);
+            if (literalLength == 0) literalStart = i;
+            literalLength++;
             i++;
         }
-        Flush(literal, literalStart, baseSize, baseStyle, stack, into);
+        Flush(text, literalStart, ref literalLength, baseSize, baseStyle, stack, into);
     }
 
     private static void SplitLines(string text, float size, FontStyle style, List<TextRun> into)
@@ -94,16 +97,16 @@ public static class RichTextParser
             int end = nl < 0 ? text.Length : nl;
             int len = end - start;
             if (len > 0 && text[end - 1] == '\r') len--;
-            if (len > 0) into.Add(new TextRun(text.Substring(start, len), size, style, null, false, start));
+            if (len > 0) into.Add(new TextRun(Piece(text, start, len), size, style, null, false, start));
             if (nl < 0) return;
             into.Add(TextRun.LineBreak(size, nl));
             start = nl + 1;
         }
     }
 
-    private static void Flush(StringBuilder literal, int start, float baseSize, FontStyle baseStyle, List<OpenTag> stack, List<TextRun> into)
+    private static void Flush(string text, int start, ref int length, float baseSize, FontStyle baseStyle, List<OpenTag> stack, List<TextRun> into)
     {
-        if (literal.Length == 0) return;
+        if (length == 0) return;
         FontStyle style = baseStyle;
         Color? color = null;
         for (int k = 0; k < stack.Count; k++)
@@ -115,8 +118,42 @@ public static class RichTextParser
                 case TagKind.Color: color = stack[k].Color; break;
             }
         }
-        into.Add(new TextRun(literal.ToString(), CurrentSize(baseSize, stack), style, color, false, start));
-        literal.Clear();
+        into.Add(new TextRun(Piece(text, start, length), CurrentSize(baseSize, stack), style, color, false, start));
+        length = 0;
+    }
+
+    // The tag stack, kept per thread.
+    [ThreadStatic] private static List<OpenTag>? t_stack;
+
+    // The pieces of texts met before, shared by every thread: a text shown again, or a countdown whose lines come round
+    // again, is split without allocating.
+    private static readonly ConcurrentDictionary<string, string> Pieces = new(StringComparer.Ordinal);
+    private const int PiecesKept = 4096;
+
+    /// <summary>
+    /// Splits <paramref name="text"/> now and keeps its pieces, so that a label showing it later allocates nothing
+    /// for it: for texts a label will show during play, such as every step of a countdown.
+    /// </summary>
+    public static void KeepPieces(string text)
+    {
+        if (text.IndexOf('\n') < 0 && text.IndexOf('<') < 0) return;
+        List<TextRun> runs = t_keep ??= new List<TextRun>();
+        runs.Clear();
+        Parse(text, 1f, FontStyle.Normal, true, runs);
+        runs.Clear();
+    }
+
+    [ThreadStatic] private static List<TextRun>? t_keep;
+
+    /// <summary><paramref name="text"/> from <paramref name="start"/> for <paramref name="length"/> characters: the text itself when that is all of it, else a piece kept from before or a new one.</summary>
+    internal static string Piece(string text, int start, int length)
+    {
+        if (start == 0 && length == text.Length) return text;
+        var lookup = Pieces.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(text.AsSpan(start, length), out string? known)) return known;
+        if (Pieces.Count >= PiecesKept) Pieces.Clear();
+        string piece = text.Substring(start, length);
+        return Pieces.GetOrAdd(piece, piece);
     }
 
     private static float CurrentSize(float baseSize, List<OpenTag> stack)

@@ -10,9 +10,10 @@ namespace Morvo.Engine.UI;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextSegment> _segments = new();
-    private readonly List<float> _lineWidths = new();
-    private readonly List<float> _lineHeights = new();
+    // Room for a few lines from the start, so laying out a label's next text rarely has to grow them.
+    private readonly List<TextSegment> _segments = new(8);
+    private readonly List<float> _lineWidths = new(4);
+    private readonly List<float> _lineHeights = new(4);
 
     public IReadOnlyList<TextSegment> Segments => _segments;
     public int LineCount => _lineHeights.Count;
@@ -80,13 +81,14 @@ public sealed class TextLayout
             int tokenEnd = wordEnd;
             while (tokenEnd < text.Length && text[tokenEnd] == ' ') tokenEnd++;
 
-            float pieceWidth = measurer.Measure(text.Substring(pieceStart, wordEnd - pieceStart), px, run.Style).X;
+            // Pieces come from the parser's kept ones, so laying out a text shown before allocates nothing.
+            float pieceWidth = measurer.Measure(RichTextParser.Piece(text, pieceStart, wordEnd - pieceStart), px, run.Style).X;
             if (x + pieceWidth > width && (x > 0f || pieceStart < i))
             {
                 if (pieceStart < i) AddPiece(run, px, pieceStart, i, measurer, ref x, ref lineHeight, line, trimEnd: true);
                 EndLine(ref x, ref lineHeight, ref line, px, measurer);
                 pieceStart = i;
-                pieceWidth = measurer.Measure(text.Substring(i, wordEnd - i), px, run.Style).X;
+                pieceWidth = measurer.Measure(RichTextParser.Piece(text, i, wordEnd - i), px, run.Style).X;
             }
             if (x == 0f && pieceStart == i && pieceWidth > width)
             {
@@ -111,7 +113,7 @@ public sealed class TextLayout
     {
         if (trimEnd) while (end > start && run.Text[end - 1] == ' ') end--;
         if (end <= start) return;
-        string piece = start == 0 && end == run.Text.Length ? run.Text : run.Text.Substring(start, end - start);
+        string piece = RichTextParser.Piece(run.Text, start, end - start);
         Vector2 m = measurer.Measure(piece, px, run.Style);
         _segments.Add(new TextSegment(piece, new Vector2(x, 0), px, run.Style, run.Color, m, run.SourceStart + start, line));
         x += m.X;

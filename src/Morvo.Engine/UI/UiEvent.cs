@@ -45,4 +45,7 @@ public sealed class UiEvent : ISpawnCopyable
         _listeners.CopyInto(copy._listeners, remap);
         return copy;
     }
+
+    bool ISpawnCopyable.IsCopy(object copy, Func<object, object> remap) =>
+        copy is UiEvent other && _listeners.IsCopy(other._listeners, remap);
 }

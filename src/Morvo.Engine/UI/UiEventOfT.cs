@@ -51,4 +51,7 @@ public sealed class UiEvent<T> : ISpawnCopyable
         _listeners.CopyInto(copy._listeners, remap);
         return copy;
     }
+
+    bool ISpawnCopyable.IsCopy(object copy, Func<object, object> remap) =>
+        copy is UiEvent<T> other && _listeners.IsCopy(other._listeners, remap);
 }

@@ -89,6 +89,24 @@ internal sealed class UiListeners<TArg>
         }
     }
 
+    /// <summary>Whether <paramref name="copy"/> holds just what <see cref="CopyInto"/> would make of these listeners now.</summary>
+    public bool IsCopy(UiListeners<TArg> copy, Func<object, object> remap)
+    {
+        if (copy._listeners.Count != _listeners.Count) return false;
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            Listener mine = _listeners[i], theirs = copy._listeners[i];
+            bool same = mine.Bound is not null
+                ? ReferenceEquals(theirs.Bound, mine.Bound) && ReferenceEquals(theirs.Key, mine.Key)
+                  && ReferenceEquals(theirs.Target, mine.Target is null ? null : remap(mine.Target))
+                : ReferenceEquals(theirs.Key, mine.Key)
+                  || (theirs.Bound is null && theirs.Key.Method == mine.Key.Method && mine.Key.Target is not null
+                      && ReferenceEquals(theirs.Key.Target, remap(mine.Key.Target)));
+            if (!same) return false;
+        }
+        return true;
+    }
+
     // A listener bound to a destroyed component or object would act on something that is gone.
     private static bool IsGone(object? target) =>
         target is Component { IsDestroyed: true } || target is SceneObject { IsDestroyed: true };

@@ -239,7 +239,7 @@ public sealed class TeacherAutopilot
         }
         for (int i = 0; i < Slots; i++)
         {
-            slotPictures[i] ??= runtime.Find("Slot Picture " + i)?.GetComponent<RawImage>();
+            slotPictures[i] ??= runtime.Find(SlotPictureNames[i])?.GetComponent<RawImage>();
             if (slotPictures[i]?.Texture?.Name != picture) continue;
             if (i < 3) input.Tap(KeyCode.Alpha1 + i);
             else input.Scroll(-1f);
@@ -247,6 +247,9 @@ public sealed class TeacherAutopilot
         }
         return false;
     }
+
+    // The slots' object names, made once: a slot not found yet is looked for again at every reach.
+    private static readonly string[] SlotPictureNames = [.. Enumerable.Range(0, Slots).Select(i => "Slot Picture " + i)];
 
     private void LearnTurn(Transform tf)
     {

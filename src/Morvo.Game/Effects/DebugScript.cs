@@ -47,7 +47,8 @@ public sealed class DebugScript : Component
     {
         mainThread = Environment.CurrentManagedThreadId;
         listener ??= m => LogError(m.Text, m.StackTrace, m.Level);
-        Log.AddListener(listener);
+        // The overlay shows errors only, so info lines nobody else reads need not be written for it.
+        Log.AddListener(listener, LogLevel.Error);
     }
 
     protected override void OnDisable()
@@ -71,11 +72,11 @@ public sealed class DebugScript : Component
             deltaTime += (dt - deltaTime) * 0.1f;
             // The smoothing settles a hair under a steady frame time, which must not round the rate up a whole frame.
             int fps = (int)MathF.Ceiling(1f / deltaTime - 0.001f);
-            // The text is rebuilt only when its number changes, so a steady rate allocates nothing.
-            if (fps != shownFps && fpsText.IsAlive())
+            // The text changes only with its number, and only while somebody can see it.
+            if (fps != shownFps && IsShown && fpsText.IsAlive())
             {
                 shownFps = fps;
-                fpsText.Text = fps.ToString(CultureInfo.InvariantCulture) + " :FPS";
+                fpsText.Text = FpsText[fps];
             }
         }
 
@@ -83,9 +84,24 @@ public sealed class DebugScript : Component
         for (int k = 1; k < KeyCodes.Limit; k++)
         {
             if (!Input.GetKeyDown(k)) continue;
-            if (keyText.IsAlive()) keyText.Text = ((KeyCode)k).ToString() + " :Input";
+            if (keyText.IsAlive()) keyText.Text = KeyText(k);
             break;
         }
+    }
+
+    // Each rate's and each key's text is made once.
+    private static readonly NumberText FpsText = new("", " :FPS", keep: 2000);
+    private static readonly string?[] KeyTexts = new string?[KeyCodes.Limit];
+
+    private static string KeyText(int key)
+    {
+        string? text = Volatile.Read(ref KeyTexts[key]);
+        if (text is null)
+        {
+            text = ((KeyCode)key).ToString() + " :Input";
+            Volatile.Write(ref KeyTexts[key], text);
+        }
+        return text;
     }
 
     public void SetShown(bool shown)

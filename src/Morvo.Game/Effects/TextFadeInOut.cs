@@ -22,13 +22,21 @@ public class TextFadeInOut : Component
 
     public AudioSource? TextSound;
     private Routine? fadeCoroutine;
+    // One wait, set to the hold's length each time, so a fade allocates no wait of its own.
+    private readonly WaitSeconds hold = new(0f);
+    private FadeSteps? steps;
 
     protected override void Awake()
     {
         if (textComp is null) textComp = GetComponent<Label>();
     }
 
-    protected override void OnSpawnedCopy() => fadeCoroutine = null;
+    protected override void OnSpawnedCopy()
+    {
+        fadeCoroutine = null;
+        // The template's steps drive the template; a copy makes its own.
+        steps = null;
+    }
 
     /// <summary>Starts the announcement; the caller has switched the object on first.</summary>
     public void TextStart()
@@ -42,34 +50,88 @@ public class TextFadeInOut : Component
     {
         if (!textComp.IsAlive()) return;
         StopRoutine(fadeCoroutine);
-        fadeCoroutine = StartRoutine(FadeSequence());
+        fadeCoroutine = StartRoutine(FadeSequence(), reuse: fadeCoroutine);
     }
 
-    public IEnumerator FadeSequence()
+    /// <summary>The fade's steps: one enumerator, started over at each call, as the fade runs once at a time.</summary>
+    public IEnumerator FadeSequence() => (steps ??= new FadeSteps(this)).StartedOver();
+
+    /// <summary>
+    /// Fades in, holds, fades out and switches the object off, a step a frame: the steps an iterator would take, kept
+    /// in one reusable object so that an announcement allocates nothing.
+    /// </summary>
+    private sealed class FadeSteps(TextFadeInOut fade) : IEnumerator
     {
-        Color color = textComp!.Color;
-        SetAlpha(color, 0f);
-        float elapsed = 0f;
-        while (elapsed < fadeInDuration)
+        private int step;
+        private float elapsed;
+        private Color color;
+
+        public object? Current { get; private set; }
+
+        public FadeSteps StartedOver()
         {
-            elapsed += Time.DeltaTime;
-            SetAlpha(color, Math.Clamp(elapsed / fadeInDuration, 0f, 1f));
-            yield return null;
+            step = 0;
+            Current = null;
+            return this;
         }
 
-        SetAlpha(color, 1f);
-        yield return new WaitSeconds(displayDuration);
-
-        elapsed = 0f;
-        while (elapsed < fadeOutDuration)
+        public bool MoveNext()
         {
-            elapsed += Time.DeltaTime;
-            SetAlpha(color, Math.Clamp(1f - elapsed / fadeOutDuration, 0f, 1f));
-            yield return null;
+            switch (step)
+            {
+                case 0:
+                    color = fade.textComp!.Color;
+                    fade.SetAlpha(color, 0f);
+                    elapsed = 0f;
+                    return FadeIn();
+                case 1:
+                    return FadeIn();
+                case 2:
+                    elapsed = 0f;
+                    return FadeOut();
+                case 3:
+                    return FadeOut();
+                default:
+                    return false;
+            }
         }
 
-        SetAlpha(color, 0f);
-        SceneObject.SetActive(false);
+        private bool FadeIn()
+        {
+            if (elapsed < fade.fadeInDuration)
+            {
+                elapsed += fade.Time.DeltaTime;
+                fade.SetAlpha(color, Math.Clamp(elapsed / fade.fadeInDuration, 0f, 1f));
+                return Yield(null, 1);
+            }
+            fade.SetAlpha(color, 1f);
+            fade.hold.Seconds = fade.displayDuration;
+            return Yield(fade.hold, 2);
+        }
+
+        private bool FadeOut()
+        {
+            if (elapsed < fade.fadeOutDuration)
+            {
+                elapsed += fade.Time.DeltaTime;
+                fade.SetAlpha(color, Math.Clamp(1f - elapsed / fade.fadeOutDuration, 0f, 1f));
+                return Yield(null, 3);
+            }
+            fade.SetAlpha(color, 0f);
+            fade.SceneObject.SetActive(false);
+            step = 4;
+            Current = null;
+            return false;
+        }
+
+        private bool Yield(object? wait, int next)
+        {
+            Current = wait;
+            step = next;
+            return true;
+        }
+
+        public void Reset() => StartedOver();
     }
 
     private void SetAlpha(Color color, float alpha)

@@ -28,6 +28,12 @@ public sealed class HudText : Component
     private ITextMeasurer? _fittedMeasurer;
     private Vector2 _textSize;
 
+    // The label's measuring room is made while the school starts, so its first text later allocates less.
+    protected override void Start()
+    {
+        if (label.IsAlive()) label.MakeLayoutRoom();
+    }
+
     protected override void LateUpdate()
     {
         if (!label.IsAlive() || !band.IsAlive()) return;

@@ -17,7 +17,20 @@ public sealed class KeyHintText : Component
 
     private InputBinding[] seen = [];
 
-    protected override void Start() => Refresh(force: true);
+    /// <summary>
+    /// Notes the bindings the label's text was made from, so that its start makes the text again only if they
+    /// changed since (a hint under a screen that opens mid-run then starts without allocating).
+    /// </summary>
+    public void MadeFrom(InputManager? input)
+    {
+        seen = new InputBinding[watched.Length];
+        for (int i = 0; i < watched.Length; i++) seen[i] = KeyHint.BindingOf(input, watched[i]);
+        madeFromSeen = true;
+    }
+
+    private bool madeFromSeen;
+
+    protected override void Start() => Refresh(force: !madeFromSeen);
 
     protected override void Update() => Refresh(force: false);
 

@@ -26,7 +26,24 @@ public sealed class RunEventBanners : Component
     private int _exitsShown;
 
     /// <summary>The exit counter's text for a number of exits reached.</summary>
-    public static string ExitCountText(int reached) => $"Exits reached: {Math.Clamp(reached, 0, 4)}/4";
+    // The few texts a count can give are written out, so that showing one makes nothing.
+    public static string ExitCountText(int reached) => Math.Clamp(reached, 0, 4) switch
+    {
+        0 => "Exits reached: 0/4",
+        1 => "Exits reached: 1/4",
+        2 => "Exits reached: 2/4",
+        3 => "Exits reached: 3/4",
+        _ => "Exits reached: 4/4",
+    };
+
+    private static string ExitNews(int reached) => Math.Clamp(reached, 0, 4) switch
+    {
+        0 => "The student reached an exit: 0/4",
+        1 => "The student reached an exit: 1/4",
+        2 => "The student reached an exit: 2/4",
+        3 => "The student reached an exit: 3/4",
+        _ => "The student escaped!",
+    };
 
     protected override void Start()
     {
@@ -60,7 +77,7 @@ public sealed class RunEventBanners : Component
         {
             _exitsShown = gc.exitsReached;
             if (exitCounter.IsAlive()) exitCounter.Text = ExitCountText(_exitsShown);
-            banner?.Show(_exitsShown >= 4 ? "The student escaped!" : $"The student reached an exit: {Math.Clamp(_exitsShown, 0, 4)}/4", 3f);
+            banner?.Show(ExitNews(_exitsShown), 3f);
         }
     }
 }

@@ -68,7 +68,17 @@ public static class ItemTable
     }
 
     /// <summary>"the Quarter": a display name as a sentence names it.</summary>
-    public static string Named(int id) => (uint)id < (uint)Count ? "the " + DisplayNames[id] : "an item";
+    public static string Named(int id) => (uint)id < (uint)Count ? SentenceNames[id] : "an item";
+
+    /// <summary>The HUD's news of the student picking an item up, one made ahead per item.</summary>
+    public static string PickedUpByStudent(int id) => (uint)id < (uint)Count ? PickedUpNews[id] : "The student picked up " + Named(id);
+
+    /// <summary>The HUD's news of the bully taking an item, one made ahead per item.</summary>
+    public static string TakenByBully(int id) => (uint)id < (uint)Count ? TakenNews[id] : "The bully took " + Named(id);
+
+    private static readonly string[] SentenceNames = DisplayNames.Select(n => "the " + n).ToArray();
+    private static readonly string[] PickedUpNews = SentenceNames.Select(n => "The student picked up " + n).ToArray();
+    private static readonly string[] TakenNews = SentenceNames.Select(n => "The bully took " + n).ToArray();
 
     /// <summary>A fresh copy of the display names, for a component that keeps its own array.</summary>
     public static string[] CopyDisplayNames() => DisplayNames.ToArray();

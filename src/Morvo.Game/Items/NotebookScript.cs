@@ -29,7 +29,12 @@ public class NotebookScript : Component
 
     private Routine? returnRoutine;
 
-    protected override void OnSpawnedCopy() => returnRoutine = null;
+    protected override void OnSpawnedCopy()
+    {
+        returnRoutine = null;
+        // The template's countdown watches the template; a copy makes its own.
+        countdown = null;
+    }
 
     protected override void Start()
     {
@@ -42,7 +47,7 @@ public class NotebookScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Log.Info("Deftere çarpan obje: " + other.SceneObject.Name + " | Tag: " + other.Tag);
+        Log.Info($"Deftere çarpan obje: {other.SceneObject.Name} | Tag: {other.Tag}");
         if (!up) return;
         if (other.Tag != "Player" && other.SceneObject.GetComponent<MorvoScript>() is null) return;
         Log.Info("Defter başarıyla alındı!");
@@ -57,8 +62,9 @@ public class NotebookScript : Component
             gc.CollectNotebook();
             if (learningGame.IsAlive() && player is not null) SpawnLearningGame();
             // The notebook is switched off below and its own frame step stops with it, so the return countdown
-            // runs on the controller, which lives as long as the run.
-            if (returnRoutine is null || returnRoutine.IsDone) returnRoutine = gc.StartRoutine(ReturnWhileHidden());
+            // runs on the controller, which lives as long as the run. Only endless notebooks ever come back.
+            if (gc.mode == "endless" && (returnRoutine is null || returnRoutine.IsDone))
+                returnRoutine = gc.StartRoutine(countdown ??= new ReturnCountdown(this), reuse: returnRoutine);
         }
         SceneObject.SetActive(false);
     }
@@ -77,16 +83,25 @@ public class NotebookScript : Component
         game.playerPosition = player!.Position;
     }
 
-    /// <summary>The return rule, once per frame while the notebook is away; ends when it is back.</summary>
-    private IEnumerator ReturnWhileHidden()
+    /// <summary>
+    /// The return rule, once per frame while the notebook is away; ends when it is back. It keeps no state of its own,
+    /// so one object serves every time the notebook is collected.
+    /// </summary>
+    private sealed class ReturnCountdown(NotebookScript notebook) : IEnumerator
     {
-        while (!up && !IsDestroyed)
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            if (gc.IsAlive() && gc.mode == "endless") ReturnStep();
-            if (up) yield break;
-            yield return null;
+            if (notebook.up || notebook.IsDestroyed) return false;
+            if (notebook.gc.IsAlive() && notebook.gc.mode == "endless") notebook.ReturnStep();
+            return !notebook.up;
         }
+
+        public void Reset() { }
     }
+
+    private ReturnCountdown? countdown;
 
     private void ReturnStep()
     {

@@ -14,7 +14,7 @@ public class PickupScript : Component
     public float pickupDistance = 10f;
 
     // Reused every frame: the sphere query runs each frame and must not allocate.
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(16);
     // The colliders of pickups, active or not, listed again whenever objects come or go. Most frames no pickup is
     // near, and testing these few answers that without searching every wall within reach.
     private readonly List<Collider> pickupColliders = new();
@@ -63,9 +63,9 @@ public class PickupScript : Component
             int id = GetItemID(pickup.Name);
             if (id == ItemTable.Nothing) continue;
             gc.CollectItem(id);
-            gc.ItemNews("The student picked up " + ItemTable.Named(id));
+            gc.ItemNews(ItemTable.PickedUpByStudent(id));
             pickup.SetActive(false);
-            Log.Info("Eşya toplandı: " + pickup.Name + " | ID: " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info($"Eşya toplandı: {pickup.Name} | ID: {id}");
         }
         nearby.Clear();
     }

@@ -42,7 +42,7 @@ public sealed partial class GameControllerScript
     public void LoseItem(int id)
     {
         if ((uint)id >= (uint)item.Length) return;
-        if (item[id] != ItemId.Nothing) ItemNews("The bully took " + Items.ItemTable.Named(item[id]));
+        if (item[id] != ItemId.Nothing) ItemNews(Items.ItemTable.TakenByBully(item[id]));
         item[id] = ItemId.Nothing;
         ShowSlotPicture(id);
         UpdateItemName();

@@ -170,7 +170,7 @@ public sealed partial class GameControllerScript
     /// <summary>Soda thrown by another character, 1.5 units in front of it; the inventory is not touched.</summary>
     public bool UseNPCItem(int slot, Transform? npc)
     {
-        Log.Info("UseNPCItem çağrıldı. Slot: " + slot);
+        Log.Info($"UseNPCItem çağrıldı. Slot: {slot}");
         if (npc is null)
         {
             Log.Error("npc null");

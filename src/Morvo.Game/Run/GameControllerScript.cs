@@ -289,10 +289,14 @@ public sealed partial class GameControllerScript : Component
         if (TextScript.IsAlive()) TextScript.TextStart();
     }
 
+    // Each count's text is made once.
+    private static readonly NumberText StoryCount = new("", "/14 QuellmarnBooks", makeAhead: 15);
+    private static readonly NumberText EndlessCount = new("", " Notebooks", makeAhead: 100);
+
     private void UpdateNotebookCount()
     {
         if (notebookCount.IsAlive())
-            notebookCount.Text = mode == "story" ? notebooks + "/14 QuellmarnBooks" : notebooks + " Notebooks";
+            notebookCount.Text = mode == "story" ? StoryCount[notebooks] : EndlessCount[notebooks];
         if (notebooks == 14 && mode == "story") ActivateFinaleMode();
     }
 

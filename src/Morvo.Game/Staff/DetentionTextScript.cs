@@ -10,10 +10,25 @@ public sealed class DetentionTextScript : Component
     public DoorScript? door;
     private Label? text;
 
-    // The text is rebuilt only when its number changes, so the countdown allocates nothing per frame.
+    // The text changes only when its number does, and each number's text is made once.
+    private static readonly NumberText Remaining = new("You have detention! \n", " seconds remain!", makeAhead: 100);
     private int shownSeconds = -1;
+    private static bool piecesKept;
 
-    protected override void Start() => text = GetComponent<Label>();
+    protected override void Start()
+    {
+        text = GetComponent<Label>();
+        // Each second's text is split into its lines beside the game, well before any detention, so the countdown
+        // allocates nothing as it runs.
+        if (!piecesKept)
+        {
+            piecesKept = true;
+            Task.Run(static () =>
+            {
+                for (int s = 1; s < 100; s++) RichTextParser.KeepPieces(Remaining[s]);
+            });
+        }
+    }
 
     protected override void Update()
     {
@@ -22,6 +37,6 @@ public sealed class DetentionTextScript : Component
         int seconds = left > 0f ? (int)MathF.Ceiling(left) : 0;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        text.Text = seconds > 0 ? "You have detention! \n" + seconds + " seconds remain!" : string.Empty;
+        text.Text = seconds > 0 ? Remaining[seconds] : string.Empty;
     }
 }

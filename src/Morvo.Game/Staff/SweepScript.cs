@@ -29,7 +29,7 @@ public class SweepScript : Component
     public AudioClip? aud_Intro;
     private NavAgent? agent;
     private AudioSource? audioDevice;
-    private readonly List<SceneObject> swept = new();
+    private readonly List<SceneObject> swept = new(8);
 
     internal Vector3 Origin => origin;
 

@@ -68,8 +68,7 @@ public sealed class NPCItemAI : Component
         gc.ItemNews("The student sprayed its DODID at you");
         usedDODID = true;
         nextDODIDTime = (float)Time.Time + dodidCooldown;
-        Log.Info(">>> DODID FIRLATILDI! (Slot: " + slot.ToString(CultureInfo.InvariantCulture) + ") | Cooldown: "
-            + dodidCooldown.ToString(CultureInfo.InvariantCulture) + "s");
+        Log.Info($">>> DODID FIRLATILDI! (Slot: {slot}) | Cooldown: {dodidCooldown}s");
     }
 
     /// <summary>The lowest slot holding <paramref name="itemId"/>, or -1.</summary>

@@ -12,9 +12,9 @@ public class NotebookZone : Component
 {
     public List<Transform> notebooksInZone = new();
 
-    // Reused by the queries, which the bot may ask every frame.
-    private readonly List<Transform> candidates = new();
-    private readonly List<float> weights = new();
+    // Reused by the queries, which the bot may ask every frame; room for every notebook of a school from the start.
+    private readonly List<Transform> candidates = new(32);
+    private readonly List<float> weights = new(32);
 
     // The zone spans the whole school; it only lists notebooks, so it pairs with nothing else.
     protected override void Start()

@@ -97,7 +97,8 @@ public sealed class PlayerTest : Component
     // One path and the scene scans are reused, so a decision pass allocates nothing.
     private NavPath path = new();
     // Said at every re-plan towards the last notebook; made once per notebook rather than at each re-plan.
-    private string goingToFinalNotebook = string.Empty;
+    // The last notebook's name, for the info line said on the way to it (put together only if someone reads it).
+    private string finalNotebookName = string.Empty;
     private SceneScan notebooks = new();
     private SceneScan sodaPickups = new();
     private SceneScan exitTargets = new();
@@ -245,8 +246,8 @@ public sealed class PlayerTest : Component
             finalNotebook = single.Transform;
             currentTarget = single.Transform;
             nextFinalNotebookSearch = 0f;
-            goingToFinalNotebook = "NPC SON DEFTERE GİDİYOR: " + single.Name;
-            Log.Info("SON DEFTER BULUNDU: " + single.Name);
+            finalNotebookName = single.Name;
+            Log.Info($"SON DEFTER BULUNDU: {single.Name}");
         }
         HandleFinalNotebook();
         return true;
@@ -271,7 +272,7 @@ public sealed class PlayerTest : Component
             {
                 notebookMoveCheckPos = Transform.Position;
                 notebookStuckTimer = 0f;
-                Log.Info("Notebook seçildi: " + currentTarget.Name);
+                Log.Info($"Notebook seçildi: {currentTarget.Name}");
             }
         }
         PursueNotebook();
@@ -572,7 +573,7 @@ public sealed class PlayerTest : Component
         {
             agent.Destination = p;
             lastTargetSetTime = Now;
-            Log.Info(goingToFinalNotebook);
+            Log.Info($"NPC SON DEFTERE GİDİYOR: {finalNotebookName}");
         }
         if (!agent.PathPending && agent.HasPath && agent.RemainingDistance <= finalNotebookStoppingDistance + 0.15f)
         {

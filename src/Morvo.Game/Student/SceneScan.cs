@@ -15,7 +15,7 @@ internal sealed class SceneScan
     private int objectCount = -1;
     private long scannedFrame = long.MinValue;
 
-    public List<SceneObject> Items { get; } = new();
+    public List<SceneObject> Items { get; } = new(32);
 
     public void Refresh(Runtime rt, Func<SceneObject, string, bool> match, string key)
     {

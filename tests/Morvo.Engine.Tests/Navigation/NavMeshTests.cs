@@ -71,6 +71,35 @@ public class NavMeshTests
         Assert.Equal(2, path.Corners.Count);
     }
 
+    [Fact]
+    public void An_obstacle_that_comes_and_goes_in_new_places_allocates_nothing()
+    {
+        using var s = new NavScene(4, 4);
+        var block = s.Obstacle("block", new Vector3(0, 1, 0), new Vector3(3, 2, 3));
+        block.SceneObject.SetActive(false);
+        s.Bake();
+        var path = new NavPath();
+        var from = new Vector3(-15, 0, -15);
+        var to = new Vector3(15, 0, 15);
+        Assert.True(s.Nav.CalculatePath(from, to, path));
+        block.SceneObject.SetActive(true);
+        s.Game.Step();
+        Assert.True(s.Nav.CalculatePath(from, to, path));
+        block.SceneObject.SetActive(false);
+        s.Game.Step();
+
+        // Each place cuts the regions anew; the mesh keeps room for the extra ones from its bake.
+        AllocationProbe.AssertNoneAllocate(6, i =>
+        {
+            block.Transform.Position = new Vector3(-12 + 5 * i, 1, 12 - 5 * i);
+            block.SceneObject.SetActive(true);
+            s.Game.Step();
+            s.Nav.CalculatePath(from, to, path);
+            block.SceneObject.SetActive(false);
+            s.Game.Step();
+        });
+    }
+
     [Theory]
     [InlineData("sealed room", 10f, 0f, 10f, true, "Partial")]
     [InlineData("behind the closed door", 0f, 0f, 15f, true, "Partial")]

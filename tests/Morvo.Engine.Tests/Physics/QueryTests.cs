@@ -85,6 +85,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_collider_moving_into_cells_no_collider_was_in_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        s.Box("wall", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        SphereCollider ball = s.Sphere("ball", new Vector3(8, 0, 0), 0.5f);
+        s.Game.Step();
+        ball.Transform.Position = new Vector3(12, 0, 0);
+        s.Game.Step();
+
+        // Each step lands the ball in cells of its own far from everything; the cells it leaves hand over their room.
+        AllocationProbe.AssertNoneAllocate(40, i =>
+        {
+            ball.Transform.Position = new Vector3(20 + 10 * i, 0, -30 - 10 * i);
+            s.Game.Step();
+            s.Physics.Raycast(new Vector3(20 + 10 * i, 0, -35 - 10 * i), Vector3.UnitZ, out _, maxDistance: 10f);
+        });
+    }
+
+    [Fact]
     public void Rays_see_where_things_are_now_and_ignore_switched_off_colliders()
     {
         using var s = Scene();

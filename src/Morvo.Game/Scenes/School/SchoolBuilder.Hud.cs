@@ -223,11 +223,13 @@ internal sealed partial class SchoolBuilder
     /// <summary>Keeps a label's key names in step with the bindings of <paramref name="watched"/>.</summary>
     private void KeyHintOn(Label label, Func<InputManager?, string> compose, params InputAction[] watched)
     {
-        label.Text = compose(InputManager.Instance(_rt));
+        InputManager? input = InputManager.Instance(_rt);
+        label.Text = compose(input);
         KeyHintText hint = label.SceneObject.AddComponent<KeyHintText>();
         hint.label = label;
         hint.compose = compose;
         hint.watched = watched;
+        hint.MadeFrom(input);
     }
 
     /// <summary>

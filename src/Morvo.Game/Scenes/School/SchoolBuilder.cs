@@ -84,7 +84,19 @@ internal sealed partial class SchoolBuilder
         ManageCanvases();
         KeepNoiseMarkerClear();
         _rt.Navigation.Bake(new NavBakeSettings { AgentRadius = TeacherRadius });
+        PoolRepeatedCopies();
         RunRecord.For(_rt).Begin(_gc);
+    }
+
+    /// <summary>
+    /// The learning game (one per notebook, gone the next frame), sprays (30 seconds each) and alarm clocks come and
+    /// go all run long: their copies are reused, and the first are built just after the school's first frames.
+    /// </summary>
+    private void PoolRepeatedCopies()
+    {
+        if (_kit.LearningGame is { } learning) _rt.PoolCopies(learning).PrepareSoon(1);
+        if (_gc.dodidSpray is { } spray) _rt.PoolCopies(spray).PrepareSoon(4);
+        if (_gc.alarmClock is { } clock) _rt.PoolCopies(clock).PrepareSoon(2);
     }
 
     /// <summary>The map reader: each kind of spot has its placing function.</summary>
