@@ -22,7 +22,8 @@ internal sealed class FontCache : IDisposable
         public Font Font;
         public int Size;
         public bool Builtin;
-        public readonly Dictionary<int, int> Glyphs = new();
+        /// <summary>Glyph index by codepoint; faces loaded with the cache's own codepoints share one table.</summary>
+        public Dictionary<int, int> Glyphs { get; private set; } = Empty;
         public int Fallback;
 
         /// <summary>Whether the atlas is read filtered, which only text drawn away from the face's own size needs.</summary>
@@ -30,6 +31,14 @@ internal sealed class FontCache : IDisposable
 
         internal int Key;
         internal long LastUsed;
+
+        internal void SetGlyphs(Dictionary<int, int> glyphs)
+        {
+            Glyphs = glyphs;
+            Fallback = glyphs.TryGetValue('?', out int q) ? q : 0;
+        }
+
+        private static readonly Dictionary<int, int> Empty = new();
     }
 
     /// <summary>Loads and frees the native fonts; the window's own by default, a stand-in in tests.</summary>
@@ -324,8 +333,27 @@ internal sealed class FontCache : IDisposable
 
     private static unsafe void Index(Face face)
     {
-        for (int i = 0; i < face.Font.GlyphCount; i++) face.Glyphs[face.Font.Glyphs[i].Value] = i;
-        face.Fallback = face.Glyphs.TryGetValue('?', out int q) ? q : 0;
+        Font font = face.Font;
+        bool ours = font.GlyphCount == Codepoints.Length;
+        for (int i = 0; ours && i < font.GlyphCount; i++) ours = font.Glyphs[i].Value == Codepoints[i];
+        Dictionary<int, int> glyphs;
+        if (ours) glyphs = CodepointIndex;
+        else
+        {
+            glyphs = new Dictionary<int, int>(font.GlyphCount);
+            for (int i = 0; i < font.GlyphCount; i++) glyphs[font.Glyphs[i].Value] = i;
+        }
+        face.SetGlyphs(glyphs);
+    }
+
+    /// <summary>Where each of the cache's codepoints sits in a face loaded with them: the same for every such face.</summary>
+    private static readonly Dictionary<int, int> CodepointIndex = BuildIndex();
+
+    private static Dictionary<int, int> BuildIndex()
+    {
+        var index = new Dictionary<int, int>(Codepoints.Length);
+        for (int i = 0; i < Codepoints.Length; i++) index[Codepoints[i]] = i;
+        return index;
     }
 
     private static int[] BuildCodepoints()
