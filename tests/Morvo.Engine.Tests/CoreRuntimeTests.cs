@@ -123,14 +123,13 @@ public class CoreRuntimeTests
         protected internal override void Awake() => awakeCount++;
     }
 
-    [Fact]
-    public void Spawned_copies_remap_inner_references_and_copy_collections()
+    /// <summary>An inactive template with one child, whose holder points at the child, at itself and at an object outside it.</summary>
+    private static (SceneObject Template, Holder Holder, SceneObject Outside) HolderTemplate(HeadlessGame game, string name)
     {
-        using var game = new HeadlessGame();
         var outside = game.Create("controller");
         var holder = game.Create("templates");
         holder.SetActive(false);
-        var template = game.Create("spray", holder.Transform);
+        var template = game.Create(name, holder.Transform);
         var child = game.Create("inner", template.Transform);
         var h = template.AddComponent<Holder>();
         h.child = child;
@@ -138,6 +137,14 @@ public class CoreRuntimeTests
         h.outside = outside;
         h.list.Add(child);
         h.list.Add(outside);
+        return (template, h, outside);
+    }
+
+    [Fact]
+    public void Spawned_copies_remap_inner_references_and_copy_collections()
+    {
+        using var game = new HeadlessGame();
+        (SceneObject template, Holder h, SceneObject outside) = HolderTemplate(game, "spray");
         Assert.Equal(0, h.awakeCount);
 
         SceneObject copy = game.Runtime.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
@@ -168,19 +175,10 @@ public class CoreRuntimeTests
     public void A_pooled_copy_comes_back_after_its_destroy_as_a_fresh_copy_without_allocating()
     {
         using var game = new HeadlessGame();
-        var outside = game.Create("controller");
-        var holder = game.Create("templates");
-        holder.SetActive(false);
-        var template = game.Create("panel", holder.Transform);
-        var child = game.Create("inner", template.Transform);
+        (SceneObject template, Holder h, SceneObject outside) = HolderTemplate(game, "panel");
+        SceneObject child = h.child!;
         child.Transform.LocalPosition = new Vector3(0, 1, 0);
         game.Create("hidden", template.Transform).SetActive(false);
-        var h = template.AddComponent<Holder>();
-        h.child = child;
-        h.self = h;
-        h.outside = outside;
-        h.list.Add(child);
-        h.list.Add(outside);
         child.AddComponent<StartCounter>();
         SpawnPool pool = game.Runtime.PoolCopies(template);
 
