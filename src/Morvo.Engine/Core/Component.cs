@@ -26,6 +26,12 @@ public abstract class Component
     internal bool Running;
     internal HookMask Hooks;
 
+    /// <summary>
+    /// While set, the frame's update hooks pass the component by; its other hooks (triggers, collisions, enabling,
+    /// destroying) still come. For a component with nothing to do most frames, which wakes itself when there is.
+    /// </summary>
+    protected internal bool Resting { get; set; }
+
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException("The component is not attached to a scene object.");
@@ -81,6 +87,7 @@ public abstract class Component
         _owner = null;
         _runtime = null;
         Awoken = Started = StartQueued = Running = false;
+        Resting = false;
         IsDestroyed = false;
     }
 
@@ -89,6 +96,7 @@ public abstract class Component
     {
         _enabled = template._enabled;
         Awoken = Started = StartQueued = Running = false;
+        Resting = false;
         IsDestroyed = false;
         PendingOwner = null;
         Runtime.ComponentHooksVersion++;

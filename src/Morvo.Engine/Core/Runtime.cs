@@ -275,7 +275,7 @@ public sealed partial class Runtime : IDisposable
                 for (; i < n; i++)
                 {
                     Component? c = list[i];
-                    if (c is null || !c.Started || !c.Running || !c.Enabled) continue;
+                    if (c is null || !c.Started || !c.Running || !c.Enabled || c.Resting) continue;
                     if (hook == HookMask.Update) c.Update();
                     else if (hook == HookMask.LateUpdate) c.LateUpdate();
                     else c.FixedUpdate();

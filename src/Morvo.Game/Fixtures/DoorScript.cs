@@ -41,14 +41,19 @@ public sealed class DoorScript : Component
     private AudioSource? myAudio;
     // Every door asks each frame; the lookup is kept until the manager is gone.
     private InputManager? input;
+    private Doors? shared;
 
     public bool DoorLocked => bDoorLocked;
+
+    /// <summary>Whether the frame's update passes the door by, as it does while nothing is under way.</summary>
+    internal bool IsResting => Resting;
 
     /// <summary>Whether the door stands open; for the display and tests.</summary>
     public bool IsOpen => bDoorOpen;
 
     protected override void Start()
     {
+        (shared ??= Services.GetOrAdd<Doors>()).Add(this);
         myAudio = GetComponent<AudioSource>();
         if (!barrier.IsAlive()) Log.Error("DoorScript: Barrier atanmamış!");
         if (!invisibleBarrier.IsAlive()) Log.Error("DoorScript: Invisible Barrier atanmamış!");
@@ -62,8 +67,54 @@ public sealed class DoorScript : Component
 
     private static readonly string[] OpenedBy = ["NPC", "Player"];
 
+    protected override void OnEnable()
+    {
+        Resting = false;
+        // Another door may now update before the first one; every door runs again until the first of a frame is known.
+        if (Services.Find<Doors>() is { } doors) doors.Restart();
+    }
+
+    protected override void OnDisable()
+    {
+        if (Services.Find<Doors>() is { } doors && ReferenceEquals(doors.First, this)) doors.Restart();
+    }
+
+    protected override void OnDestroy() => Services.Find<Doors>()?.Remove(this);
+
+    /// <summary>A run's doors: which of them updates first in a frame, and waking the resting ones.</summary>
+    private sealed class Doors
+    {
+        public long Frame = -1;
+        public DoorScript? First;
+        private readonly List<DoorScript> _all = new();
+
+        public void Add(DoorScript door) => _all.Add(door);
+
+        public void Remove(DoorScript door) => _all.Remove(door);
+
+        public void WakeAll()
+        {
+            for (int i = 0; i < _all.Count; i++) _all[i].Resting = false;
+        }
+
+        public void Restart()
+        {
+            First = null;
+            Frame = -1;
+            WakeAll();
+        }
+    }
+
     protected override void Update()
     {
+        Doors doors = shared ??= Services.GetOrAdd<Doors>();
+        if (doors.Frame != Time.FrameCount)
+        {
+            // The first door of the frame, which never rests: the others all update after it, so it can wake them.
+            doors.Frame = Time.FrameCount;
+            doors.First ??= this;
+            if (InteractPressed()) doors.WakeAll();
+        }
         float dt = Time.DeltaTime;
         if (lockTime > 0f)
         {
@@ -80,12 +131,19 @@ public sealed class DoorScript : Component
         if (openTime <= 0f && bDoorOpen) Close();
 
         InteractOpen();
+        // Closed, unlocked and counting nothing down, a door has nothing to do until a character, a lock or the key comes.
+        if (!bDoorOpen && !bDoorLocked && lockTime <= 0f && openTime <= 0f && !ReferenceEquals(doors.First, this)) Resting = true;
+    }
+
+    private bool InteractPressed()
+    {
+        if (input is null || input.IsDestroyed) input = InputManager.Instance(Runtime);
+        return input is not null && input.GetActionKeyDown(InputAction.Interact);
     }
 
     private void InteractOpen()
     {
-        if (input is null || input.IsDestroyed) input = InputManager.Instance(Runtime);
-        if (input is null || !input.GetActionKeyDown(InputAction.Interact)) return;
+        if (!InteractPressed()) return;
         if (Time.TimeScale == 0f) return;
         Camera? camera = Runtime.Rendering.MainCamera;
         if (camera is null || player is null || player.SceneObject.IsDestroyed || !trigger.IsAlive()) return;
@@ -104,6 +162,7 @@ public sealed class DoorScript : Component
     internal void OpenDoor(bool byPlayer)
     {
         if (bDoorLocked) return;
+        Resting = false;
         if (!bDoorOpen)
         {
             FixtureRecord record = FixtureRecord.For(Runtime);
@@ -120,6 +179,7 @@ public sealed class DoorScript : Component
 
     public void LockDoor(float time)
     {
+        Resting = false;
         bDoorLocked = true;
         lockTime = time;
     }

@@ -24,7 +24,8 @@ internal sealed class DoorRig : IDisposable
     public static readonly AudioClip OpenClip = new("open", new float[10 * 44100], 1, 44100);
     public static readonly AudioClip CloseClip = new("close", new float[10 * 44100], 1, 44100);
 
-    public DoorRig(float distance = 10f)
+    /// <param name="doorBehind">Builds another door first, behind the teacher, so the one ahead updates after it.</param>
+    public DoorRig(float distance = 10f, bool doorBehind = false)
     {
         Game = new HeadlessGame();
         InputManager.Instance(Game.Runtime);
@@ -35,28 +36,36 @@ internal sealed class DoorRig : IDisposable
         cam.Transform.Position = new Vector3(0, 4, 0);
         Camera = cam.AddComponent<Camera>();
 
-        SceneObject door = Game.Create("Door");
-        door.Tag = "Door";
-        door.Transform.Position = new Vector3(0, 0, distance);
-        Sound = door.AddComponent<AudioSource>();
-        Door = door.AddComponent<DoorScript>();
-        Door.openingDistance = 15f;
-        Door.player = teacher.Transform;
-        Door.morvo = Teacher;
-        Door.barrier = Box(door, new Vector3(10, 10, 1), trigger: false);
-        Door.invisibleBarrier = Box(door, new Vector3(10, 10, 0.5f), trigger: false);
-        Door.trigger = Box(door, new Vector3(9.6f, 9.8f, 8f), trigger: true);
-        Door.inside = Face(door, "Inside");
-        Door.outside = Face(door, "Outside");
-        Door.closed = Closed;
-        Door.open = Open;
-        Door.closedOutside = ClosedOutside;
-        Door.openOutside = OpenOutside;
-        Door.doorOpen = OpenClip;
-        Door.doorClose = CloseClip;
-        Door.inside.Material = Closed;
-        Door.outside.Material = ClosedOutside;
+        if (doorBehind) MakeDoor("Door Behind", new Vector3(0, 0, -40f), teacher.Transform, out _);
+        Door = MakeDoor("Door", new Vector3(0, 0, distance), teacher.Transform, out AudioSource sound);
+        Sound = sound;
         Game.Step();
+    }
+
+    private DoorScript MakeDoor(string name, Vector3 at, Transform teacher, out AudioSource sound)
+    {
+        SceneObject door = Game.Create(name);
+        door.Tag = "Door";
+        door.Transform.Position = at;
+        sound = door.AddComponent<AudioSource>();
+        DoorScript d = door.AddComponent<DoorScript>();
+        d.openingDistance = 15f;
+        d.player = teacher;
+        d.morvo = Teacher;
+        d.barrier = Box(door, new Vector3(10, 10, 1), trigger: false);
+        d.invisibleBarrier = Box(door, new Vector3(10, 10, 0.5f), trigger: false);
+        d.trigger = Box(door, new Vector3(9.6f, 9.8f, 8f), trigger: true);
+        d.inside = Face(door, "Inside");
+        d.outside = Face(door, "Outside");
+        d.closed = Closed;
+        d.open = Open;
+        d.closedOutside = ClosedOutside;
+        d.openOutside = OpenOutside;
+        d.doorOpen = OpenClip;
+        d.doorClose = CloseClip;
+        d.inside.Material = Closed;
+        d.outside.Material = ClosedOutside;
+        return d;
     }
 
     public HeadlessGame Game { get; }

@@ -46,6 +46,34 @@ public class DoorTests
     }
 
     [Fact]
+    public void A_closed_door_rests_between_its_events_and_still_answers_interact_locks_and_characters()
+    {
+        // The door ahead updates after the one behind, so it may rest: the first door of a frame never does.
+        using var rig = new DoorRig(doorBehind: true);
+        rig.Game.Step();
+        Assert.True(rig.Door.IsResting);
+
+        rig.Click();
+        Assert.True(rig.Door.IsOpen);
+        Assert.Equal(1, FixtureRecord.For(rig.Game.Runtime).playerDoorOpens);
+        Assert.False(rig.Door.IsResting, "an open door counts its three seconds down");
+        rig.Game.StepSeconds(3.1f);
+        Assert.False(rig.Door.IsOpen);
+        Assert.True(rig.Door.IsResting);
+
+        rig.Door.LockDoor(1f);
+        rig.Game.StepSeconds(0.5f);
+        Assert.True(rig.Door.DoorLocked);
+        rig.Game.StepSeconds(0.6f);
+        Assert.False(rig.Door.DoorLocked);
+        Assert.Equal(0f, rig.Door.lockTime);
+
+        rig.Body("NPC", new Vector3(0, 0, 9));
+        rig.Game.StepSeconds(0.5f);
+        Assert.True(rig.Door.IsOpen);
+    }
+
+    [Fact]
     public void A_clicked_door_closes_three_seconds_later_and_a_second_click_restarts_the_time_without_a_sound()
     {
         using var rig = new DoorRig();
