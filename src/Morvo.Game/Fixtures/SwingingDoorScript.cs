@@ -63,10 +63,18 @@ public sealed class SwingingDoorScript : Component
             bDoorOpen = false;
             Show(closed, closedOutside);
         }
+        // Once the notebooks have opened it, a shut, unlocked door has nothing to do until someone walks in or locks it.
+        if (requirementMet && !bDoorOpen && !bDoorLocked && lockTime <= 0f && openTime <= 0f) Resting = true;
     }
+
+    protected override void OnEnable() => Resting = false;
+
+    /// <summary>Whether the frame's update passes the door by, as it does while nothing is under way.</summary>
+    internal bool IsResting => Resting;
 
     public void LockDoor(float time)
     {
+        Resting = false;
         if (barrier.IsAlive()) barrier.Enabled = true;
         if (obstacle.IsAlive()) obstacle.SetActive(true);
         bDoorLocked = true;
@@ -85,6 +93,7 @@ public sealed class SwingingDoorScript : Component
     protected override void OnTriggerStay(Collider other)
     {
         if (bDoorLocked || !Passes(other)) return;
+        Resting = false;
         bDoorOpen = true;
         Show(open, openOutside);
         openTime = OpenSeconds;

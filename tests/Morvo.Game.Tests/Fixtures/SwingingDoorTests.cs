@@ -130,6 +130,7 @@ public class SwingingDoorTests
         rig.Gc.notebooks = 2;
         rig.Game.Step(3);
         Assert.False(rig.Door.bDoorOpen);
+        Assert.True(rig.Door.IsResting, "shut and unlocked, it has nothing to do until someone comes");
         Assert.Equal(0, rig.Sound.OneShotCount);
         Assert.False(rig.Door.bDoorLocked);
         Assert.False(rig.Door.barrier!.Enabled);
@@ -148,6 +149,7 @@ public class SwingingDoorTests
         rig.Game.StepSeconds(0.2f);
         Assert.False(rig.Door.bDoorOpen);
         Assert.Equal(Closed, rig.Door.inside.Material);
+        Assert.True(rig.Door.IsResting);
 
         rig.Walk("Player");
         Assert.Equal(2, rig.Sound.OneShotCount);
@@ -161,6 +163,7 @@ public class SwingingDoorTests
         using var rig = new Rig();
         rig.Gc.notebooks = 2;
         rig.Game.Step();
+        Assert.True(rig.Door.IsResting);
         rig.Door.LockDoor(15f);
         Assert.True(rig.Door.barrier!.Enabled);
         Assert.True(rig.Door.obstacle!.ActiveSelf);
