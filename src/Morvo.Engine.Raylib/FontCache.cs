@@ -207,15 +207,10 @@ internal sealed class FontCache : IDisposable
             GlyphInfo* glyphs;
             Rectangle* recs = null;
             Raylib_cs.Image atlas = default;
-            RaylibMessages.Enter();
-            try
+            using (RaylibMessages.Quiet())
             {
                 glyphs = RL.LoadFontData(file, data.Length, size, cps, Codepoints.Length, FontType.Default);
                 if (glyphs is not null) atlas = RL.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
-            }
-            finally
-            {
-                RaylibMessages.Exit();
             }
             if (glyphs is null) return null;
             if (atlas.Data is null || recs is null)
@@ -272,22 +267,22 @@ internal sealed class FontCache : IDisposable
                 // A face that failed ahead is tried once more the usual way.
                 if (ahead is { } r)
                 {
+                    Texture2D texture = RL.LoadTextureFromImage(r.Atlas);
+                    if (texture.Id == 0)
+                    {
+                        r.Free();
+                        return null;
+                    }
+                    RL.UnloadImage(r.Atlas);
                     font = new Font
                     {
                         BaseSize = size,
                         GlyphCount = Codepoints.Length,
                         GlyphPadding = GlyphPadding,
-                        Texture = RL.LoadTextureFromImage(r.Atlas),
+                        Texture = texture,
                         Recs = r.Recs,
                         Glyphs = r.Glyphs,
                     };
-                    RL.UnloadImage(r.Atlas);
-                    if (font.Texture.Id == 0)
-                    {
-                        RL.UnloadFontData(r.Glyphs, Codepoints.Length);
-                        RL.MemFree(r.Recs);
-                        return null;
-                    }
                     return Loaded(font, size);
                 }
             }
@@ -295,14 +290,9 @@ internal sealed class FontCache : IDisposable
             {
                 byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
                 // Raylib warns about every glyph taller than the size asked for; that is harmless here.
-                RaylibMessages.Enter();
-                try
+                using (RaylibMessages.Quiet())
                 {
                     fixed (byte* p = utf8) font = RL.LoadFontEx((sbyte*)p, size, cps, Codepoints.Length);
-                }
-                finally
-                {
-                    RaylibMessages.Exit();
                 }
             }
             if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;

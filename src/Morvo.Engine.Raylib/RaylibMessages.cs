@@ -19,33 +19,24 @@ internal static class RaylibMessages
         lock (Gate) RL.SetTraceLogLevel(_quiet > 0 ? TraceLogLevel.Error : TraceLogLevel.Warning);
     }
 
-    /// <summary>Runs <paramref name="call"/> with the library's warnings dropped.</summary>
-    public static void Quiet(Action call)
-    {
-        Enter();
-        try
-        {
-            call();
-        }
-        finally
-        {
-            Exit();
-        }
-    }
-
-    public static void Enter()
+    /// <summary>The library's warnings are dropped until the returned quiet is disposed: <c>using (RaylibMessages.Quiet()) …</c>.</summary>
+    public static Quieted Quiet()
     {
         lock (Gate)
         {
             if (_quiet++ == 0) RL.SetTraceLogLevel(TraceLogLevel.Error);
         }
+        return default;
     }
 
-    public static void Exit()
+    public readonly struct Quieted : IDisposable
     {
-        lock (Gate)
+        public void Dispose()
         {
-            if (--_quiet == 0) RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            lock (Gate)
+            {
+                if (--_quiet == 0) RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
         }
     }
 }

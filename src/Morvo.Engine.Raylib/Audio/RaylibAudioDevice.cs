@@ -39,7 +39,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         try
         {
             // A failed start is said once, by the warning below, not also by the library.
-            RaylibMessages.Quiet(() => AlsaMessages.Quiet(RL.InitAudioDevice));
+            using (RaylibMessages.Quiet()) AlsaMessages.Quiet(RL.InitAudioDevice);
             if (!RL.IsAudioDeviceReady())
             {
                 log?.Warning("No sound device was found; the game plays without sound.");
