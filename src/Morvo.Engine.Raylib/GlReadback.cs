@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using RL = Raylib_cs.Raylib;
 
 namespace Morvo.Engine.Raylib;
 
@@ -64,16 +63,5 @@ internal static unsafe class GlReadback
         }
     }
 
-    private static IntPtr* Find(string variable)
-    {
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out IntPtr library)) return null;
-            return NativeLibrary.TryGetExport(library, variable, out IntPtr slot) ? (IntPtr*)slot : null;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-    }
+    private static IntPtr* Find(string variable) => RaylibLibrary.TryGetExport(variable, out nint slot) ? (IntPtr*)slot : null;
 }

@@ -66,9 +66,7 @@ internal static unsafe class MouseButtonLatch
         try
         {
             if (!OperatingSystem.IsLinux()) return new(0, 0, "not on this system");
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out nint lib)
-                || !NativeLibrary.TryGetExport(lib, Anchor, out nint anchorAt))
-                return new(0, 0, "the Raylib library is not loaded");
+            if (!RaylibLibrary.TryGetExport(Anchor, out nint anchorAt)) return new(0, 0, "the Raylib library is not loaded");
             string? path = MappedFile(anchorAt);
             if (path is null) return new(0, 0, "the Raylib library's file was not found");
             Dictionary<string, ulong> symbols = ElfSymbols.Read(path, Anchor, SetCallback, CurrentContext);

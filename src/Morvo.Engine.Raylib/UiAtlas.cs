@@ -29,15 +29,13 @@ internal sealed class UiAtlas : IDisposable
         Width = width;
         Height = height;
         _target = ColourTarget(width, height);
-        RL.SetTextureFilter(_target.Texture, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
-        RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        Sampled(_target.Texture, bilinear);
         if (_target.Id != 0 && GlReadback.Available && GlReadback.SoftwareRasteriser)
         {
             _read = BlankTexture(width, height);
             if (_read.Id != 0)
             {
-                RL.SetTextureFilter(_read, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
-                RL.SetTextureWrap(_read, TextureWrap.Clamp);
+                Sampled(_read, bilinear);
                 // The copy starts clear, as the target does.
                 if (ClearCopyOnTarget())
                 {
@@ -52,6 +50,19 @@ internal sealed class UiAtlas : IDisposable
             }
         }
         Clear();
+    }
+
+    private static void Sampled(Texture2D texture, bool bilinear)
+    {
+        RL.SetTextureFilter(texture, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    private static void ClearToWhite(RenderTexture2D target)
+    {
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(ClearWhite);
+        RL.EndTextureMode();
     }
 
     /// <summary>A texture of undefined pixels; the page clears what it reads before reading it.</summary>
@@ -129,9 +140,7 @@ internal sealed class UiAtlas : IDisposable
     public void Clear()
     {
         Rlgl.DrawRenderBatchActive();
-        RL.BeginTextureMode(_target);
-        RL.ClearBackground(ClearWhite);
-        RL.EndTextureMode();
+        ClearToWhite(_target);
         // The copy is cleared with it only after the first time (it starts clear): every region read from it is
         // written whole before use, but what lies between them stays as the target would have it.
         if (Copies && Generation > 0) ClearCopy();
@@ -149,9 +158,7 @@ internal sealed class UiAtlas : IDisposable
     {
         RenderTexture2D clearing = ColourTarget(_read);
         if (clearing.Id == 0) return false;
-        RL.BeginTextureMode(clearing);
-        RL.ClearBackground(ClearWhite);
-        RL.EndTextureMode();
+        ClearToWhite(clearing);
         Rlgl.UnloadFramebuffer(clearing.Id);
         return true;
     }
