@@ -71,16 +71,9 @@ internal static class FieldReset
                 // An event's listeners were remapped when the copy was built; they are kept while they match the template's.
                 return copyable.IsCopy(own, pooled.Remap) ? own : Spawner.RemapValue(value, map);
         }
-        if (type.IsGenericType)
-        {
-            Type definition = type.GetGenericTypeDefinition();
-            if (definition == typeof(List<>) || definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>))
-            {
-                Refills.GetOrAdd(type, MakeRefill)(own, value, map);
-                return own;
-            }
-        }
-        return value;
+        // What else a spawn copies is a list, a dictionary or a set.
+        Refills.GetOrAdd(type, MakeRefill)(own, value, map);
+        return own;
     }
 
     private static Action<object, object, Dictionary<object, object>> MakeRefill(Type type)

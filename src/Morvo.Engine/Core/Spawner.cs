@@ -21,9 +21,7 @@ internal static class Spawner
         SceneObject root = CopyObject(rt, template, null, map, pairs, objects);
         root.SetActive(false);
         CopyChildren(rt, template, root, map, pairs, objects);
-        if (parent is not null) root.Transform.SetParent(parent, false);
-        root.Transform.Position = position;
-        root.Transform.Rotation = rotation;
+        Place(root, position, rotation, parent);
 
         foreach ((Component _, Component copy) in pairs) RemapFields(copy, map);
         foreach ((Component _, Component copy) in pairs)
@@ -65,12 +63,17 @@ internal static class Spawner
             FieldReset.Reset(src, copy, pooled);
             copy.ReviveFrom(src);
         }
-        if (parent is not null) root.Transform.SetParent(parent, false);
-        root.Transform.Position = position;
-        root.Transform.Rotation = rotation;
+        Place(root, position, rotation, parent);
         foreach ((Component _, Component copy) in pooled.Components) rt.Invoke(copy, static c => c.OnSpawnedCopy());
         root.SetActive(pooled.Pool.Template.ActiveSelf);
         return true;
+    }
+
+    private static void Place(SceneObject root, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        if (parent is not null) root.Transform.SetParent(parent, false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
     }
 
     private static int LiveComponents(SceneObject o)
