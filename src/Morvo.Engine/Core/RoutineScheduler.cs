@@ -73,18 +73,18 @@ public sealed class RoutineScheduler
 
     internal void Clear()
     {
-        foreach (Routine r in _routines)
+        LetGo(_routines);
+        LetGo(_added);
+    }
+
+    private static void LetGo(List<Routine> routines)
+    {
+        foreach (Routine r in routines)
         {
             r.IsDone = true;
             r.Listed = false;
         }
-        foreach (Routine r in _added)
-        {
-            r.IsDone = true;
-            r.Listed = false;
-        }
-        _routines.Clear();
-        _added.Clear();
+        routines.Clear();
     }
 
     /// <summary>Resumes the routines waiting a frame, seconds, a condition or another routine.</summary>

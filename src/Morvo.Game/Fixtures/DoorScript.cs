@@ -53,7 +53,8 @@ public sealed class DoorScript : Component
 
     protected override void Start()
     {
-        (shared ??= Services.GetOrAdd<Doors>()).Add(this);
+        shared = Services.GetOrAdd<Doors>();
+        shared.Add(this);
         myAudio = GetComponent<AudioSource>();
         if (!barrier.IsAlive()) Log.Error("DoorScript: Barrier atanmamış!");
         if (!invisibleBarrier.IsAlive()) Log.Error("DoorScript: Invisible Barrier atanmamış!");
@@ -107,7 +108,7 @@ public sealed class DoorScript : Component
 
     protected override void Update()
     {
-        Doors doors = shared ??= Services.GetOrAdd<Doors>();
+        Doors doors = shared!;
         if (doors.Frame != Time.FrameCount)
         {
             // The first door of the frame, which never rests: the others all update after it, so it can wake them.
