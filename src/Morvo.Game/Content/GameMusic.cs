@@ -6,13 +6,15 @@ namespace Morvo.Game.Content;
 public sealed class GameMusic
 {
     private readonly AssetTable<AudioClip> _clips;
-    private readonly Lazy<AudioClip> _schoolWhenReady, _learningWhenReady;
+    private readonly Lazy<AudioClip> _schoolWhenReady, _learningWhenReady, _chaseWhenReady, _spoopWhenReady;
 
     internal GameMusic(AssetTable<AudioClip> clips, Composing composing)
     {
         _clips = clips;
         _schoolWhenReady = new(() => Coming("music_school", composing.School, MusicComposer.SchoolShape), LazyThreadSafetyMode.ExecutionAndPublication);
         _learningWhenReady = new(() => Coming("music_learning", composing.Learning, MusicComposer.LearningShape), LazyThreadSafetyMode.ExecutionAndPublication);
+        _chaseWhenReady = new(() => Coming("music_chase", composing.Chase, MusicComposer.ChaseShape), LazyThreadSafetyMode.ExecutionAndPublication);
+        _spoopWhenReady = new(() => Coming("music_spoop", composing.Spoop, MusicComposer.SpoopShape), LazyThreadSafetyMode.ExecutionAndPublication);
         clips.AddLazy("music_school", () => Stereo("music_school", composing.School.GetAwaiter().GetResult()));
         clips.AddLazy("music_learning", () => Stereo("music_learning", composing.Learning.GetAwaiter().GetResult()));
         clips.AddLazy("music_chase", () => Stereo("music_chase", composing.Chase.GetAwaiter().GetResult()));
@@ -45,6 +47,12 @@ public sealed class GameMusic
 
     /// <summary>The learning-game tune, as <see cref="SchoolFor"/> gives the school's.</summary>
     public AudioClip LearningFor(bool whenReady) => whenReady ? _learningWhenReady.Value : Learning;
+
+    /// <summary>The chase, as <see cref="SchoolFor"/> gives the school's: it is not heard before the third notebook.</summary>
+    public AudioClip ChaseFor(bool whenReady) => whenReady ? _chaseWhenReady.Value : Chase;
+
+    /// <summary>The dread under the chase phase, as <see cref="ChaseFor"/> gives the chase.</summary>
+    public AudioClip SpoopFor(bool whenReady) => whenReady ? _spoopWhenReady.Value : Spoop;
 
     private static AudioClip Coming(string name, Task<float[]> composing, LoopShape shape) => new(name, composing, shape.Frames, 2, Synth.Rate);
 

@@ -130,7 +130,7 @@ public class GameContentTests
     public void MusicThatMayComeLateIsTheSameLoopOfTheLengthKnownAhead()
     {
         GameMusic music = GameContent.Shared.Music;
-        foreach ((AudioClip late, AudioClip waited) in new[] { (music.SchoolFor(true), music.School), (music.LearningFor(true), music.Learning) })
+        foreach ((AudioClip late, AudioClip waited) in new[] { (music.SchoolFor(true), music.School), (music.LearningFor(true), music.Learning), (music.ChaseFor(true), music.Chase), (music.SpoopFor(true), music.Spoop) })
         {
             Assert.Equal(waited.Name, late.Name);
             Assert.Equal(waited.Channels, late.Channels);

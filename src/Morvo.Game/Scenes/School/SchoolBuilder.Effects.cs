@@ -16,7 +16,7 @@ internal sealed partial class SchoolBuilder
     {
         var obj = new SceneObject(_rt, "Transition Controller");
         TransitionController transition = obj.AddComponent<TransitionController>();
-        transition.music = Source(obj, _look.Content.Music.Spoop, loop: true, volume: 0.45f, group: AudioGroup.Music);
+        transition.music = Source(obj, _look.SpoopMusic, loop: true, volume: 0.45f, group: AudioGroup.Music);
         transition.gc = _gc;
         transition.pCam = _gc.playerCamera;
         transition.pulse = _gc.playerCamera?.GetComponent<PulsingScript>();

@@ -87,12 +87,13 @@ internal sealed class SchoolLook
     /// <summary>Put on the school's pictures of people and things, so they take the scene's light as the walls do.</summary>
     public Material SpriteLight { get; }
 
-    /// <summary>Whether the school's and the learning game's music may come in once composed (see <see cref="LateMusic"/>).</summary>
+    /// <summary>Whether the school's music loops may come in once composed (see <see cref="LateMusic"/>).</summary>
     public bool MusicWhenReady { get; init; }
 
     public AudioClip SchoolMusic => Content.Music.SchoolFor(MusicWhenReady);
     public AudioClip LearnMusic => Content.Music.LearningFor(MusicWhenReady);
-    public AudioClip ChaseMusic => Content.Music.Chase;
+    public AudioClip ChaseMusic => Content.Music.ChaseFor(MusicWhenReady);
+    public AudioClip SpoopMusic => Content.Music.SpoopFor(MusicWhenReady);
 
     public Material FloorOf(FloorKind floor) => floor switch
     {
