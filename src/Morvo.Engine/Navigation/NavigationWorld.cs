@@ -166,6 +166,21 @@ public sealed class NavigationWorld : EngineSystem
         int x0 = Math.Max(0, g.CellX(f.Bounds.Min.X)), x1 = Math.Min(g.Width - 1, g.CellX(f.Bounds.Max.X));
         int z0 = Math.Max(0, g.CellZ(f.Bounds.Min.Z)), z1 = Math.Min(g.Depth - 1, g.CellZ(f.Bounds.Max.Z));
         float cs = g.CellSize;
+        if (f.Rotation == Quaternion.Identity)
+        {
+            // An unturned floor takes a cell whose centre lies within its half extents on each axis, tested without turning.
+            for (int z = z0; z <= z1; z++)
+            {
+                if (MathF.Abs(g.OriginZ + (z + 0.5f) * cs - f.Center.Z) > f.HalfExtents.Z) continue;
+                for (int x = x0; x <= x1; x++)
+                {
+                    if (MathF.Abs(g.OriginX + (x + 0.5f) * cs - f.Center.X) > f.HalfExtents.X) continue;
+                    int i = z * g.Width + x;
+                    if (float.IsNaN(g.Height[i]) || top > g.Height[i]) g.Height[i] = top;
+                }
+            }
+            return;
+        }
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++)
         {
