@@ -1,7 +1,6 @@
 using Morvo.Engine.Core;
 using Morvo.Engine.Platform;
 using Morvo.Engine.Prefs;
-using Morvo.Engine.Rendering;
 using Morvo.Engine.UI;
 using Morvo.Game.Scenes;
 using Morvo.Game.Scenes.Map;
@@ -42,39 +41,5 @@ internal static class SceneWarmUp
             Name = "Scene warm-up",
         };
         thread.Start();
-    }
-
-    /// <summary>Paints nothing; notes the style and size of every text it is asked to draw or measure.</summary>
-    private sealed class FontSizeRecorder(int width, int height) : IUiPainter
-    {
-        private readonly HashSet<(FontStyle Style, float Size)> _wanted = new();
-
-        public IReadOnlyCollection<(FontStyle Style, float Size)> Wanted => _wanted;
-        public int ScreenWidth => width;
-        public int ScreenHeight => height;
-
-        public void FillRect(RectF rect, Color color)
-        {
-        }
-
-        public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint, float rotationDegrees = 0f)
-        {
-        }
-
-        public void DrawText(string text, System.Numerics.Vector2 position, float fontSize, Color color, FontStyle style) => _wanted.Add((style, fontSize));
-
-        public System.Numerics.Vector2 MeasureText(string text, float fontSize, FontStyle style)
-        {
-            _wanted.Add((style, fontSize));
-            return ApproximateTextMeasurer.Instance.Measure(text, fontSize, style);
-        }
-
-        public void PushClip(RectF rect)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
     }
 }

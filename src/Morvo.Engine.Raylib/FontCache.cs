@@ -146,11 +146,26 @@ internal sealed class FontCache : IDisposable
     public static void Prefetch(string? preferred, IEnumerable<(FontStyle Style, float Size)> wants)
     {
         var found = FontFinder.Find(preferred);
-        string?[] paths = [found.Regular, found.Bold, found.Italic, found.BoldItalic];
+        StartRasterising([found.Regular, found.Bold, found.Italic, found.BoldItalic], wants, loaded: null);
+    }
+
+    /// <summary>
+    /// Starts rasterising, as <see cref="Prefetch"/> does, the faces these styles and sizes ask for that this cache
+    /// has not loaded yet: a scene's first frame has them made on threads while its world is drawn.
+    /// </summary>
+    public void PrefetchMissing(IEnumerable<(FontStyle Style, float Size)> wants)
+    {
+        // Only the library's own loading takes faces rasterised ahead.
+        if (_source is RaylibFontSource) StartRasterising(_paths, wants, this);
+    }
+
+    private static void StartRasterising(string?[] paths, IEnumerable<(FontStyle Style, float Size)> wants, FontCache? loaded)
+    {
         if (paths[0] is null) return;
         foreach ((FontStyle style, float fontSize) in wants)
         {
-            KeyOf(paths, style, fontSize, out int slot, out int size);
+            int key = KeyOf(paths, style, fontSize, out int slot, out int size);
+            if (loaded is not null && (loaded._faces.ContainsKey(key) || loaded._failed.Contains(key))) continue;
             string path = paths[slot]!;
             if (Rasterising.ContainsKey((path, size))) continue;
             var task = new Task<Rasterised?>(() => Rasterise(path, size), TaskCreationOptions.LongRunning);

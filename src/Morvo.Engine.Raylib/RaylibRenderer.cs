@@ -49,6 +49,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private bool _blending = true;
     private Runtime? _last;
     private RenderWorld? _lastWorld;
+    // The scene whose text faces were last asked for ahead of its first frame.
+    private Scene? _facesAskedFor;
     private int _frameBatches, _frameMeshes, _frameSprites, _framePasses;
 
     internal RaylibRenderer(string? fontPath)
@@ -137,6 +139,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _meshes.Sync(world, batches);
         _frameBatches = _frameMeshes = _frameSprites = _framePasses = 0;
 
+        if ((Layers & RenderLayers.Interface) != 0 && UiPaintHook is null && !ReferenceEquals(runtime.Scenes.Active, _facesAskedFor))
+        {
+            // A scene's first frame: the faces its text needs are rasterised on threads while its world is drawn.
+            _facesAskedFor = runtime.Scenes.Active;
+            try
+            {
+                _painter.PrefetchFaces(runtime.Ui);
+            }
+            catch (Exception)
+            {
+                // The interface's own paint reports what fails; without the faces ahead it loads them itself.
+            }
+        }
         SortCameras(world.Cameras);
         int w = Math.Max(1, RL.GetScreenWidth()), h = Math.Max(1, RL.GetScreenHeight());
         if (_cameras.Count == 0) RL.ClearBackground(RayColor.Black);

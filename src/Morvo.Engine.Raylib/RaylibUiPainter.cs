@@ -56,6 +56,17 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     /// <summary>Whether text comes from a TrueType font (else the built-in pixel font).</summary>
     public bool HasTrueTypeFont => _fonts.HasTrueType;
 
+    /// <summary>
+    /// Paints the interface once without drawing, to learn which faces its text asks for, and starts rasterising
+    /// those not loaded yet on threads of their own.
+    /// </summary>
+    internal void PrefetchFaces(UiSystem ui)
+    {
+        var wanted = new FontSizeRecorder(ScreenWidth, ScreenHeight);
+        ui.PaintAside(wanted);
+        _fonts.PrefetchMissing(wanted.Wanted);
+    }
+
     internal void BeginPaint()
     {
         _clips.Clear();

@@ -652,6 +652,23 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Paints every canvas with a painter that only takes notes (see <see cref="FontSizeRecorder"/>), leaving the
+    /// text measurer that layout and game code read as it was.
+    /// </summary>
+    public void PaintAside(IUiPainter painter)
+    {
+        PainterTextMeasurer? kept = _painterMeasurer;
+        try
+        {
+            Paint(painter);
+        }
+        finally
+        {
+            _painterMeasurer = kept;
+        }
+    }
+
     private void PaintItems(IUiPainter painter, ITextMeasurer measurer)
     {
         double now = Runtime.Time.RealTime;
