@@ -13,6 +13,8 @@ if [ -z "$version" ]; then
 fi
 out=${OUT:-out/release}
 if [ "$#" -gt 0 ]; then rids=("$@"); else rids=(linux-x64 win-x64 osx-arm64 osx-x64); fi
+# Built from clean: the compiler's earlier output does not notice a change of its settings.
+rm -rf "$out/build"
 mkdir -p "$out"
 
 for rid in "${rids[@]}"; do
@@ -21,9 +23,14 @@ for rid in "${rids[@]}"; do
     echo "== $name"
     rm -rf "$dir"
     # ReadyToRun: the main menu's first frame comes about a fifth sooner than with the JIT alone.
+    # On x64 the code is compiled for processors with AVX2 (x86-64-v3, nearly every one of the last ten years):
+    # compiled for the baseline, every method using vectors is compiled again at start on such a processor. On one
+    # without AVX2 the runtime sets the precompiled code aside and compiles as the developers' build does.
+    isa=()
+    case "$rid" in *-x64) isa=("-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3") ;; esac
     # A separate artifacts folder keeps the platform builds away from the developers' bin and obj folders.
     dotnet publish src/Morvo.App -c Release -r "$rid" --self-contained true \
-        -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
+        -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false "${isa[@]}" \
         --artifacts-path "$out/build" -o "$dir" -v quiet -nologo
     sed "s/@VERSION@/$version/" packaging/README-players.txt > "$dir/README.txt"
     cp LICENSE "$dir/LICENSE.txt"
