@@ -77,6 +77,30 @@ public class PaintTests
     }
 
     [Fact]
+    public void Painting_aside_notes_every_text_size_and_leaves_the_measurer_and_the_next_paint_as_they_were()
+    {
+        using var f = new UiFixture();
+        Label label = f.Box("label", 100, 100, 100, 100).AddComponent<Label>();
+        label.Text = "<size=20>big</size>\nsmall";
+        label.FontSize = 10;
+        label.FontStyle = FontStyle.Bold;
+        var painter = new RecordingPainter();
+        f.Game.Step();
+        f.Ui.Paint(painter);
+        ITextMeasurer measurer = f.Ui.TextMeasurer;
+        var before = painter.Calls.ToList();
+
+        var sizes = new FontSizeRecorder(1280, 720);
+        f.Ui.PaintAside(sizes);
+        Assert.Equal(new[] { (FontStyle.Bold, 10f), (FontStyle.Bold, 20f) }, sizes.Wanted.OrderBy(w => w.Size));
+        Assert.Same(measurer, f.Ui.TextMeasurer);
+
+        painter.Calls.Clear();
+        f.Ui.Paint(painter);
+        Assert.Equal(before, painter.Calls);
+    }
+
+    [Fact]
     public void A_word_longer_than_the_line_breaks_between_letters()
     {
         var layout = new TextLayout();
