@@ -1,5 +1,7 @@
 using System.Numerics;
+using Morvo.Engine.Core;
 using Morvo.Engine.Navigation;
+using Morvo.Engine.Physics;
 
 namespace Morvo.Engine.Tests.Navigation;
 
@@ -169,6 +171,36 @@ public class NavMeshTests
         Assert.Equal(2, path.Corners.Count);
         Assert.True(s.Nav.SamplePosition(new Vector3(0, 0, -15), out Vector3 p, 0.1f));
         Assert.Equal(0f, p.X, 2);
+    }
+
+    [Fact]
+    public void A_floor_turned_a_quarter_round_lays_the_same_cells_as_the_same_floor_unturned()
+    {
+        using var unturned = new NavScene(0, 0);
+        using var turned = new NavScene(0, 0);
+        var centre = new Vector3(0.3f, -0.5f, 0.1f);
+        Floor(unturned, centre, new Vector3(12, 1, 6), Quaternion.Identity);
+        Floor(turned, centre, new Vector3(6, 1, 12), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        unturned.Bake();
+        turned.Bake();
+        int walkable = 0;
+        for (float x = -7f; x <= 7f; x += 0.25f)
+        for (float z = -4f; z <= 4f; z += 0.25f)
+        {
+            bool on = unturned.Nav.SamplePosition(new Vector3(x, 0, z), out _, 0.01f);
+            Assert.Equal(on, turned.Nav.SamplePosition(new Vector3(x, 0, z), out _, 0.01f));
+            if (on) walkable++;
+        }
+        Assert.True(walkable > 500);
+
+        static void Floor(NavScene s, Vector3 centre, Vector3 size, Quaternion rotation)
+        {
+            SceneObject floor = s.Game.Create("floor");
+            floor.Transform.Position = centre;
+            floor.Transform.Rotation = rotation;
+            floor.AddComponent<BoxCollider>().Size = size;
+            floor.AddComponent<NavWalkable>();
+        }
     }
 
     [Fact]
