@@ -198,6 +198,7 @@ internal static class AppHost
         // The window takes a while to open; what the first scene shows is made on the pool meanwhile. A screen's
         // pictures are all it needs: the school's content follows its first frame (see ContentWarmUp), as work
         // beside the window's opening slows the opening itself.
+        bool musicHeld = false;
         if (!options.Headless)
         {
             if (ScreenScenes.IsScreen(options.FirstScene))
@@ -210,7 +211,14 @@ internal static class AppHost
             }
             else
             {
-                GameContent.Prepare();
+                // A window's school needs no music for its first frame (it comes in once composed), and composing
+                // it beside the window's opening slows the opening; a sound file's run waits for it, so starts it now.
+                if (openWindow is null && options.AudioOutPath is null)
+                {
+                    GameContent.PrepareHoldingMusic();
+                    musicHeld = true;
+                }
+                else GameContent.Prepare();
                 if (openWindow is null && options.MapPath is null) SchoolScene.Prepare();
             }
         }
@@ -300,6 +308,7 @@ internal static class AppHost
             if (options.Autopilot != AutopilotMode.None) loop.BeforeFrame = new TeacherAutopilot(options.Autopilot, scriptTarget!, seed).BeforeFrame;
             if (recorder is not null) loop.FrameTime = recorder.NoteFrameTime;
             if (replay is not null) loop.FrameTime = replay.FrameTime;
+            if (musicHeld) loop.FirstFrameShown = GameContent.ComposeHeldMusic;
             // From here on the run has settings and a report to lose; a signal ends it after the frame, as a quit does.
             using StopSignals signals = StopSignals.Listen();
             loop.StopRequested = () => signals.Received != 0;

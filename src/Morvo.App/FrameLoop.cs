@@ -39,6 +39,9 @@ internal sealed class FrameLoop
     /// <summary>Asked after each frame: true ends the run there, as a quit would (a signal came).</summary>
     public Func<bool>? StopRequested { get; set; }
 
+    /// <summary>Called once the first frame of a window is on the screen.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>Runs frames until the run ends. <paramref name="finalScreenshot"/> is taken of the last frame before it is shown.</summary>
     public void Run(string? finalScreenshot = null)
     {
@@ -88,7 +91,10 @@ internal sealed class FrameLoop
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotBytes;
             // A start-up measured from outside (the bench) times this line; it is written after the frame's own count.
             if (frameIndex == 1 && Stats.FirstFrameSeconds is { } firstFrame)
+            {
                 _runtime.Log.Info($"First frame shown {firstFrame:0.000} s after the process started.");
+                FirstFrameShown?.Invoke();
+            }
             double frameEnd = wall.Elapsed.TotalSeconds;
             // Nor is the time a screenshot takes to encode and write part of the frame a player sees.
             double frameSeconds = frameEnd - frameStart - shotSeconds;

@@ -10,19 +10,20 @@ namespace Morvo.Game.Content;
 /// </summary>
 public sealed class GameContent
 {
-    private static readonly Lazy<GameContent> SharedInstance = new(Load, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameContent> SharedInstance = new(() => new GameContent(_holdMusic), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static volatile bool _holdMusic;
 
     private readonly AssetTable<Texture> _textures = new("texture");
     private readonly AssetTable<Sprite> _sprites = new("sprite");
     private readonly AssetTable<AudioClip> _clips = new("clip");
     private readonly AssetTable<VoiceLine> _voices = new("voice line");
 
-    private GameContent()
+    private GameContent(bool holdMusic)
     {
         // Each asset is made from its own seed, so the pool makes them side by side: the voices line by line, the
         // sound effects beside the pictures, and the music once everything is listed. The tables are filled in one
         // fixed order all the same.
-        var music = new GameMusic.Composing();
+        var music = new GameMusic.Composing(holdMusic);
         Voices = new GameVoices(_voices, _clips);
         _ = Task.Run(Voices.WarmUp);
         var clips = Task.Run(() => new GameClips(_clips));
@@ -38,8 +39,24 @@ public sealed class GameContent
     /// <summary>Starts building <see cref="Shared"/> on the thread pool, so it is ready or under way when a scene asks.</summary>
     public static void Prepare() => _ = Task.Run(() => SharedInstance.Value);
 
+    /// <summary>
+    /// As <see cref="Prepare"/>, with the music held until <see cref="ComposeHeldMusic"/> (or a second at most): a
+    /// window whose first frame needs none of it opens sooner without it being composed beside the opening.
+    /// </summary>
+    public static void PrepareHoldingMusic()
+    {
+        _holdMusic = true;
+        Prepare();
+    }
+
+    /// <summary>Lets the music <see cref="PrepareHoldingMusic"/> held be composed; nothing if the content is not made yet.</summary>
+    public static void ComposeHeldMusic()
+    {
+        if (SharedInstance.IsValueCreated) SharedInstance.Value.Music.Compose();
+    }
+
     /// <summary>Builds a fresh, independent set of content.</summary>
-    public static GameContent Load() => new();
+    public static GameContent Load() => new(holdMusic: false);
 
     public GameTextures Textures { get; }
     public GameSprites Sprites { get; }

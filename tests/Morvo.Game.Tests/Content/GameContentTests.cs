@@ -142,6 +142,18 @@ public class GameContentTests
         Assert.Same(music.School, music.SchoolFor(false));
     }
 
+    /// <summary>Music held while a window opens waits to begin, and whoever waits for a loop begins them all rather than wait for ever.</summary>
+    [Fact]
+    public async Task HeldMusicBeginsForWhoeverWaitsForIt()
+    {
+        var held = new GameMusic.Composing(held: true);
+        var late = new AudioClip("music_chase", held.Chase, MusicComposer.ChaseShape.Frames, 2, Synth.Rate);
+        Assert.False(late.IsReady);
+        Assert.Equal(GameContent.Shared.Music.Chase.Samples, held.Wait(held.Chase));
+        await Task.WhenAll(held.School, held.Spoop, held.Learning).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(late.IsReady);
+    }
+
     [Theory]
     [InlineData("texture", "wal", "wall")]
     [InlineData("sprite", "techer_stand", "teacher_stand")]
