@@ -58,6 +58,11 @@ internal static class AppHost
             return ExitCodes.BadStart;
         }
 
+        // Headless runs keep their hands off the player's own settings unless a file is named.
+        string? prefsPath = options.PrefsPath ?? (options.Headless || options.ReplayPath is not null ? null : PrefsStore.DefaultPath());
+        bool besideWindow = !options.Headless && openWindow is null && options.Runs is null;
+        if (besideWindow) StartupProfile.Start(prefsPath, options.FirstScene);
+
         InputScript? script = null;
         if (options.InputPath is not null && !InputScript.TryLoad(options.InputPath, out script, out error))
         {
@@ -70,8 +75,6 @@ internal static class AppHost
         var log = new Log { Console = false };
         log.AddListener(new ConsoleLogSink(stderr, options.Verbose).Write, options.Verbose ? LogLevel.Info : LogLevel.Warning);
 
-        // Headless runs keep their hands off the player's own settings unless a file is named.
-        string? prefsPath = options.PrefsPath ?? (options.Headless || options.ReplayPath is not null ? null : PrefsStore.DefaultPath());
         LogFileSink? logFile = null;
         void OpenLogFile()
         {
@@ -89,17 +92,16 @@ internal static class AppHost
         }
         // A real window takes a while to open and needs neither the log file nor the preferences, so both are opened
         // on a thread of their own beside it; nothing is logged before they are (see RunGame).
-        Task? besideWindow = null;
-        if (!options.Headless && openWindow is null && options.Runs is null)
-            besideWindow = Task.Factory.StartNew(OpenLogFile, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        Task? opening = null;
+        if (besideWindow) opening = Task.Factory.StartNew(OpenLogFile, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         else OpenLogFile();
         try
         {
-            return RunGame(options, script, log, prefsPath, stderr, registerScenes, openWindow, besideWindow);
+            return RunGame(options, script, log, prefsPath, stderr, registerScenes, openWindow, opening);
         }
         finally
         {
-            besideWindow?.GetAwaiter().GetResult();
+            opening?.GetAwaiter().GetResult();
             logFile?.Dispose();
         }
     }

@@ -34,6 +34,17 @@ public sealed class FileSafetyTests : IDisposable
         return path;
     }
 
+    /// <summary>The start-up record's file is named only after the game's own scenes, so a scene from the command line never makes a path.</summary>
+    [Theory]
+    [InlineData("../../outside")]
+    [InlineData("NoSuchScene")]
+    public void A_first_scene_the_game_does_not_have_makes_no_start_up_record(string scene)
+    {
+        string prefs = Path.Combine(_app.PathOf("cfg"), "prefs.json");
+        StartupProfile.Start(prefs, scene);
+        Assert.False(Directory.Exists(_app.PathOf("cfg")));
+    }
+
     public static TheoryData<string, string, string> Unreadable()
     {
         var rows = new TheoryData<string, string, string>();
