@@ -172,10 +172,15 @@ internal static class Spawner
     }
 
     /// <summary>Whether a spawned copy gets its own copy of this value (see <see cref="RemapValue"/>) rather than sharing it.</summary>
-    internal static bool IsCopiedForSpawn(object value)
+    internal static bool IsCopiedForSpawn(object value) =>
+        value is Array or ISpawnCopyable || CopiedCollections.GetOrAdd(value.GetType(), IsCopiedCollection);
+
+    // Asked at every reuse of a pooled copy, for every reference it holds: the answer per type is kept, as the
+    // runtime's own answer allocates again after each collection.
+    private static readonly ConcurrentDictionary<Type, bool> CopiedCollections = new();
+
+    private static bool IsCopiedCollection(Type type)
     {
-        if (value is Array or ISpawnCopyable) return true;
-        Type type = value.GetType();
         if (!type.IsGenericType) return false;
         Type definition = type.GetGenericTypeDefinition();
         return definition == typeof(List<>) || definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>);
