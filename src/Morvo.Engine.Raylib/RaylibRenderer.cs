@@ -358,8 +358,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             MeshRenderer r = _visibleMeshes[i];
             EngineMaterial m = r.Material ?? _defaultMaterial;
-            if (IsSolid(m))
+            if (IsSolid(m, out uint texture))
             {
+                if (_solidOrder.Length <= _solidMeshes.Count) Array.Resize(ref _solidOrder, _solidOrder.Length * 2);
+                long unlit = m.Shader == EngineMaterial.UnlitShader ? 1L : 0L;
+                _solidOrder[_solidMeshes.Count] = new SolidOrder { Key = unlit << 32 | texture, Index = _solidMeshes.Count };
                 _solidMeshes.Add(r);
                 continue;
             }
@@ -375,12 +378,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         DrawSolidMeshes();
     }
 
-    /// <summary>Fully opaque without holes: drawn without blending, so the order among such surfaces does not matter.</summary>
-    private bool IsSolid(EngineMaterial m)
+    /// <summary>
+    /// Fully opaque without holes: drawn without blending, so the order among such surfaces does not matter.
+    /// <paramref name="texture"/> is what it is drawn with.
+    /// </summary>
+    private bool IsSolid(EngineMaterial m, out uint texture)
     {
+        texture = Rlgl.GetTextureIdDefault();
         if (m.Color.A < 1f) return false;
         if (m.MainTexture is not { } t) return true;
-        _textures.Get(t, out bool holes, out bool opaque);
+        texture = _textures.Get(t, out bool holes, out bool opaque).Id;
         return opaque && !holes;
     }
 
@@ -401,14 +408,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         int n = _solidMeshes.Count;
         if (n == 0) return;
-        if (_solidOrder.Length < n) _solidOrder = new SolidOrder[Math.Max(n, _solidOrder.Length * 2)];
-        for (int i = 0; i < n; i++)
-        {
-            EngineMaterial m = _solidMeshes[i].Material ?? _defaultMaterial;
-            uint texture = m.MainTexture is { } t ? _textures.Get(t).Id : Rlgl.GetTextureIdDefault();
-            long unlit = m.Shader == EngineMaterial.UnlitShader ? 1L : 0L;
-            _solidOrder[i] = new SolidOrder { Key = unlit << 32 | texture, Index = i };
-        }
+        // Their keys were made as they were picked out (see DrawMeshes).
         _solidOrder.AsSpan(0, n).Sort(ByLook);
 
         Rlgl.DrawRenderBatchActive();
