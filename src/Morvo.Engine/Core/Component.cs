@@ -86,6 +86,12 @@ public abstract class Component
     {
         _owner = null;
         _runtime = null;
+        ClearLifecycle();
+    }
+
+    /// <summary>Back to a component no hook has run on yet.</summary>
+    private void ClearLifecycle()
+    {
         Awoken = Started = StartQueued = Running = false;
         Resting = false;
         IsDestroyed = false;
@@ -95,9 +101,7 @@ public abstract class Component
     internal void ReviveFrom(Component template)
     {
         _enabled = template._enabled;
-        Awoken = Started = StartQueued = Running = false;
-        Resting = false;
-        IsDestroyed = false;
+        ClearLifecycle();
         PendingOwner = null;
         Runtime.ComponentHooksVersion++;
         Runtime.LayoutVersion++;

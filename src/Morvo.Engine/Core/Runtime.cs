@@ -393,9 +393,6 @@ public sealed partial class Runtime : IDisposable
         if (!c.IsDestroyed && !_pendingDestroy.Contains(c)) _pendingDestroy.Add(c);
     }
 
-    /// <summary>Destroys a copy that was never switched on, so none of its hooks runs; a pooled one is kept for reuse.</summary>
-    internal void DestroyUnused(SceneObject copy) => DestroyNow(copy);
-
     /// <summary>Destroys now; for builders and tests, never from inside a frame hook.</summary>
     public void DestroyImmediate(SceneObject obj) => DestroyNow(obj);
 

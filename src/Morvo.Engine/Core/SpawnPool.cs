@@ -56,7 +56,8 @@ public sealed class SpawnPool
         {
             SceneObject copy = Spawner.Spawn(_runtime, Template, Template.Transform.Position, Template.Transform.Rotation, null, this, activate: false);
             Built++;
-            _runtime.DestroyUnused(copy);
+            // Never switched on, it is destroyed without any of its hooks running, and kept for reuse.
+            _runtime.DestroyImmediate(copy);
             // Resetting it once now readies the code a reuse runs.
             PooledCopy pooled = copy.Pooled!;
             foreach ((Component src, Component c) in pooled.Components) FieldReset.Reset(src, c, pooled);
