@@ -25,25 +25,14 @@ public sealed class RunEventBanners : Component
     private bool _sawGo, _sawChase, _sawFinale;
     private int _exitsShown;
 
-    /// <summary>The exit counter's text for a number of exits reached.</summary>
-    // The few texts a count can give are written out, so that showing one makes nothing.
-    public static string ExitCountText(int reached) => Math.Clamp(reached, 0, 4) switch
-    {
-        0 => "Exits reached: 0/4",
-        1 => "Exits reached: 1/4",
-        2 => "Exits reached: 2/4",
-        3 => "Exits reached: 3/4",
-        _ => "Exits reached: 4/4",
-    };
+    // The few texts a count can give are made ahead, so that showing one makes nothing.
+    private static readonly NumberText ExitCounts = new("Exits reached: ", "/4", keep: 5, makeAhead: 5);
+    private static readonly NumberText ExitsReached = new("The student reached an exit: ", "/4", keep: 4, makeAhead: 4);
 
-    private static string ExitNews(int reached) => Math.Clamp(reached, 0, 4) switch
-    {
-        0 => "The student reached an exit: 0/4",
-        1 => "The student reached an exit: 1/4",
-        2 => "The student reached an exit: 2/4",
-        3 => "The student reached an exit: 3/4",
-        _ => "The student escaped!",
-    };
+    /// <summary>The exit counter's text for a number of exits reached.</summary>
+    public static string ExitCountText(int reached) => ExitCounts[Math.Clamp(reached, 0, 4)];
+
+    private static string ExitNews(int reached) => reached >= 4 ? "The student escaped!" : ExitsReached[Math.Clamp(reached, 0, 3)];
 
     protected override void Start()
     {
