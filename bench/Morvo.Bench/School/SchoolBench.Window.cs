@@ -88,13 +88,8 @@ public static partial class SchoolBench
         }
     }
 
-    private static string MedianText(List<double> values)
-    {
-        if (values.Count == 0) return "-";
-        values.Sort();
-        int n = values.Count;
-        return (n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2).ToString("0.00", CultureInfo.InvariantCulture);
-    }
+    private static string MedianText(List<double> values) =>
+        values.Count == 0 ? "-" : Median(values).ToString("0.00", CultureInfo.InvariantCulture);
 
     // The start wait lasts five seconds of real time in a window; a second more lets the chase's blur come on.
     private const double ChaseFrom = 6, ChaseTo = 18;
